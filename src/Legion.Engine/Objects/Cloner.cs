@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Legion.Engine;
+
+/// <summary>
+/// Copies a live object tree. Component fields are copied shallowly; lists and arrays get copies of their own,
+/// and references that point into the original tree (objects and components) are redirected to the copies.
+/// </summary>
+internal static class Cloner
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static T CloneComponent<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
+    {
+        var copyRoot = Clone(original.gameObject, parent, position, rotation);
+        var index = original.gameObject.Components.ToList().IndexOf(original);
+        return (T)copyRoot.Components[index];
+    }
+
+    public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject copy;
+        using (world.Construct())
+        {
+            copy = CopyTree(original, parent, map);
+            if (position.HasValue) copy.transform.position = position.Value;
+            else if (parent != null) copy.transform.localPosition = original.transform.localPosition;
+            if (rotation.HasValue) copy.transform.rotation = rotation.Value;
+            else if (parent != null) copy.transform.localRotation = original.transform.localRotation;
+            foreach (var pair in map)
+                if (pair.Value is Component c && c is not Transform) Remap(c, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c && pair.Key is Component o) c.OnCloned(o);
+        }
+        return copy;
+    }
+
+    static GameObject CopyTree(GameObject original, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(original.name, parent) { tag = original.tag, layer = original.layer };
+        if (!original.activeSelf) copy.SetActive(false);
+        var t = copy.transform;
+        t.localPosition = original.transform.localPosition;
+        t.localRotation = original.transform.localRotation;
+        t.localScale = original.transform.localScale;
+        map[original] = copy;
+        map[original.transform] = t;
+        foreach (var c in original.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = c.CloneShallow();
+            if (cc is Behaviour b) ResetBehaviour(b);
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        for (int i = 0; i < original.transform.childCount; i++)
+            CopyTree(original.transform.GetChild(i).gameObject, t, map);
+        return copy;
+    }
+
+    static void ResetBehaviour(Behaviour b)
+    {
+        b.awoken = false;
+        b.started = false;
+        b.live = false;
+        b.pendingStart = false;
+        b.updateSlot = -1;
+        b.routines = new List<Routine>(0);
+    }
+
+    static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value == null) continue;
+            if (value is GameObject or Component)
+            {
+                if (map.TryGetValue(value, out var replaced)) f.SetValue(c, replaced);
+            }
+            else if (value is Array array)
+            {
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var r)) copy.SetValue(r, i);
+                }
+                f.SetValue(c, copy);
+            }
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var r) ? r : e);
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    static FieldInfo[] Fields(Type type)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    list.Add(f);
+            cached = list.ToArray();
+            fieldCache[type] = cached;
+            return cached;
+        }
+    }
+}

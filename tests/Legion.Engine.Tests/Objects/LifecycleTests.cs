@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Legion.Engine.Tests.Objects;
+
+public class LifecycleTests : EngineTestBase
+{
+    sealed class Probe : MonoBehaviour
+    {
+        public readonly List<string> Calls = new();
+        public string Label = "";
+        protected override void Awake() => Calls.Add(Label + "Awake");
+        protected override void OnEnable() => Calls.Add(Label + "OnEnable");
+        protected override void Start() => Calls.Add(Label + "Start");
+        protected internal override void Update() => Calls.Add(Label + "Update");
+        protected internal override void LateUpdate() => Calls.Add(Label + "LateUpdate");
+        protected override void OnDisable() => Calls.Add(Label + "OnDisable");
+        protected override void OnDestroy() => Calls.Add(Label + "OnDestroy");
+    }
+
+    [Fact]
+    public void Start_is_deferred_to_the_next_frame_and_runs_before_the_first_update()
+    {
+        var probe = new GameObject("a").AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, probe.Calls);
+
+        Host.RunFrames(2);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate" }, probe.Calls);
+    }
+
+    [Fact]
+    public void Inactive_objects_wake_when_first_activated_and_disable_when_deactivated()
+    {
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.transform).AddComponent<Probe>();
+        Assert.Empty(child.Calls);
+        Assert.False(child.gameObject.activeInHierarchy);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, child.Calls);
+        parent.SetActive(false);
+        Assert.Equal("OnDisable", child.Calls[^1]);
+        Host.RunFrames(1);
+        Assert.DoesNotContain("Start", child.Calls);
+    }
+
+    [Fact]
+    public void Destroy_marks_dead_at_once_and_tears_down_at_end_of_frame()
+    {
+        var obj = new GameObject("doomed");
+        var probe = obj.AddComponent<Probe>();
+        Host.RunFrames(1);
+        GameObject.Destroy(obj);
+        Assert.False(obj.IsAlive);
+        Assert.False(probe.IsAlive);
+        Assert.Equal("OnDisable", probe.Calls[^1]);
+        Host.RunFrames(1);
+        Assert.Equal("OnDestroy", probe.Calls[^1]);
+        Assert.DoesNotContain(obj, Host.World.AllObjects());
+    }
+
+    [Fact]
+    public void Construction_scope_holds_awake_until_the_tree_is_built()
+    {
+        Probe probe;
+        using (Host.World.Construct())
+        {
+            probe = new GameObject("built").AddComponent<Probe>();
+            probe.Label = "x";
+            Assert.Empty(probe.Calls);
+        }
+        Assert.Equal(new[] { "xAwake", "xOnEnable" }, probe.Calls);
+    }
+
+    sealed class Holder : MonoBehaviour
+    {
+        public Transform? Child;
+        public List<GameObject> Items = new();
+    }
+
+    [Fact]
+    public void Clone_redirects_references_inside_the_tree_and_keeps_outside_ones()
+    {
+        var outside = new GameObject("outside");
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.transform);
+        var holder = root.AddComponent<Holder>();
+        holder.Child = child.transform;
+        holder.Items.Add(child);
+        holder.Items.Add(outside);
+
+        var copy = GameObject.Instantiate(root, new Vector3(1, 2, 3), Quaternion.Identity);
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder, copied);
+        Assert.Same(copy.transform.GetChild(0), copied.Child);
+        Assert.Same(copy.transform.GetChild(0).gameObject, copied.Items[0]);
+        Assert.Same(outside, copied.Items[1]);
+        Assert.NotSame(holder.Items, copied.Items);
+        Assert.Equal(new Vector3(1, 2, 3), copy.transform.position);
+    }
+
+    sealed class Waiter : MonoBehaviour
+    {
+        public int Steps;
+        public IEnumerator Run(object wait)
+        {
+            Steps++;
+            yield return wait;
+            Steps++;
+        }
+    }
+
+    [Theory]
+    [InlineData("game", 0f, false)]
+    [InlineData("real", 0f, true)]
+    [InlineData("game", 1f, true)]
+    public void Waits_follow_the_time_scale_only_for_game_time(string kind, float scale, bool finishes)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Host.World.Time.timeScale = scale;
+        w.StartCoroutine(w.Run(kind == "game" ? new WaitForSeconds(0.5f) : new WaitForSecondsRealtime(0.5f)));
+        Host.RunSeconds(0.6f);
+        Assert.Equal(finishes ? 2 : 1, w.Steps);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_owner_and_null_waits_one_frame()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Run(null!));
+        Assert.Equal(1, w.Steps);
+        Host.RunFrames(1);
+        Assert.Equal(2, w.Steps);
+
+        var stopped = new GameObject("s").AddComponent<Waiter>();
+        stopped.StartCoroutine(stopped.Run(new WaitForSeconds(0.1f)));
+        stopped.gameObject.SetActive(false);
+        stopped.gameObject.SetActive(true);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1, stopped.Steps);
+    }
+
+    [Fact]
+    public void Euler_angles_round_trip_and_forward_follows_yaw()
+    {
+        var t = new GameObject("t").transform;
+        t.eulerAngles = new Vector3(30, 45, 10);
+        var e = t.eulerAngles;
+        Assert.Equal(30, e.X, 3);
+        Assert.Equal(45, e.Y, 3);
+        Assert.Equal(10, e.Z, 3);
+
+        t.eulerAngles = new Vector3(0, 90, 0);
+        Assert.Equal(1f, t.forward.X, 4);
+        var child = new GameObject("c", t).transform;
+        child.localPosition = new Vector3(0, 0, 2);
+        Assert.Equal(2f, child.position.X, 4);
+        Assert.Equal(new Vector3(0, 0, 2), t.InverseTransformPoint(child.position), new Vector3Comparer());
+    }
+
+    sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
+    public void Scene_load_destroys_all_but_kept_objects_and_reports_unknown_names()
+    {
+        Host.World.SceneManager.Register("Next", _ => new GameObject("from-next"));
+        var kept = new GameObject("kept");
+        GameObject.DontDestroyOnLoad(kept);
+        var gone = new GameObject("gone");
+        bool loaded = false;
+        Scenes.LoadSceneAsync("Next", _ => loaded = true);
+        Assert.False(loaded);
+        Host.RunFrames(1);
+        Assert.True(loaded);
+        Assert.True(kept.IsAlive);
+        Assert.False(gone.IsAlive);
+        Assert.NotNull(GameObject.Find("from-next"));
+        Assert.Equal("Next", Scenes.ActiveSceneName);
+
+        Scenes.LoadSceneAsync("Nowhere");
+        Assert.True(Log.Contains(LogLevel.Error, "Scene 'Nowhere' does not exist"));
+    }
+}
