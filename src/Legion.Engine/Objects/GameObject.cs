@@ -12,6 +12,8 @@ public sealed class GameObject
     internal int worldIndex = -1;
 
     public string name;
+    /// <summary>The world this object lives in.</summary>
+    public World world { get; }
     public string tag = "Untagged";
     public Transform transform { get; }
 
@@ -24,6 +26,7 @@ public sealed class GameObject
         components.Add(transform);
         transform.Attach(this);
         var world = World.Current;
+        this.world = world;
         world.Register(this);
         if (parent != null) transform.SetParentInternal(parent, false);
         else world.SceneManager.AdoptRoot(this);
