@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text;
+
+namespace Legion.Engine;
+
+/// <summary>Appends log lines to <c>legion.log</c>, rotating it to <c>legion.1.log</c> … when it grows past the cap.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "legion.log";
+    readonly string directory;
+    readonly long maxBytes;
+    readonly int keep;
+    StreamWriter? writer;
+    long size;
+
+    public FileLogSink(string directory, long maxBytes = 1_000_000, int keep = 3)
+    {
+        this.directory = directory;
+        this.maxBytes = maxBytes;
+        this.keep = keep;
+        Directory.CreateDirectory(directory);
+        Open();
+    }
+
+    public string FilePath => Path.Combine(directory, FileName);
+
+    void Open()
+    {
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        size = stream.Length;
+        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (writer == null) return;
+        var line = $"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level.ToString().ToUpperInvariant(),-7} {message}";
+        writer.WriteLine(line);
+        size += Encoding.UTF8.GetByteCount(line) + 1;
+        if (size > maxBytes) Rotate();
+    }
+
+    void Rotate()
+    {
+        writer?.Dispose();
+        writer = null;
+        for (int i = keep - 1; i >= 1; i--)
+        {
+            var from = Path.Combine(directory, $"legion.{i}.log");
+            if (File.Exists(from)) File.Move(from, Path.Combine(directory, $"legion.{i + 1}.log"), overwrite: true);
+        }
+        File.Move(FilePath, Path.Combine(directory, "legion.1.log"), overwrite: true);
+        Open();
+    }
+
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
+}
