@@ -1,0 +1,210 @@
+using System.Globalization;
+using Legion.Engine;
+
+namespace Legion.Game;
+
+/// <summary>
+/// Holds the save record for the whole run: loads it once, writes it under "GameSave" (flushed at once),
+/// changes the two currencies, prices soldiers and deals the day's missions.
+/// </summary>
+public sealed class DataManager : Singleton<DataManager>
+{
+    /// <summary>Prefix of the key an unreadable stored record is kept under, followed by a UTC timestamp.</summary>
+    public const string CorruptKeyPrefix = "GameSave_Corrupt_";
+
+    public bool isLoaded;
+    public GameSave? gameSave = new();
+    public GameSave? gameSave_BackUp;
+    public string nameGameSave = "GameSave";
+    public DateTime spinResetTimestamp;
+    public int BossModeLevel;
+    /// <summary>Per boss level, the base of its gold reward (setting of the boss mode).</summary>
+    public float[] Rewards = Array.Empty<float>();
+
+    public void LoadData()
+    {
+        if (isLoaded) return;
+        try
+        {
+            if (PlayerPrefs.HasKey(nameGameSave)) gameSave = ReadStored();
+            gameSave ??= new GameSave();
+            var today = DayNumbers.Today;
+            if (gameSave.isNew)
+            {
+                gameSave = new GameSave { isNew = false, timeFreeChallenge_Defense = 2, timeFreeChallenge_Merge = 2 };
+                spinResetTimestamp = Clock.Now;
+            }
+            else
+            {
+                gameSave.totalSession++;
+                if (today > gameSave.timeLastOpen)
+                {
+                    gameSave.daysPlayed++;
+                    gameSave.totalDays = today - gameSave.timeInstall;
+                    gameSave.timeFreeChallenge_Defense = 2;
+                    gameSave.timeFreeChallenge_Merge = 2;
+                    gameSave.NutBolt_FreeTurn = 3;
+                }
+                gameSave.timeLastOpen = today;
+                spinResetTimestamp = Constant.ORIGINAL_TIME.AddSeconds(gameSave.spinResetTime);
+                SaveRepair.Repair(gameSave);
+            }
+            isLoaded = true;
+            SaveData();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Lỗi LoadData:" + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The stored record, or a new one when the text cannot be read. The unreadable text is kept under its
+    /// own key first, so starting afresh loses nothing.
+    /// </summary>
+    GameSave ReadStored()
+    {
+        var text = PlayerPrefs.GetString(nameGameSave);
+        try
+        {
+            return JsonRecord.FromJson<GameSave>(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Debug.LogError("Lỗi LoadData:" + e.Message);
+            var key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            PlayerPrefs.SetString(key, text);
+            PlayerPrefs.Save();
+            Debug.LogWarning($"The unreadable saved record was kept under '{key}'; starting a new record.");
+            return new GameSave();
+        }
+    }
+
+    public void SaveData()
+    {
+        if (!isLoaded) return;
+        try
+        {
+            if (gameSave == null)
+            {
+                if (gameSave_BackUp != null)
+                {
+                    gameSave = gameSave_BackUp;
+                    Debug.LogError("gameSave bị null, backup thành công");
+                }
+                else
+                {
+                    gameSave = new GameSave();
+                    Debug.LogError("gameSave bị null, backup ko thành công. Reset data");
+                }
+            }
+            gameSave.spinResetTime = (int)(spinResetTimestamp - Constant.ORIGINAL_TIME).TotalSeconds;
+            gameSave_BackUp = gameSave;
+            PlayerPrefs.SetString(nameGameSave, JsonRecord.ToJson(gameSave));
+            PlayerPrefs.Save();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.Message);
+        }
+    }
+
+    /// <summary>The only way gold and bricks change. An amount of 0 does nothing at all.</summary>
+    public void ChangeCurrency(Currency currency, int amount, string nameEvent, bool isAnalytics, bool isReloadTextGold)
+    {
+        if (amount == 0 || gameSave == null) return;
+        switch (currency)
+        {
+            case Currency.Brick:
+                gameSave.bricks += amount;
+                if (isReloadTextGold) CurrencyCounters.Brick?.SetAmount(gameSave.bricks);
+                break;
+            case Currency.Gold:
+                gameSave.gold += amount;
+                if (isReloadTextGold) CurrencyCounters.Gold?.SetAmount(gameSave.gold);
+                break;
+            default:
+                Debug.LogError("ChangeCurrency: Lỗi loại Currency");
+                break;
+        }
+        if (isAnalytics)
+        {
+            var eventName = amount <= 0 ? "spend_virtual_currency" : "earn_virtual_currency";
+            GameServices.Analytics.CurrencyChanged(eventName, currency.ToString(), Math.Abs(amount), nameEvent);
+        }
+        SaveData();
+    }
+
+    /// <summary>Gold price of the next soldier of a type: 100, 405, 710, …</summary>
+    public int GetSoldierPrice(SoldierType type)
+    {
+        if (gameSave == null) return 0;
+        switch (type)
+        {
+            case SoldierType.Melee: return Constant.PRICE_BASE + gameSave.countBuyMeleeGold * Constant.PRICE_STEP;
+            case SoldierType.Range: return Constant.PRICE_BASE + gameSave.countBuyRangerGold * Constant.PRICE_STEP;
+            default:
+                Debug.LogError("Khong ton tai SoldierType nay");
+                return 0;
+        }
+    }
+
+    /// <summary>Deals the day's three missions once per calendar day; nothing is saved here.</summary>
+    public void Load_SaveMission(MissionData? missionsData)
+    {
+        var save = gameSave;
+        if (save == null || missionsData == null) return;
+        var today = DayNumbers.Today;
+        if (today <= save.daysMissionCurrent) return;
+        var all = missionsData.missions;
+        if (all.Count < 6)
+        {
+            Debug.LogError($"Load_SaveMission: the mission data has {all.Count} missions; 6 are needed.");
+            return;
+        }
+        save.saveMission.Clear();
+        if (today == save.daysMissionFirst + 1)
+        {
+            for (int i = 3; i <= 5; i++) Add(save, all[i]);
+        }
+        else if (today == save.daysMissionFirst)
+        {
+            for (int i = 0; i <= 2; i++) Add(save, all[i]);
+        }
+        else
+        {
+            var copy = new List<Mission>(all);
+            for (int n = 0; n < 3; n++)
+            {
+                int k = Legion.Engine.Random.Range(0, copy.Count);
+                Add(save, copy[k]);
+                copy.RemoveAt(k);
+            }
+        }
+        save.isClaimMissionCompleteReward = false;
+        save.daysMissionCurrent = today;
+    }
+
+    static void Add(GameSave save, Mission m) => save.saveMission.Add(new SaveMission(m.id, m.progressMission, false));
+
+    protected override void OnApplicationPause(bool paused) => SaveData();
+
+    protected override void OnApplicationQuit() => SaveData();
+}
+
+/// <summary>The on-screen counters a currency change may refresh; the scene's counters install themselves.</summary>
+public interface ICurrencyCounter
+{
+    void SetAmount(int amount);
+}
+
+/// <summary>The scene's gold and brick counters, when the scene has them.</summary>
+public static class CurrencyCounters
+{
+    static ICurrencyCounter? gold, brick;
+
+    public static ICurrencyCounter? Gold { get => Live(gold); set => gold = value; }
+    public static ICurrencyCounter? Brick { get => Live(brick); set => brick = value; }
+
+    static ICurrencyCounter? Live(ICurrencyCounter? c) => c is Component comp && !comp.IsAlive ? null : c;
+}
