@@ -112,13 +112,13 @@ public static class RenderBenchmark
     }
 
     /// <summary>Paints the sample scene after <paramref name="frames"/> frames into a canvas-sized texture and saves it as a PNG.</summary>
-    public static void Snapshot(string path, int frames = 45, int width = 1080, int height = 1920)
+    public static void Snapshot(string path, int frames = 45, int width = 1080, int height = 1920, Action? build = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(360, 640, "Legion render still");
         using var host = new HeadlessHost(seed: 1);
-        host.Start(new Setup(SampleScene.Name, SampleScene.Build));
+        host.Start(new Setup(SampleScene.Name, build ?? SampleScene.Build));
         host.RunFrames(frames);
         var target = Raylib.LoadRenderTexture(width, height);
         var layer = new SceneLayer();
