@@ -224,6 +224,7 @@ public static class SimplePool
 public sealed class PoolControler : MonoBehaviour
 {
     public List<PoolAmount> Pool = new();
+    public ParticleAmount[] Particle = Array.Empty<ParticleAmount>();
 
     protected override void OnEnable()
     {
@@ -231,6 +232,13 @@ public sealed class PoolControler : MonoBehaviour
         {
             var p = Pool[i];
             SimplePool.Preload(p.template, p.amount, p.root, p.collect);
+        }
+        for (int i = 0; i < Particle.Length; i++)
+        {
+            var p = Particle[i];
+            if (p.template == null) continue;
+            ParticlePool.Preload(p.template, p.amount, p.root ?? transform);
+            ParticlePool.Shortcut(p.particleType, p.template);
         }
     }
 }
