@@ -18,9 +18,9 @@ namespace Legion.Engine.Synthesis;
 /// </summary>
 public sealed class Sequencer
 {
-    sealed record TrackSpec(Tone? Tone, string[] Steps, int StepsPerBeat, float Gain, float Legato, Action<SoundBuffer>? Effects);
+    sealed record TrackPlan(Tone? Tone, string[] Steps, int StepsPerBeat, float Gain, float Legato, Action<SoundBuffer>? Effects);
 
-    readonly List<TrackSpec> tracks = new();
+    readonly List<TrackPlan> tracks = new();
 
     public Sequencer(float bpm, int bars, int beatsPerBar = 4, int sampleRate = Synth.SampleRate)
     {
@@ -45,14 +45,14 @@ public sealed class Sequencer
     /// <summary>A melodic track. <paramref name="legato"/> is the share of each step a note is held before its release.</summary>
     public Sequencer Track(Tone tone, string pattern, int stepsPerBeat = 2, float gain = 1f, Action<SoundBuffer>? effects = null, float legato = 0.9f)
     {
-        tracks.Add(new TrackSpec(tone, Parse(pattern), Math.Max(1, stepsPerBeat), gain, legato, effects));
+        tracks.Add(new TrackPlan(tone, Parse(pattern), Math.Max(1, stepsPerBeat), gain, legato, effects));
         return this;
     }
 
     /// <summary>A drum track (default sixteenth notes).</summary>
     public Sequencer Drums(string pattern, int stepsPerBeat = 4, float gain = 1f, Action<SoundBuffer>? effects = null)
     {
-        tracks.Add(new TrackSpec(null, Parse(pattern), Math.Max(1, stepsPerBeat), gain, 1f, effects));
+        tracks.Add(new TrackPlan(null, Parse(pattern), Math.Max(1, stepsPerBeat), gain, 1f, effects));
         return this;
     }
 
@@ -112,7 +112,7 @@ public sealed class Sequencer
         return new SoundBuffer(master, SampleRate);
     }
 
-    void RenderTrack(SoundBuffer buffer, TrackSpec track)
+    void RenderTrack(SoundBuffer buffer, TrackPlan track)
     {
         float step = BeatSeconds / track.StepsPerBeat;
         int total = (int)MathF.Round(LoopSeconds / step);
