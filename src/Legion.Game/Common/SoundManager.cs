@@ -1,0 +1,77 @@
+using Legion.Engine;
+
+namespace Legion.Game.Common;
+
+/// <summary>All the game's sound: the music player, the effect table and the puzzle's players.</summary>
+public sealed class SoundManager : Singleton<SoundManager>
+{
+    public AudioSource? audioSource;
+    public Data_Sound? dataMusic;
+    public readonly List<SoundObject> listSound = new();
+    public SoundObject? bgMusic;
+    public SoundObject[] soundEffects = Array.Empty<SoundObject>();
+    public SoundObject[] soundSpawnCats_New = Array.Empty<SoundObject>();
+    public SoundObject[] soundNutBolt = Array.Empty<SoundObject>();
+
+    /// <summary>Plays an effect of the table (the usual call of buttons and flows).</summary>
+    public void Play(SoundEffect effect)
+    {
+        int i = (int)effect;
+        if (i >= 0 && i < soundEffects.Length) soundEffects[i].PlaySound(0, -1f);
+    }
+
+    /// <summary>Plays an entry of the background music's list.</summary>
+    public void PlayMusic(BGMusic music) => bgMusic?.PlaySound((int)music, -1f);
+
+    public void ReloadMusic()
+    {
+        if (dataMusic?.clip == null || audioSource == null) return;
+        if (!DataManager.HasInstance || !DataManager.ins!.isLoaded || DataManager.ins.gameSave == null) return;
+        audioSource.clip = dataMusic.clip;
+        audioSource.loop = dataMusic.isLoop;
+        float volume = dataMusic.volume * DataManager.ins.gameSave.volumeMusic * 0.01f;
+        audioSource.volume = volume;
+        if (volume > 0.01f) audioSource.Play();
+    }
+
+    public void ReloadListAllSound()
+    {
+        for (int i = listSound.Count - 1; i >= 0; i--)
+            if (listSound[i] == null || !listSound[i].IsAlive) listSound.RemoveAt(i);
+    }
+
+    public void PauseAllSound()
+    {
+        for (int i = 0; i < listSound.Count; i++) listSound[i].Pause();
+        audioSource?.Pause();
+    }
+
+    public void UnPauseAllSound()
+    {
+        for (int i = 0; i < listSound.Count; i++) listSound[i].UnPause();
+        audioSource?.UnPause();
+    }
+
+    public void EnableAllSound()
+    {
+        for (int i = 0; i < listSound.Count; i++) listSound[i].Enable();
+        if (audioSource != null) audioSource.enabled = true;
+    }
+
+    public void DisableAllSound()
+    {
+        for (int i = 0; i < listSound.Count; i++) listSound[i].Disable();
+        if (audioSource != null) audioSource.enabled = false;
+    }
+}
+
+/// <summary>Device vibration. The desktop has no vibrator, so every call is silent.</summary>
+public static class Vibration
+{
+    public static void Vibrate() { }
+    public static void Vibrate(long milliseconds) { _ = milliseconds; }
+    public static void Vibrate(long[] pattern, int repeat) { _ = pattern; _ = repeat; }
+    public static bool HasVibrator() => false;
+    public static void Cancel() { }
+    public static bool isAndroid() => Application.platform == RuntimePlatform.Android;
+}
