@@ -117,7 +117,7 @@ public static class Program
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new HeadlessHost();
-        host.Start(game);
+        host.Start(new DevScenes(game));
         if (SceneMissing(host, game.FirstScene, error)) return UsageError;
         if (options.Screenshot != null) Debug.LogWarning("screenshot skipped in headless mode");
 
@@ -143,9 +143,10 @@ public static class Program
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new DesktopHost();
-        host.Start(game);
+        host.Start(new DevScenes(game));
         if (SceneMissing(host, game.FirstScene, error)) return UsageError;
         host.OpenWindow(options.Fullscreen);
+        CanvasLayers.Add(new Rendering.SceneLayer());
         host.Audio = new RaylibAudioOutput();
         return host.Run(options);
     }
