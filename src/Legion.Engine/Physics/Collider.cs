@@ -148,17 +148,36 @@ public abstract class Collider : Component
     internal static float Positive(float v) => MathF.Max(v, 1e-4f);
 }
 
+internal enum ShapeKind : byte { Sphere, Capsule, Box }
+
 /// <summary>Jitter's shape, offset by the collider's center and turned by its direction, knowing its collider.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider collider;
     public readonly RigidBodyShape inner;
+    public readonly ShapeKind kind;
 
     public ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)
         : base(inner, translation, rotation)
     {
         this.collider = collider;
         this.inner = inner;
+        kind = inner switch { SphereShape => ShapeKind.Sphere, CapsuleShape => ShapeKind.Capsule, _ => ShapeKind.Box };
+    }
+
+    // Boxes and spheres have exact ray tests of their own; the general one iterates on the support map.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var rotation = Transformation;
+        var local = JVector.TransposedTransform(origin - Translation, rotation);
+        var localDirection = JVector.TransposedTransform(direction, rotation);
+        if (!inner.LocalRayCast(in local, in localDirection, out var n, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(n, rotation);
+        return true;
     }
 }
 

@@ -13,6 +13,8 @@ internal sealed class PhysicsBody
     public Rigidbody? rigidbody;
     public int index;
     public bool dynamic;
+    /// <summary>The last step in which its pose, shapes or filters changed; unchanged pairs keep their answer.</summary>
+    public int changedStep;
     public int syncedVersion = int.MinValue;
     public Vector3 syncedScale;
     public Vector3 lastPosition = new(float.NaN);

@@ -35,16 +35,14 @@ public sealed partial class PhysicsSystem
         public Vector3 velocityA, velocityB;
     }
 
-    readonly struct EventOrder : IComparer<PhysicsEvent>
+    // A cached delegate: sorting through a struct comparer would box it and build a delegate every call.
+    static readonly Comparison<PhysicsEvent> eventOrder = (x, y) =>
     {
-        public int Compare(PhysicsEvent x, PhysicsEvent y)
-        {
-            int c = x.pair.a.id.CompareTo(y.pair.a.id);
-            if (c != 0) return c;
-            c = x.pair.b.id.CompareTo(y.pair.b.id);
-            return c != 0 ? c : x.pair.trigger.CompareTo(y.pair.trigger);
-        }
-    }
+        int c = x.pair.a.id.CompareTo(y.pair.a.id);
+        if (c != 0) return c;
+        c = x.pair.b.id.CompareTo(y.pair.b.id);
+        return c != 0 ? c : x.pair.trigger.CompareTo(y.pair.trigger);
+    };
 
     /// <summary>Collects tree query results into a reused list.</summary>
     struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
@@ -64,33 +62,29 @@ public sealed partial class PhysicsSystem
             var sink = new ProxySink(candidates);
             tree.Query(ref sink, in box);
             int layer = c.gameObject.layer;
+            bool triggerStill = c.body!.changedStep < stepIndex;
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not ColliderShape os || os == shape) continue;
                 var o = os.collider;
                 // Two triggers meet once: the older one reports the pair.
                 if (o.body == c.body || (o.isTrigger && o.id < c.id)) continue;
+                if (triggerStill && o.body!.changedStep < stepIndex)
+                {
+                    // Nothing about either moved or changed since the last step: the answer is the same.
+                    KeepPair(c, o);
+                    continue;
+                }
                 if (c.attached != null && c.attached == o.attached) continue;
                 if (!LayersCollide(layer, o.gameObject.layer)) continue;
                 var other = os.WorldBoundingBox;
                 if (JBoundingBox.Disjoint(in box, in other)) continue;
-                if (!Overlap(shape, os)) continue;
+                if (!ShapeOverlap.Test(shape, os)) continue;
                 ref var st = ref MarkPair(c, o, true, out _);
                 st.count = 0;
             }
         }
         candidates.Clear();
-    }
-
-    static bool Overlap(ColliderShape a, ColliderShape b)
-    {
-        var ja = a.RigidBody;
-        var jb = b.RigidBody;
-        var pa = ja.Position;
-        var pb = jb.Position;
-        var qa = ja.Orientation;
-        var qb = jb.Orientation;
-        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 
     void FindContactPairs()
@@ -130,13 +124,26 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    static long PairKey(Collider a, Collider b, bool trigger)
+    {
+        long key = ((long)a.id << 32) | (uint)b.id;
+        return trigger ? key | long.MinValue : key;
+    }
+
+    /// <summary>Carries a trigger pair over from the last step, if it was there.</summary>
+    void KeepPair(Collider x, Collider y)
+    {
+        long key = x.id < y.id ? PairKey(x, y, true) : PairKey(y, x, true);
+        ref var st = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+        if (!Unsafe.IsNullRef(ref st) && st.stamp == stepIndex - 1) st.stamp = stepIndex;
+    }
+
     ref PairState MarkPair(Collider x, Collider y, bool trigger, out bool flipped)
     {
         flipped = x.id > y.id;
         var a = flipped ? y : x;
         var b = flipped ? x : y;
-        long key = ((long)a.id << 32) | (uint)b.id;
-        if (trigger) key |= long.MinValue;
+        long key = PairKey(a, b, trigger);
         ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
         if (!exists)
         {

@@ -16,19 +16,13 @@ public sealed partial class PhysicsSystem
     int queryMask;
     bool queryTriggers;
 
-    readonly struct HitOrder : IComparer<RaycastHit>
+    static readonly Comparison<RaycastHit> hitOrder = (x, y) =>
     {
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.distance.CompareTo(y.distance);
-            return c != 0 ? c : x.collider!.id.CompareTo(y.collider!.id);
-        }
-    }
+        int c = x.distance.CompareTo(y.distance);
+        return c != 0 ? c : x.collider!.id.CompareTo(y.collider!.id);
+    };
 
-    readonly struct ColliderOrder : IComparer<Collider>
-    {
-        public int Compare(Collider? x, Collider? y) => x!.id.CompareTo(y!.id);
-    }
+    static readonly Comparison<Collider> colliderOrder = (x, y) => x.id.CompareTo(y.id);
 
     void BeginQuery(int mask, QueryTriggerInteraction triggers)
     {
@@ -124,7 +118,7 @@ public sealed partial class PhysicsSystem
                 hitScratch.Add(MakeHit(shape, origin, direction, n, lambda));
         }
         candidates.Clear();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitScratch).Sort(new HitOrder());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitScratch).Sort(hitOrder);
     }
 
     void CollectRayCandidates(ref JVector origin, ref JVector direction)
@@ -192,6 +186,6 @@ public sealed partial class PhysicsSystem
                 overlapScratch.Add(shape.collider);
         }
         candidates.Clear();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(overlapScratch).Sort(new ColliderOrder());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(overlapScratch).Sort(colliderOrder);
     }
 }

@@ -30,6 +30,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly Action<GameObject> layerChanged;
     Vector3 gravityField = new(0f, -9.81f, 0f);
     int stepIndex;
+    bool insideStep;
+
+    /// <summary>The step a change made now is first seen by.</summary>
+    int ChangeStep => insideStep ? stepIndex : stepIndex + 1;
 
     public PhysicsSystem()
     {
@@ -58,6 +62,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Whether queries see triggers when they say UseGlobal.</summary>
     public bool queriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether resting bodies may fall asleep (and stop costing a solve) until something wakes them.</summary>
+    public bool sleepingAllowed
+    {
+        get => world.AllowDeactivation;
+        set
+        {
+            world.AllowDeactivation = value;
+            if (value) return;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].dynamic) bodies[i].jb.SetActivationState(true);
+        }
+    }
+
     public int BodyCount => bodies.Count;
 
     public override void Dispose() => world.Dispose();
@@ -80,7 +97,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             collides[layer2] |= 1u << layer1;
         }
         // Contacts already formed would outlive the new rule.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].jb.ClearContactCache();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].jb.ClearContactCache();
+            bodies[i].changedStep = ChangeStep;
+        }
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
@@ -101,7 +122,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     void OnLayerChanged(GameObject obj)
     {
-        if (bodyOf.TryGetValue(obj, out var body)) body.jb.ClearContactCache();
+        if (!bodyOf.TryGetValue(obj, out var body)) return;
+        body.jb.ClearContactCache();
+        body.changedStep = ChangeStep;
     }
 
     // ---- registration ----
@@ -121,6 +144,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         c.registered = true;
         c.generation++;
         c.attached = FindAttached(c.transform);
+        body.changedStep = ChangeStep;
         if (c.isTrigger) triggers.Add(c);
         UpdateMass(body);
     }
@@ -150,6 +174,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         rb.registered = true;
         ApplyMotion(body);
         RefreshAttached(rb.gameObject);
+        body.changedStep = ChangeStep;
     }
 
     internal void Remove(Rigidbody rb)
@@ -159,6 +184,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         body.rigidbody = null;
         rb.registered = false;
         rb.body = null;
+        body.changedStep = ChangeStep;
         if (body.Empty) DestroyBody(body);
         else ApplyMotion(body);
         RefreshAttached(rb.gameObject);
@@ -168,6 +194,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         if (c.isTrigger) triggers.Add(c);
         else triggers.Remove(c);
+        c.body!.changedStep = ChangeStep;
         // Contacts formed while it was solid would keep pushing; pairs of the old kind end with an exit.
         c.body!.jb.ClearContactCache();
     }
@@ -247,6 +274,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         shape.Transformation = c.ShapeRotation;
         if (c.registered)
         {
+            c.body!.changedStep = ChangeStep;
             shape.UpdateWorldBoundingBox(0f);
             world.DynamicTree.Update(shape);
         }
@@ -294,6 +322,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public override void FixedStep(float dt)
     {
         stepIndex++;
+        insideStep = true;
         int firstEvent = events.Count;
         SyncBodies(dt);
         world.Step(dt, false);
@@ -301,7 +330,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         FindTriggerPairs();
         FindContactPairs();
         SweepPairs();
-        CollectionsMarshal.AsSpan(events)[firstEvent..].Sort(new EventOrder());
+        if (events.Count - firstEvent > 1) CollectionsMarshal.AsSpan(events)[firstEvent..].Sort(eventOrder);
+        insideStep = false;
     }
 
     /// <summary>Takes the pose of every moved transform now, as the next step would (queries see it at once).</summary>
@@ -343,11 +373,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             b.jb.Position = J(p);
             b.lastPosition = p;
+            b.changedStep = ChangeStep;
         }
         if (q != b.lastRotation)
         {
             b.jb.Orientation = JQ(q);
             b.lastRotation = q;
+            b.changedStep = ChangeStep;
         }
         var s = t.lossyScale;
         if (s != b.syncedScale)
@@ -369,6 +401,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var q = Q(b.jb.Orientation);
             if (p == b.lastPosition && q == b.lastRotation) continue;
             b.transform.SetPositionAndRotation(p, q);
+            b.changedStep = stepIndex;
             b.lastPosition = p;
             b.lastRotation = q;
             b.syncedVersion = b.transform.version;

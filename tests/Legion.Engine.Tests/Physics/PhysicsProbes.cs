@@ -38,6 +38,12 @@ sealed class Mover : MonoBehaviour
 
 static class Make
 {
+    public static T With<T>(this T value, Action<T> change)
+    {
+        change(value);
+        return value;
+    }
+
     public static T Collider<T>(string name, Vector3 position, Transform? parent = null) where T : Collider, new()
     {
         var go = new GameObject(name, parent);

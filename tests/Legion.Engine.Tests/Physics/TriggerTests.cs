@@ -90,4 +90,42 @@ public class TriggerTests : EngineTestBase
         Host.RunFrames(1);
         Assert.Equal(new[] { "TriggerEnter first", "TriggerEnter second" }, gateLog.Events);
     }
+
+    static Collider Shape(string kind, Vector3 position)
+    {
+        switch (kind)
+        {
+            case "sphere": return Make.Collider<SphereCollider>(kind, position);
+            case "capsuleX": return Make.Collider<CapsuleCollider>(kind, position).With(c => c.direction = 0);
+            case "capsuleY": return Make.Collider<CapsuleCollider>(kind, position);
+            case "box": return Make.Collider<BoxCollider>(kind, position);
+            default:
+                var box = Make.Collider<BoxCollider>(kind, position);
+                box.transform.rotation = MathX.FromEuler(0, 45, 0);
+                return box;
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere", "sphere", 0.99f, true)]
+    [InlineData("sphere", "sphere", 1.01f, false)]
+    [InlineData("capsuleX", "sphere", 1.49f, true)]
+    [InlineData("capsuleX", "sphere", 1.51f, false)]
+    [InlineData("capsuleX", "capsuleY", 1.49f, true)]
+    [InlineData("capsuleX", "capsuleY", 1.51f, false)]
+    [InlineData("turnedBox", "sphere", 1.19f, true)]
+    [InlineData("turnedBox", "sphere", 1.22f, false)]
+    [InlineData("turnedBox", "box", 1.19f, true)]
+    [InlineData("turnedBox", "box", 1.22f, false)]
+    [InlineData("box", "capsuleY", 0.99f, true)]
+    [InlineData("box", "capsuleY", 1.01f, false)]
+    public void Triggers_report_exactly_when_shapes_touch(string triggerKind, string otherKind, float distance, bool touching)
+    {
+        var trigger = Shape(triggerKind, Vector3.Zero);
+        trigger.isTrigger = true;
+        var log = trigger.gameObject.AddComponent<Recorder>();
+        Shape(otherKind, new Vector3(distance, 0, 0));
+        Host.RunFrames(1);
+        Assert.Equal(touching ? 1 : 0, log.Enters);
+    }
 }
