@@ -84,4 +84,28 @@ public class QueryTests : EngineTestBase
         Host.RunFrames(1);
         Assert.False(Engine.Physics.Raycast(ray));
     }
+
+    [Fact]
+    public void Shapes_take_the_objects_world_scale_and_follow_its_changes()
+    {
+        var parent = new GameObject("parent");
+        parent.transform.localScale = new Vector3(1, 1, 2);
+        var box = Make.Collider<BoxCollider>("box", new Vector3(0, 0, 6), parent.transform);
+        box.center = new Vector3(0, 0, 0.5f);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        // Depth 1 × 2 around 6 + 0.5 × 2.
+        Assert.Equal(new Vector3(0, 0, 7), box.bounds.center);
+        Engine.Physics.Raycast(ray, out var hit);
+        Assert.Equal(6f, hit.distance, 3);
+
+        // Unscaled, the child sits at 3 (local) with depth 1 around 3.5.
+        parent.transform.localScale = Vector3.One;
+        Host.RunFrames(1);
+        Engine.Physics.Raycast(ray, out hit);
+        Assert.Equal(3f, hit.distance, 3);
+        box.size = new Vector3(1, 1, 3);
+        Engine.Physics.Raycast(ray, out hit);
+        Assert.Equal(2f, hit.distance, 3);
+    }
 }
