@@ -29,6 +29,7 @@ public sealed class SpriteRenderer : Behaviour, IHasColor
     static readonly List<SpriteRenderer> all = new();
     string sortingLayerNameField = "Default";
 
+    /// <summary>Rounded corners are measured at 100 pixels per world unit: <c>RoundedRect(20)</c> rounds by 0.2 units.</summary>
     public Sprite? sprite = Sprite.Rect;
     public Color color { get; set; } = Color.white;
     public Vector2 size = Vector2.One;
@@ -37,6 +38,8 @@ public sealed class SpriteRenderer : Behaviour, IHasColor
     public int sortingOrder;
     public SpriteMaskInteraction maskInteraction;
     internal int sortingLayerValue;
+    /// <summary>Distance from the camera, written by the painter while sorting.</summary>
+    public float sortDepth;
 
     public string sortingLayerName
     {

@@ -82,3 +82,30 @@ public class RectTransformTests : EngineTestBase
         Assert.Equal(new Vector2(40, -60), rt.anchoredPosition);
     }
 }
+
+public class WorldCanvasTests : EngineTestBase
+{
+    [Fact]
+    public void World_space_canvas_is_placed_where_the_camera_sees_it_and_lets_touches_through()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var label = Ui.WorldCanvas("Label", null, 100, 50, 0.01f);
+        label.transform.position = new Vector3(1, 0, 0);
+        Ui.Image(label, "Bar").Stretch();
+        Host.RunFrames(1);
+
+        var list = new UiDrawList();
+        EventSystem.current!.BuildDrawList(list);
+        Assert.Equal(1, list.Count);
+        // 10 world units span the 1920-unit screen height: the 1 × 0.5 unit bar is 192 × 96 on screen.
+        var r = UiDrawList.ScreenBounds(list[0].toScreen, list[0].graphic.rectTransform.rect);
+        Assert.Equal(540f + 192f, r.center.X, 2);
+        Assert.Equal(960f, r.center.Y, 2);
+        Assert.Equal(192f, r.width, 2);
+        Assert.Equal(96f, r.height, 2);
+        Assert.Null(EventSystem.current.Raycast(r.center));
+    }
+}
