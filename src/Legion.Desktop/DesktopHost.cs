@@ -115,6 +115,10 @@ public sealed class DesktopHost : GameHost, IRenderer
     {
         base.Dispose();
         if (!windowOpen) return;
+        // Layers hold GPU resources: free them while the GL context still exists.
+        foreach (var layer in CanvasLayers.All)
+            if (layer is IDisposable disposable) disposable.Dispose();
+        CanvasLayers.Clear();
         Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
         windowOpen = false;

@@ -22,14 +22,20 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
         var script = new Option<string?>("--script") { Description = "Play taps, drags, screenshots and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen,
+            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender,
         };
         int code = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(benchRender))
+            {
+                output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
+                return code = 0;
+            }
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen)), error);
@@ -99,12 +105,40 @@ public static class Program
             }
         }
 
+        OpenStorage();
         if (c.Seed is { } s) Engine.Random.InitState(s);
         Application.QuitRequested = false;
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
         var options = new RunOptions { Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen };
         return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error);
+    }
+
+    static FileLogSink? logFile;
+
+    /// <summary>The preference store and the log file live in the data directory.</summary>
+    static void OpenStorage()
+    {
+        try
+        {
+            if (logFile != null) Debug.RemoveSink(logFile);
+            logFile?.Dispose();
+            logFile = new FileLogSink(DataPaths.Logs);
+            Debug.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The log file cannot be written in {DataPaths.Logs}: {e.Message}");
+        }
+        try
+        {
+            PlayerPrefs.Store = new PreferenceStore(DataPaths.Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences cannot be kept in {DataPaths.Root}: {e.Message}; this run keeps them in memory only.");
+            PlayerPrefs.Store = new PreferenceStore();
+        }
     }
 
     static bool SceneMissing(GameHost host, string wanted, TextWriter error)
@@ -117,7 +151,7 @@ public static class Program
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new HeadlessHost();
-        host.Start(game);
+        host.Start(new DevScenes(game));
         if (SceneMissing(host, game.FirstScene, error)) return UsageError;
         if (options.Screenshot != null) Debug.LogWarning("screenshot skipped in headless mode");
 
@@ -143,9 +177,12 @@ public static class Program
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new DesktopHost();
-        host.Start(game);
+        host.Start(new DevScenes(game));
         if (SceneMissing(host, game.FirstScene, error)) return UsageError;
         host.OpenWindow(options.Fullscreen);
+        CanvasLayers.Add(new Rendering.SceneLayer());
+        CanvasLayers.Add(new Ui.SpriteLayer());
+        CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         return host.Run(options);
     }
