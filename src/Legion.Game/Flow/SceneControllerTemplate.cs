@@ -23,7 +23,6 @@ public static class SceneControllerTemplate
         sc.cgPopup = sc.canvasPopup.gameObject.AddComponent<CanvasGroup>();
         sc.canvasBlock = Ui.Canvas("CanvasBlock", BlockOrder);
         sc.cgBlock = sc.canvasBlock.gameObject.AddComponent<CanvasGroup>();
-        foreach (var c in new[] { sc.canvasForm, sc.canvasPopup, sc.canvasBlock }) c.transform.SetParent(root.transform, false);
 
         var blocker = Ui.Blocker(sc.canvasBlock, "BlockInput", Color.clear);
         sc.obj_BlockInput = blocker.gameObject;

@@ -97,7 +97,6 @@ public static class LoadingScene
             float x = (i - 2) * 180f;
             float size = i == 2 ? 250f : 180f;
             var shield = Ui.Icon(army, "Shield" + i, IconKind.Shield, size).Anchor(AnchorPreset.Center).Pos(x, i == 2 ? 30 : 0);
-            shield.color = i == 2 ? Palette.Gold : Palette.PlayerBlue;
             Ui.Icon(shield, "Sword", i % 2 == 0 ? IconKind.Sword : IconKind.Bow, size * 0.55f).Anchor(AnchorPreset.Center);
         }
         // Captures the touch while the splash is up.
@@ -108,7 +107,9 @@ public static class LoadingScene
     static void Backdrop(Component parent)
     {
         Ui.Image(parent, "Sky", Sprite.Rect, Sky).Anchor(AnchorPreset.StretchAll).raycastTarget = false;
-        Ui.Image(parent, "SkyTop", Sprite.Rect, SkyTop).Anchor(AnchorPreset.StretchTop).Size(0, 520).raycastTarget = false;
+        // A soft top-down fade of the sky, in bands.
+        for (int i = 0; i < 6; i++)
+            Ui.Image(parent, "SkyBand" + i, Sprite.Rect, SkyTop.WithAlpha(0.22f)).Anchor(AnchorPreset.StretchTop).Size(0, 120 + i * 110).raycastTarget = false;
         for (int i = 0; i < 3; i++)
         {
             var cloud = Ui.Image(parent, "Cloud" + i, Sprite.Pill, Color.white.WithAlpha(0.85f))
@@ -126,7 +127,7 @@ public static class LoadingScene
         var shadow = Ui.Text(parent, "TitleShadow", "LEGION", size, TitleShadow).Anchor(AnchorPreset.TopCenter).Size(1040, size * 1.3f).Pos(8, y - 14);
         shadow.outline = false;
         var title = Ui.Text(parent, "Title", "LEGION", size, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(1040, size * 1.3f).Pos(0, y);
-        title.outlineWidth = 10f;
+        title.outlineWidth = 4f;
         title.outlineColor = Color.Hex("#7A3E00");
     }
 }

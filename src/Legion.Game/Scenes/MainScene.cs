@@ -20,15 +20,16 @@ public static class MainScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.backgroundColor = Color.Hex("#7EC8F0");
-        camGo.transform.position = new Vector3(0, 15f, -9f);
-        camGo.transform.LookAt(new Vector3(0, 0, 7f));
+        camGo.transform.position = new Vector3(0, 14f, -4f);
+        camGo.transform.LookAt(new Vector3(0, 0, 9f));
 
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
         sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
 
         Models.Ground(null, Models.Grass);
-        Models.RoadSegment(null, 24f, 6f).transform.position = new Vector3(0, 0, -6f);
+        // The road runs up to the arena's near edge.
+        Models.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, -23f);
 
         var arena = new GameObject("Arena").transform;
         arena.position = new Vector3(0, 0, 8f);
