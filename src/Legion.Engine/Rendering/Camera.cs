@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Legion.Engine;
 
+/// <summary>What a camera does to the target before it draws.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Fill with the background colour and clear depth.</summary>
+    SolidColor,
+    /// <summary>Keep the colour, clear depth only (an overlay camera).</summary>
+    Depth,
+    Nothing,
+}
+
 /// <summary>
 /// A perspective or orthographic camera looking along its transform's forward. Screen coordinates are on the
 /// reference canvas (1080 × 1920) with the origin bottom-left; viewport coordinates run 0..1 the same way.
@@ -18,6 +28,7 @@ public class Camera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = Color.Hex("#7EC8F0");
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Higher depth draws later (on top).</summary>
     public float depth;
     /// <summary>Layers this camera draws, as a bit mask.</summary>

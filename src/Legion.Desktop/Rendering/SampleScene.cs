@@ -1,0 +1,157 @@
+using System.Numerics;
+using Legion.Engine;
+using Random = Legion.Engine.Random;
+
+namespace Legion.Desktop.Rendering;
+
+/// <summary>
+/// A dev scene that shows every drawing feature at once: grass, a scrolling road, gates, an arena of tiles,
+/// both armies at several levels, props, particles, a line and a trail. Also the benchmark's crowd.
+/// </summary>
+public static class SampleScene
+{
+    public const string Name = "RenderSample";
+
+    /// <summary>Builds the showcase into the current scene.</summary>
+    public static void Build()
+    {
+        var world = World.Current;
+        using var scope = world.Construct();
+        Random.InitState(7);
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        camGo.transform.position = new Vector3(0, 15f, -9f);
+        camGo.transform.LookAt(new Vector3(0, 0, 9f));
+
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
+
+        Models.Ground(null, Models.Grass);
+        Models.RoadSegment(null, 40f, 6f).transform.position = new Vector3(0, 0, -10f);
+
+        var plus = Models.GatePanel(null, Color.Hex("#3FA9FF").WithAlpha(0.6f), 2.8f, 1.8f);
+        plus.transform.position = new Vector3(-1.5f, 0, 6f);
+        var minus = Models.GatePanel(null, Color.Hex("#FF5A5A").WithAlpha(0.6f), 2.8f, 1.8f);
+        minus.transform.position = new Vector3(1.5f, 0, 6f);
+
+        // Arena at the far end of the road.
+        for (int x = -3; x <= 3; x++)
+            for (int z = 0; z < 4; z++)
+            {
+                var tile = Models.ArenaTile(null, (x + z) % 2 == 0 ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), 2f);
+                tile.transform.position = new Vector3(x * 2f, 0, 14f + z * 2f);
+            }
+
+        // Player squad on the road, enemy squad in the arena.
+        var weapons = new[] { WeaponKind.Sword, WeaponKind.Bow, WeaponKind.Gun };
+        for (int i = 0; i < 15; i++)
+        {
+            var s = Models.Soldier(null, ModelStyle.Player(1 + i % 5, weapons[i % 3]));
+            s.transform.position = new Vector3(-2f + (i % 5) * 1f, 0, -1f + (i / 5) * 1.2f);
+            s.transform.rotation = MathX.FromEuler(0, -10 + (i % 5) * 5, 0);
+        }
+        for (int i = 0; i < 15; i++)
+        {
+            var e = Models.Soldier(null, ModelStyle.Enemy(1 + (i * 2) % 6, weapons[(i + 1) % 3]));
+            e.transform.position = new Vector3(-2.4f + (i % 5) * 1.2f, 0.04f, 16f + (i / 5) * 1.3f);
+            e.transform.rotation = MathX.FromEuler(0, 180, 0);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            Models.Tree(null, 2f + i * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -6.5f : 6.5f, 0, -2f + i * 5f);
+            Models.Barrel(null).transform.position = new Vector3(i % 2 == 0 ? 5f : -5f, 0, 1f + i * 4f);
+        }
+        Models.Crate(null).transform.position = new Vector3(-5f, 0, 12f);
+        Models.Crate(null, 0.6f).transform.position = new Vector3(-4.5f, 0, 13f);
+
+        // Merge sparkles over the squad and coins popping from the arena.
+        var sparkles = new GameObject("Sparkles").AddComponent<ParticleSystem>();
+        sparkles.transform.position = new Vector3(0, 1.2f, 0.2f);
+        sparkles.main.startColor = Color.Hex("#FFD23F");
+        sparkles.main.startColor2 = Color.Hex("#FFF3B0");
+        sparkles.main.startSize = new MinMax(0.15f, 0.35f);
+        sparkles.main.startLifetime = new MinMax(0.8f, 1.4f);
+        sparkles.main.startSpeed = new MinMax(1.5f, 3.5f);
+        sparkles.main.gravityModifier = 0.2f;
+        sparkles.shape.shapeType = ParticleSystemShapeType.Sphere;
+        sparkles.shape.radius = 0.6f;
+        sparkles.emission.rateOverTime = 60f;
+        sparkles.sizeOverLifetime.enabled = true;
+        sparkles.sizeOverLifetime.size = Curve.PopAndShrink();
+        
+        var coins = new GameObject("Coins").AddComponent<ParticleSystem>();
+        coins.transform.position = new Vector3(0, 0.5f, 17f);
+        coins.main.startColor = Models.Gold;
+        coins.main.startSize = 0.25f;
+        coins.main.startLifetime = 1.6f;
+        coins.main.startSpeed = new MinMax(4f, 6f);
+        coins.main.gravityModifier = 1f;
+        coins.shape.shapeType = ParticleSystemShapeType.Cone;
+        coins.shape.angle = 30f;
+        coins.shape.rotation = new Vector3(-90, 0, 0);
+        coins.renderMode = ParticleSystemRenderMode.Cube;
+        coins.emission.rateOverTime = 25f;
+
+        // An aiming line from the squad to the enemy and a trail behind a thrown spear.
+        var line = new GameObject("Aim").AddComponent<LineRenderer>();
+        line.positionCount = 3;
+        line.SetPosition(0, new Vector3(0, 1.2f, 2f));
+        line.SetPosition(1, new Vector3(0.5f, 3.5f, 8f));
+        line.SetPosition(2, new Vector3(0.8f, 1.2f, 14f));
+        line.startWidth = 0.18f;
+        line.endWidth = 0.06f;
+        line.startColor = Color.white;
+        line.endColor = Color.Hex("#FFC531").WithAlpha(0.4f);
+
+        var spear = new GameObject("Spear");
+        var trail = spear.AddComponent<TrailRenderer>();
+        trail.time = 10f;
+        trail.startWidth = 0.3f;
+        trail.color = Color.Hex("#FFFFFF").WithAlpha(0.8f);
+        for (int i = 0; i <= 12; i++)
+        {
+            float k = i / 12f;
+            trail.AddPosition(new Vector3(4f - k * 2f, 1.5f + MathF.Sin(k * MathF.PI) * 2f, 4f + k * 6f), -8f + k * 7f);
+        }
+        spear.transform.position = new Vector3(2f, 1.5f, 10f);
+        trail.emitting = false;
+    }
+
+    /// <summary>The benchmark crowd: <paramref name="soldiers"/> soldiers in a grid and one particle system holding <paramref name="particles"/> particles.</summary>
+    public static void BuildCrowd(int soldiers, int particles)
+    {
+        var world = World.Current;
+        using var scope = world.Construct();
+        Random.InitState(11);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        camGo.transform.position = new Vector3(0, 22f, -14f);
+        camGo.transform.LookAt(new Vector3(0, 0, 8f));
+        Models.Ground(null, Models.Grass);
+        int cols = 15;
+        for (int i = 0; i < soldiers; i++)
+        {
+            var style = i % 2 == 0 ? ModelStyle.Player(1 + i % 6, (WeaponKind)(1 + i % 3)) : ModelStyle.Enemy(1 + i % 6, (WeaponKind)(1 + i % 3));
+            var s = Models.Soldier(null, style);
+            s.transform.position = new Vector3((i % cols - cols / 2) * 1.1f, 0, (i / cols) * 1.1f - 4f);
+            s.transform.rotation = MathX.FromEuler(0, i % 2 == 0 ? 0 : 180, 0);
+        }
+        var ps = new GameObject("Burst").AddComponent<ParticleSystem>();
+        ps.transform.position = new Vector3(0, 2f, 6f);
+        ps.main.maxParticles = particles;
+        ps.main.startLifetime = 1000f;
+        ps.main.startSpeed = 0f;
+        ps.main.startSize = 0.3f;
+        ps.main.startColor = Models.Gold;
+        ps.shape.shapeType = ParticleSystemShapeType.Box;
+        ps.shape.boxSize = new Vector3(14, 3, 20);
+        ps.emission.enabled = false;
+        ps.main.playOnAwake = false;
+        ps.Emit(particles);
+    }
+}

@@ -1,0 +1,538 @@
+using System.Numerics;
+using Legion.Engine;
+using Raylib_cs;
+using Color = Legion.Engine.Color;
+using Material = Legion.Engine.Material;
+
+namespace Legion.Desktop.Rendering;
+
+/// <summary>
+/// Paints the 3D world under the UI: for each enabled camera by depth, clear, then opaque meshes (instanced by
+/// mesh + material), blob shadows, sorted transparent meshes, lines, particles and trails.
+/// The engine world is left-handed; the view matrix mirrors z so OpenGL sees a right-handed scene.
+/// </summary>
+public sealed class SceneLayer : ICanvasLayer, IDisposable
+{
+    sealed class Batch
+    {
+        public PrimitiveMesh mesh;
+        public Material material = null!;
+        public Matrix4x4[] transforms = new Matrix4x4[64];
+        public int count;
+        public int lastFrame;
+    }
+
+    struct Transparent
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 transform;
+        public float depth;
+    }
+
+    sealed class FarthestFirst : IComparer<Transparent>
+    {
+        public int Compare(Transparent x, Transparent y) => y.depth.CompareTo(x.depth);
+    }
+
+    static readonly FarthestFirst farthestFirst = new();
+
+    bool ready;
+    readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    Shader shader;
+    Raylib_cs.Material rlMaterial;
+    Texture2D blob, dot;
+    int locColor, locTexColor, locTexST, locTexKind, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locCamPos, locFog, locFogColor;
+
+    readonly Dictionary<long, Batch> batchMap = new();
+    readonly List<Batch> activeBatches = new(64);
+    readonly List<Batch> staleBatches = new();
+    readonly List<Camera> cameras = new(4);
+    Transparent[] transparent = new Transparent[64];
+    int transparentCount;
+    readonly Matrix4x4[] single = new Matrix4x4[1];
+    Vector3[] ribbonPoints = new Vector3[64];
+    float[] ribbonWidths = new float[64];
+    Color[] ribbonColors = new Color[64];
+    int frame;
+
+    Vector3 camPos, camRight, camUp, camForward;
+
+    public int Order => 0;
+
+    /// <summary>Draw calls issued for meshes in the last painted frame (instanced batches count once).</summary>
+    public int LastMeshDrawCalls { get; private set; }
+
+    void EnsureResources()
+    {
+        if (ready) return;
+        ready = true;
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) meshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind));
+        shader = Raylib.LoadShaderFromMemory(ToyShader.Vertex, ToyShader.Fragment);
+        unsafe
+        {
+            // raylib 5.5 reads the instance-matrix attribute location from the model-matrix slot.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        }
+        locColor = Raylib.GetShaderLocation(shader, "uColor");
+        locTexColor = Raylib.GetShaderLocation(shader, "uTexColor");
+        locTexST = Raylib.GetShaderLocation(shader, "uTexST");
+        locTexKind = Raylib.GetShaderLocation(shader, "uTexKind");
+        locEmission = Raylib.GetShaderLocation(shader, "uEmission");
+        locUnlit = Raylib.GetShaderLocation(shader, "uUnlit");
+        locLightDir = Raylib.GetShaderLocation(shader, "uLightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "uLightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "uAmbient");
+        locCamPos = Raylib.GetShaderLocation(shader, "uCamPos");
+        locFog = Raylib.GetShaderLocation(shader, "uFog");
+        locFogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+        rlMaterial = Raylib.LoadMaterialDefault();
+        rlMaterial.Shader = shader;
+
+        // Soft discs made in code: a dark blob for shadows, a round glow for particles.
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+        blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        img = Raylib.GenImageGradientRadial(64, 64, 0.45f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    internal Mesh MeshOf(PrimitiveMesh kind)
+    {
+        EnsureResources();
+        return meshes[(int)kind];
+    }
+
+    static unsafe Mesh Upload(PrimitiveGeometry g)
+    {
+        var mesh = new Mesh(g.Positions.Count, g.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < g.Positions.Count; i++)
+        {
+            v[i] = g.Positions[i];
+            n[i] = g.Normals[i];
+            t[i] = g.UVs[i];
+        }
+        for (int i = 0; i < g.Indices.Count; i++) ix[i] = g.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Paint(World world)
+    {
+        EnsureResources();
+        frame++;
+        LastMeshDrawCalls = 0;
+        cameras.Clear();
+        var all = Camera.allCameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isActiveAndEnabled || c.gameObject.world != world) continue;
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].depth > c.depth) at--;
+            cameras.Insert(at, c);
+        }
+        var registry = world.GetSystem<RenderRegistry>();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], registry);
+        if (frame % 600 == 0) DropStaleBatches();
+    }
+
+    void DrawCamera(World world, Camera cam, RenderRegistry? registry)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        if (registry == null) return;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        var t = cam.transform;
+        camPos = t.position;
+        camRight = t.right;
+        camUp = t.up;
+        camForward = t.forward;
+        // Engine camera space is left-handed (z forward); mirror z for OpenGL's right-handed eye space.
+        var view = cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+        Matrix4x4 projection = cam.orthographic
+            ? Raymath.MatrixOrtho(-cam.orthographicSize * cam.aspect, cam.orthographicSize * cam.aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
+            : Raymath.MatrixPerspective(cam.fieldOfView * MathX.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        Gather(cam, registry);
+        SetFrameUniforms(registry);
+        // The mirror flips winding, so the outside faces now read as clockwise.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        DrawOpaque();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+
+        Rlgl.DisableDepthMask();
+        DrawBlobShadows(cam, registry);
+        Rlgl.DrawRenderBatchActive();
+        DrawTransparent();
+        DrawLines(cam, registry);
+        DrawParticles(cam, registry);
+        DrawTrails(cam, registry);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    static bool Sees(Camera cam, GameObject go) => (cam.cullingMask & (1 << go.layer)) != 0;
+
+    void Gather(Camera cam, RenderRegistry registry)
+    {
+        for (int i = 0; i < activeBatches.Count; i++) activeBatches[i].count = 0;
+        activeBatches.Clear();
+        transparentCount = 0;
+        var list = registry.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var go = r.gameObject;
+            if (!Sees(cam, go)) continue;
+            var mat = r.material;
+            var m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            if (mat.isTransparent)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                ref var tr = ref transparent[transparentCount++];
+                tr.renderer = r;
+                tr.transform = m;
+                tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
+                continue;
+            }
+            long key = ((long)mat.id << 8) | (long)r.mesh;
+            if (!batchMap.TryGetValue(key, out var b))
+            {
+                b = new Batch { mesh = r.mesh, material = mat };
+                batchMap[key] = b;
+            }
+            if (b.count == 0)
+            {
+                activeBatches.Add(b);
+                b.lastFrame = frame;
+            }
+            if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.transforms.Length * 2);
+            b.transforms[b.count++] = m;
+        }
+    }
+
+    void DropStaleBatches()
+    {
+        staleBatches.Clear();
+        foreach (var pair in batchMap)
+            if (frame - pair.Value.lastFrame > 600) staleBatches.Add(pair.Value);
+        for (int i = 0; i < staleBatches.Count; i++)
+            batchMap.Remove(((long)staleBatches[i].material.id << 8) | (long)staleBatches[i].mesh);
+        staleBatches.Clear();
+    }
+
+    void SetFrameUniforms(RenderRegistry registry)
+    {
+        var s = registry.settings;
+        var light = registry.mainLight;
+        var dir = light != null ? light.direction : RenderSettings.DefaultLightDirection;
+        var lc = light != null ? light.color * light.intensity : RenderSettings.DefaultLightColor;
+        SetVec3(locLightDir, dir);
+        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
+        SetVec3(locAmbient, new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b));
+        SetVec3(locCamPos, camPos);
+        SetVec4(locFog, new Vector4(s.fog ? 1 : 0, s.fogStartDistance, s.fogEndDistance, 0));
+        SetVec3(locFogColor, new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b));
+    }
+
+    void SetMaterialUniforms(Material m)
+    {
+        SetVec4(locColor, m.color.ToVector4());
+        SetVec4(locTexColor, m.textureColor.ToVector4());
+        SetVec4(locTexST, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        SetInt(locTexKind, (int)m.texture);
+        SetVec3(locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        SetInt(locUnlit, m.unlit ? 1 : 0);
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    void SetInt(int loc, int v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
+
+    void DrawOpaque()
+    {
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            SetMaterialUniforms(b.material);
+            Raylib.DrawMeshInstanced(meshes[(int)b.mesh], rlMaterial, b.transforms, b.count);
+            LastMeshDrawCalls++;
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref var tr = ref transparent[i];
+            SetMaterialUniforms(tr.renderer.material);
+            single[0] = tr.transform;
+            Raylib.DrawMeshInstanced(meshes[(int)tr.renderer.mesh], rlMaterial, single, 1);
+            LastMeshDrawCalls++;
+            tr.renderer = null!;
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    void DrawBlobShadows(Camera cam, RenderRegistry registry)
+    {
+        var s = registry.settings;
+        float y = s.groundHeight + 0.05f;
+        byte alpha = (byte)(Math.Clamp(s.blobShadowStrength, 0f, 1f) * 255f);
+        Rlgl.SetTexture(blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, alpha);
+        var list = registry.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.castBlobShadow || !Sees(cam, r.gameObject)) continue;
+            var t = r.transform;
+            var p = t.position;
+            var ls = t.lossyScale;
+            float d;
+            if (r.blobShadowSize > 0)
+            {
+                var own = t.localScale;
+                d = r.blobShadowSize * (MathF.Abs(own.X) > 1e-6f ? ls.X / own.X : 1f);
+            }
+            else d = MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * 1.4f;
+            float h = d * 0.5f;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - h, y, p.Z - h);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - h, y, p.Z + h);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + h, y, p.Z + h);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + h, y, p.Z - h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void EnsureRibbon(int n)
+    {
+        if (ribbonPoints.Length >= n) return;
+        int size = Math.Max(n, ribbonPoints.Length * 2);
+        Array.Resize(ref ribbonPoints, size);
+        Array.Resize(ref ribbonWidths, size);
+        Array.Resize(ref ribbonColors, size);
+    }
+
+    void DrawLines(Camera cam, RenderRegistry registry)
+    {
+        var lines = registry.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!Sees(cam, l.gameObject)) continue;
+            int n = l.positionCount;
+            if (n < 2) continue;
+            int total = l.loop ? n + 1 : n;
+            EnsureRibbon(total);
+            for (int k = 0; k < total; k++)
+            {
+                float f = total == 1 ? 0 : k / (float)(total - 1);
+                ribbonPoints[k] = l.GetWorldPosition(k % n);
+                ribbonWidths[k] = l.WidthAt(f);
+                ribbonColors[k] = l.ColorAt(f);
+            }
+            DrawRibbon(total);
+        }
+    }
+
+    void DrawTrails(Camera cam, RenderRegistry registry)
+    {
+        var trails = registry.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var tr = trails[i];
+            if (!Sees(cam, tr.gameObject)) continue;
+            int stored = tr.positionCount;
+            int total = stored + (tr.emitting ? 1 : 0);
+            if (total < 2) continue;
+            EnsureRibbon(total);
+            float now = tr.gameObject.world.Time.time;
+            for (int k = 0; k < stored; k++)
+            {
+                float age = tr.AgeAt(k, now);
+                ribbonPoints[k] = tr.GetPosition(k);
+                ribbonWidths[k] = tr.startWidth + (tr.endWidth - tr.startWidth) * age;
+                ribbonColors[k] = Color.Lerp(tr.startColor, tr.endColor, age);
+            }
+            if (tr.emitting)
+            {
+                ribbonPoints[stored] = tr.transform.position;
+                ribbonWidths[stored] = tr.startWidth;
+                ribbonColors[stored] = tr.startColor;
+            }
+            DrawRibbon(total);
+        }
+    }
+
+    /// <summary>A camera-facing strip through the ribbon buffers.</summary>
+    void DrawRibbon(int n)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Vector3 prevL = default, prevR = default;
+        for (int k = 0; k < n; k++)
+        {
+            var p = ribbonPoints[k];
+            var tangent = k == 0 ? ribbonPoints[1] - p : k == n - 1 ? p - ribbonPoints[k - 1] : ribbonPoints[k + 1] - ribbonPoints[k - 1];
+            var toCam = camPos - p;
+            var side = Vector3.Cross(tangent, toCam);
+            float len = side.Length();
+            side = len > 1e-6f ? side / len * (ribbonWidths[k] * 0.5f) : camRight * (ribbonWidths[k] * 0.5f);
+            var left = p - side;
+            var right = p + side;
+            if (k > 0)
+            {
+                var c0 = ribbonColors[k - 1];
+                var c1 = ribbonColors[k];
+                Vertex(prevL, c0);
+                Vertex(prevR, c0);
+                Vertex(right, c1);
+                Vertex(left, c1);
+            }
+            prevL = left;
+            prevR = right;
+        }
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawParticles(Camera cam, RenderRegistry registry)
+    {
+        var systems = registry.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.particleCount == 0 || !Sees(cam, ps.gameObject)) continue;
+            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            var parts = ps.Particles;
+            bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            if (ps.renderMode == ParticleSystemRenderMode.Billboard)
+            {
+                Rlgl.SetTexture(dot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                for (int k = 0; k < parts.Length; k++)
+                {
+                    ref readonly var p = ref parts[k];
+                    var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                    float h = ps.SizeOf(p) * 0.5f;
+                    var c = ps.ColorOf(p);
+                    var r = camRight * h;
+                    var u = camUp * h;
+                    Rlgl.Color4f(c.r, c.g, c.b, c.a);
+                    Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(pos.X - r.X + u.X, pos.Y - r.Y + u.Y, pos.Z - r.Z + u.Z);
+                    Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(pos.X - r.X - u.X, pos.Y - r.Y - u.Y, pos.Z - r.Z - u.Z);
+                    Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(pos.X + r.X - u.X, pos.Y + r.Y - u.Y, pos.Z + r.Z - u.Z);
+                    Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(pos.X + r.X + u.X, pos.Y + r.Y + u.Y, pos.Z + r.Z + u.Z);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            else
+            {
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Quads);
+                for (int k = 0; k < parts.Length; k++)
+                {
+                    ref readonly var p = ref parts[k];
+                    var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                    Cube(pos, ps.SizeOf(p) * 0.5f, p.rotation, ps.ColorOf(p));
+                }
+                Rlgl.End();
+            }
+            if (ps.additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+        }
+    }
+
+    // A tumbling confetti cube with baked face shading (top bright, sides darker), cheap enough for hundreds.
+    static void Cube(Vector3 c, float h, float spinDegrees, Color col)
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(spinDegrees * MathX.Deg2Rad, spinDegrees * 0.7f * MathX.Deg2Rad, 0);
+        var x = Vector3.Transform(Vector3.UnitX, q) * h;
+        var y = Vector3.Transform(Vector3.UnitY, q) * h;
+        var z = Vector3.Transform(Vector3.UnitZ, q) * h;
+        Face(c + y, x, z, col, 1f);
+        Face(c - y, x, z, col, 0.6f);
+        Face(c + x, y, z, col, 0.85f);
+        Face(c - x, y, z, col, 0.7f);
+        Face(c + z, x, y, col, 0.8f);
+        Face(c - z, x, y, col, 0.75f);
+    }
+
+    static void Face(Vector3 centre, Vector3 a, Vector3 b, Color col, float shade)
+    {
+        Rlgl.Color4f(col.r * shade, col.g * shade, col.b * shade, col.a);
+        var p0 = centre - a - b; var p1 = centre + a - b; var p2 = centre + a + b; var p3 = centre - a + b;
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+    }
+
+    static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        ready = false;
+        for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
+        Raylib.UnloadTexture(blob);
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(shader);
+    }
+}
