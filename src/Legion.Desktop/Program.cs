@@ -181,6 +181,8 @@ public static class Program
         if (SceneMissing(host, game.FirstScene, error)) return UsageError;
         host.OpenWindow(options.Fullscreen);
         CanvasLayers.Add(new Rendering.SceneLayer());
+        CanvasLayers.Add(new Ui.SpriteLayer());
+        CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         return host.Run(options);
     }
