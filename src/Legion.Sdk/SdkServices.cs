@@ -19,6 +19,7 @@ public sealed class SdkServices : IDisposable
         Config = config;
         Dispatcher = MainThreadDispatcher.Of(world);
         Screen = AdScreen.Of(world);
+        if (Screen.Presenter is NullAdPresenter) HouseAdPresenter.Install(world);
         Ads = new AdMediation(world, config);
         AppOpen = new AppOpenAds(world, config);
         Analytics = new AnalyticsService(config);
