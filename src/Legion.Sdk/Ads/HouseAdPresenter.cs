@@ -94,12 +94,12 @@ public sealed class HouseAdPresenter : IAdPresenter
         if (view.Format == AdFormat.Banner)
         {
             bannerStrip!.color = view.Background;
-            Place(banner!, view.Position, BannerHeight);
+            Place(banner!, view.Position, BannerHeight, fullWidth: true);
             banner!.gameObject.SetActive(view.Visible);
         }
         else if (view.Format == AdFormat.Mrec)
         {
-            Place(mrec!, view.Position, MrecSize.Y);
+            Place(mrec!, view.Position, MrecSize.Y, fullWidth: false);
             mrec!.gameObject.SetActive(view.Visible);
         }
     }
@@ -107,22 +107,15 @@ public sealed class HouseAdPresenter : IAdPresenter
     static readonly string[] secondTexts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
     static string SecondsText(int s) => s >= 0 && s < secondTexts.Length ? secondTexts[s] : s.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static void Place(RectTransform rt, AdViewPosition position, float height)
+    /// <summary>A banner spans the screen's width; a medium rectangle keeps its own.</summary>
+    static void Place(RectTransform rt, AdViewPosition position, float height, bool fullWidth)
     {
-        switch (position)
-        {
-            case AdViewPosition.TopCenter:
-                rt.anchorMin = new Vector2(0.5f, 1f); rt.anchorMax = new Vector2(0.5f, 1f); rt.pivot = new Vector2(0.5f, 1f);
-                break;
-            case AdViewPosition.Centered:
-                rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
-                break;
-            default:
-                rt.anchorMin = new Vector2(0.5f, 0f); rt.anchorMax = new Vector2(0.5f, 0f); rt.pivot = new Vector2(0.5f, 0f);
-                break;
-        }
+        float y = position switch { AdViewPosition.TopCenter => 1f, AdViewPosition.Centered => 0.5f, _ => 0f };
+        rt.anchorMin = new Vector2(fullWidth ? 0f : 0.5f, y);
+        rt.anchorMax = new Vector2(fullWidth ? 1f : 0.5f, y);
+        rt.pivot = new Vector2(0.5f, y);
         rt.anchoredPosition = Vector2.Zero;
-        rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);
+        rt.sizeDelta = new Vector2(fullWidth ? 0f : MrecSize.X, height);
     }
 
     // ---- building ----
@@ -142,7 +135,7 @@ public sealed class HouseAdPresenter : IAdPresenter
         // The blocker is the poster's backdrop: every touch stops here.
         var blocker = Ui.Blocker(root, "HouseAd", Ink);
         fullScreen = blocker.rectTransform;
-        Bands(blocker, 16);
+        Bands(blocker, 48);
         Confetti(blocker);
 
         Ui.Text(blocker, "Headline", Headline, 118f, Color.white).Anchor(AnchorPreset.TopCenter).Size(1000, 300).Pos(0, -250);
@@ -198,7 +191,7 @@ public sealed class HouseAdPresenter : IAdPresenter
         var box = Ui.Image(root, "HouseMrec", Sprite.Rect, Ink).Anchor(AnchorPreset.BottomCenter).Size(MrecSize.X, MrecSize.Y);
         mrec = box.rectTransform;
         box.gameObject.AddComponent<Button>().onClick.AddListener(() => mrecView?.Click());
-        Bands(box, 8);
+        Bands(box, 24);
         Ui.Text(box, "Headline", Headline, 64f, Color.white).Anchor(AnchorPreset.TopCenter).Size(740, 120).Pos(0, -70);
         var army = Ui.Rect(box, "Army").Anchor(AnchorPreset.Center).Size(700, 300).Pos(0, -20);
         ToySoldier(army, "Soldier L", new Vector2(-200, -10), 0.45f, Color.Hex("#2F7BFF"));
