@@ -18,6 +18,12 @@ public static class Physics2DSettings
         set => unitsPerMeter = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
+    /// <summary>
+    /// Sweeps fast bodies against static ones so they cannot tunnel through thin walls. Off by default: the
+    /// solver's sweep makes garbage every step, and the board's pieces are slow and thick enough without it.
+    /// </summary>
+    public static bool ContinuousCollision { get; set; }
+
     internal static float ToPhysics(float worldLength) => worldLength / unitsPerMeter;
     internal static float ToWorld(float physicsLength) => physicsLength * unitsPerMeter;
     internal static AVec ToPhysics(Vector2 v) => new(v.X / unitsPerMeter, v.Y / unitsPerMeter);

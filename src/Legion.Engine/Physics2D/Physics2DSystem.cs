@@ -37,7 +37,8 @@ public sealed class Physics2DSystem : EngineSystem
     readonly List<PairEvent> stepEvents = new(32);
     readonly List<PairEvent> pending = new(32);
     readonly List<Collision2D> collisionPool = new(8);
-    static readonly PairEventOrder eventOrder = new();
+    // A cached Comparison: sorting through an IComparer makes a delegate per call.
+    static readonly Comparison<PairEvent> eventOrder = CompareEvents;
 
     // Query state, reused so queries do not allocate.
     readonly QueryReportFixtureDelegate pointQuery;
@@ -440,6 +441,7 @@ public sealed class Physics2DSystem : EngineSystem
                 b.ApplyForce(world.Gravity * (g * b.Mass));
         }
 
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Physics2DSettings.ContinuousCollision;
         world.Step(dt);
         stepIndex++;
 
@@ -498,15 +500,12 @@ public sealed class Physics2DSystem : EngineSystem
         public Vector2 point0, point1, normal;
     }
 
-    sealed class PairEventOrder : IComparer<PairEvent>
+    static int CompareEvents(PairEvent x, PairEvent y)
     {
-        public int Compare(PairEvent x, PairEvent y)
-        {
-            if (x.step != y.step) return x.step.CompareTo(y.step);
-            if (x.enter != y.enter) return x.enter ? 1 : -1; // exits before enters
-            if (x.a.id != y.a.id) return x.a.id.CompareTo(y.a.id);
-            return x.b.id.CompareTo(y.b.id);
-        }
+        if (x.step != y.step) return x.step.CompareTo(y.step);
+        if (x.enter != y.enter) return x.enter ? 1 : -1; // exits before enters
+        if (x.a.id != y.a.id) return x.a.id.CompareTo(y.a.id);
+        return x.b.id.CompareTo(y.b.id);
     }
 
     static long Key(int lo, int hi) => ((long)lo << 32) | (uint)hi;

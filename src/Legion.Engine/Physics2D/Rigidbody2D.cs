@@ -9,7 +9,8 @@ public enum ForceMode2D { Force, Impulse }
 
 /// <summary>
 /// Puts an object under 2D physics. Colliders on it and on its children move with it; a dynamic body writes
-/// its pose back to the transform after each step, static and kinematic ones follow their transform.
+/// its pose back to the transform after each step (position x, y and a pure z rotation), static and kinematic
+/// ones follow their transform.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
