@@ -1,15 +1,16 @@
 using Legion.Engine;
+using Legion.Game.SceneBuilders;
 
 namespace Legion.Game;
 
 /// <summary>Registers the game's scenes and systems with a world and names the scene the game opens in.</summary>
 public sealed class LegionGame : IGameSetup
 {
-    public string FirstScene { get; set; } = "Loading";
+    public string FirstScene { get; set; } = LoadingScene.Name;
 
     public void Configure(World world)
     {
-        world.SceneManager.Register("Loading", _ => new GameObject("Loading"));
-        world.SceneManager.Register("Main", _ => new GameObject("Main"));
+        world.SceneManager.Register(LoadingScene.Name, _ => LoadingScene.Build());
+        world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
     }
 }

@@ -19,6 +19,7 @@ public sealed class SdkServices : IDisposable
         Config = config;
         Dispatcher = MainThreadDispatcher.Of(world);
         Screen = AdScreen.Of(world);
+        if (Screen.Presenter is NullAdPresenter) HouseAdPresenter.Install(world);
         Ads = new AdMediation(world, config);
         AppOpen = new AppOpenAds(world, config);
         Analytics = new AnalyticsService(config);
@@ -28,6 +29,9 @@ public sealed class SdkServices : IDisposable
     }
 
     public static SdkServices? Current { get; private set; }
+
+    /// <summary>Makes the services for <paramref name="world"/> with settings read from the data directory (<see cref="DataPaths.Root"/>).</summary>
+    public static SdkServices Start(World world) => Start(world, DataPaths.Root);
 
     /// <summary>Makes the services for <paramref name="world"/> with settings read from <paramref name="dataDirectory"/>.</summary>
     public static SdkServices Start(World world, string dataDirectory) => Start(world, ServicesConfig.Load(dataDirectory));

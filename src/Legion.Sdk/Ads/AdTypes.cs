@@ -6,7 +6,7 @@ public enum AdFormat { Interstitial, Rewarded, Banner, Mrec, AppOpen }
 /// <summary>Error codes of the stand-in networks; the numbers follow the usual mediation conventions.</summary>
 public enum AdErrorCode
 {
-    Unspecified = -1,
+    Unknown = -1,
     NoFill = 204,
     NetworkError = -1000,
     NotInitialized = -5601,

@@ -56,7 +56,7 @@ public sealed class AppOpenAds
     {
         var error = Precheck(adUnitId);
         if (error == null && (heldUnit != null || loading))
-            error = new AdErrorInfo(AdErrorCode.Unspecified, heldUnit != null ? "An app-open ad is already held" : "An app-open load is in flight");
+            error = new AdErrorInfo(AdErrorCode.Unknown, heldUnit != null ? "An app-open ad is already held" : "An app-open load is in flight");
         if (error != null)
         {
             house.Dispatcher.Post(() => onLoaded?.Invoke(error));

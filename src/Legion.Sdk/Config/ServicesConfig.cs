@@ -6,7 +6,7 @@ using Legion.Engine;
 namespace Legion.Sdk.Config;
 
 /// <summary>
-/// How the stand-in services behave, read from <c>services.json</c> in the data directory. Every field has a
+/// How the stand-in services behave, read from <c>services.json</c> in the data directory (<see cref="DataPaths.Root"/>). Every field has a
 /// default that plays well, so the file is optional and may name only what it changes. Nothing leaves the
 /// machine by default: the geolocation address is empty (no request) and no service talks to a network.
 /// </summary>

@@ -1,0 +1,114 @@
+using System.Collections;
+using Legion.Engine;
+using Legion.Game.Common;
+
+namespace Legion.Game.Flow;
+
+/// <summary>
+/// The one object that lives for the whole run: global flags, data assets and popup templates, the boot
+/// sequence, and every change of scene.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public int level = -1;
+    public int levelChallenge = -1;
+    public bool isRemoveInterAds, isRemoveBannerAds, isRemoveRewardAds, isRemoveAppOpenAds, isRemoveAllAds;
+    public bool isIOS;
+    public bool isFormLoading_ProccessDone;
+    public bool isLoadedFirstOpen;
+    public bool isHideUI;
+    public Scene currentScene = Scene.Loading;
+
+    // Popup templates: cloned by the scene controller on first use (the popup framework fills these).
+    public MonoBehaviour? popupExample, popupAllCharacter, popupNewCharacter, popupLuckySpin, popupEndLevel, popupLuckyBox,
+        popupSetting, popupLose, popupExtraCoin, popupNoInternet, popupLevelRise, popupRateGame, popupCheat,
+        popupOfflineEarning, popupDailyChallenge, popupDailyMission, popupRewardCollection, popupClaimBrick,
+        popupPlayVideo, popupBossMode, popupNutBolt, popupNutBoltWin, popupNutBoltLose;
+
+    /// <summary>The daily missions; read from Content/missions.json when not set by the scene.</summary>
+    public MissionData? missionsData;
+    /// <summary>Total brick cost of each statue, in building order.</summary>
+    public List<int> maxBlocks = new();
+    public GameObject? obj_SplashScreen;
+    public int NB_indexlevel = -1;
+    public bool NB_isReplay;
+    public int countShowInter;
+
+    /// <summary>The outside services' start-up; the loading scene wires it.</summary>
+    public IServiceStartup? serviceStartup;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!isRegistered) return;
+        Debug.LogWarning("Awake_GameManager");
+        var p = Application.platform;
+        isIOS = p is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor;
+        Application.targetFrameRate = Constants.FRAME_RATE;
+        obj_SplashScreen?.SetActive(true);
+        missionsData ??= MissionData.LoadDefault();
+    }
+
+    protected override void Start() => StartCoroutine(Boot());
+
+    IEnumerator Boot()
+    {
+        Debug.Log("Start_GameManager_0");
+        var data = DataManager.ins;
+        data?.LoadData();
+        data?.Load_SaveMission(missionsData);
+        yield return Cachee.GetWFS(0.1f);
+
+        serviceStartup?.InitAll();
+        yield return Cachee.GetWFS(3f);
+
+        obj_SplashScreen?.SetActive(false);
+        yield return Cachee.GetWFS(0.5f);
+
+        var form = SceneController.HasInstance ? SceneController.ins!.formLoading : null;
+        if (form != null) form.StartProcess();
+        else
+        {
+            Debug.LogWarning("The loading scene has no loading form; the boot goes on without the slider.");
+            isFormLoading_ProccessDone = true;
+        }
+        if (SoundManager.HasInstance) SoundManager.ins!.ReloadMusic();
+        serviceStartup?.FirstOpen();
+        if (!isRemoveBannerAds && data?.gameSave is { allLevelWin: > 1 }) GameServices.Ads.ReloadBanner();
+        Debug.Log("Start_GameManager_1");
+
+        if (serviceStartup != null) yield return new WaitUntil(() => serviceStartup.isFirstOpen_Done);
+
+        Debug.Log("Start_GameManager_2");
+        Debug.Log("Start_GameManager_3");
+        yield return new WaitUntil(() => isFormLoading_ProccessDone);
+
+        Debug.Log("Start_GameManager_4");
+        isLoadedFirstOpen = true;
+        data?.SaveData();
+        yield return Cachee.GetWFS(0.1f);
+
+        GameServices.Analytics.SessionStart();
+        ChangeScene(Scene.Main);
+    }
+
+    /// <summary>The only way from one scene to another.</summary>
+    public void ChangeScene(Scene scene)
+    {
+        if (currentScene != Scene.Loading)
+            GameObject.FindObjectOfType<ISoldierPool>(includeInactive: true)?.ReturnAll();
+        currentScene = scene;
+        void Load()
+        {
+            KillAllTweens();
+            Scenes.LoadSceneAsync(scene.ToString());
+            GameServices.Ads.ShowBanner();
+            GameServices.Ads.HideMRECsAds();
+            if (scene == Scene.Main && SoundManager.HasInstance) SoundManager.ins!.PlayMusic(BGMusic.Menu);
+        }
+        if (SceneController.HasInstance) SceneController.ins!.FadeOut(Load);
+        else Load();
+    }
+
+    static void KillAllTweens() { }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using Legion.Engine;
+using Legion.Engine.UI;
+
+namespace Legion.Game.Flow;
+
+/// <summary>
+/// One per scene: the three canvases, the fade curtain, the input blocker, the curtain before full-screen
+/// ads, the no-ad notice, the currency counters' slots and one slot per popup kind.
+/// </summary>
+public sealed class SceneController : Singleton<SceneController>
+{
+    public bool isStartGame;
+    public bool isBlockControl;
+    public bool isLevelBonus, isCollection, isBossMode, isNutBolt;
+
+    public Canvas? canvasForm, canvasPopup, canvasBlock;
+    public CanvasGroup? cgForm, cgPopup, cgBlock;
+    public FormLoading? formLoading;
+    public FormBase? formMain, formCollection;
+    /// <summary>The main mode's level flow, where present.</summary>
+    public MonoBehaviour? levelManager;
+
+    // Currency counters and their flights (the counters install themselves as the scene's counters too).
+    public ICurrencyCounter? gold;
+    public Transform? goldTransform;
+    public Text? txt_UIMoney;
+    public MonoBehaviour? rewardSpawner;
+    public ICurrencyCounter? brick;
+    public Transform? bricksTransform;
+    public Text? txt_UIBrick;
+    public MonoBehaviour? brickSpawner;
+
+    public bool isBlockInput;
+    /// <summary>Seconds left of the timed input block; 0 when none.</summary>
+    public float timeBlock;
+    public GameObject? obj_BlockInput;
+    public Image? img_Black;
+    public float time_FadeIn = 0.35f;
+    public float time_FadeOut = 0.35f;
+    public GameObject? obj_RewardAdsNotAvailable;
+    public CanvasGroup? cg_SmoothAds;
+
+    // The live popup of each kind, empty until first opened.
+    public MonoBehaviour? current_popupExample, current_popupAllCharacter, current_popupNewCharacter, current_popupLuckySpin,
+        current_popupEndLevel, current_popupLuckyBox, current_popupSetting, current_popupLose, current_popupExtraCoin,
+        current_popupNoInternet, current_popupLevelRise, current_popupRateGame, current_popupCheat,
+        current_popupOfflineEarning, current_popupDailyChallenge, current_popupDailyMission,
+        current_popupRewardCollection, current_popupClaimBrick, current_popupPlayVideo, current_popupBossMode,
+        current_popupNutBolt, current_popupNutBoltWin, current_popupNutBoltLose;
+
+    static double GameNow => World.Current.Time.timeAsDouble;
+
+    double blockDeadline;
+    bool fadedIn;
+    Routine? fadeRoutine;
+    float timeScaleBeforeAds = 1f;
+
+    protected override void OnEnable()
+    {
+        if (fadedIn || !isRegistered) return;
+        fadedIn = true;
+        if (img_Black == null) return;
+        img_Black.gameObject.SetActive(true);
+        fadeRoutine = StartCoroutine(Fade(img_Black, 1f, 0f, time_FadeIn, realTime: false, () => img_Black.gameObject.SetActive(false)));
+    }
+
+    protected override void Start()
+    {
+        var gm = GameManager.HasInstance ? GameManager.ins : null;
+        if (gm != null && gm.currentScene == Scene.Main && gm.isHideUI)
+        {
+            if (cgForm != null) cgForm.alpha = 0f;
+            if (cgBlock != null) cgBlock.alpha = 0f;
+        }
+    }
+
+    /// <summary>Covers the screen with black in real time, then calls <paramref name="action"/>.</summary>
+    public void FadeOut(Action? action)
+    {
+        if (img_Black == null)
+        {
+            action?.Invoke();
+            return;
+        }
+        StopCoroutine(fadeRoutine);
+        img_Black.gameObject.SetActive(true);
+        fadeRoutine = StartCoroutine(Fade(img_Black, 0f, 1f, time_FadeOut, realTime: true, action));
+    }
+
+    static IEnumerator Fade(Image img, float from, float to, float duration, bool realTime, Action? done)
+    {
+        img.color = img.color.WithAlpha(from);
+        float t = 0f;
+        while (t < duration)
+        {
+            yield return null;
+            t += realTime ? Time.unscaledDeltaTime : Time.deltaTime;
+            img.color = img.color.WithAlpha(from + (to - from) * MathF.Min(1f, t / duration));
+        }
+        img.color = img.color.WithAlpha(to);
+        done?.Invoke();
+    }
+
+    /// <summary>Freezes the game and raises the curtain before a full-screen ad; <paramref name="OnComplete"/> shows the ad.</summary>
+    public void ShowSmoothAds(Action? OnComplete)
+    {
+        timeScaleBeforeAds = Time.timeScale;
+        Time.timeScale = 0f;
+        StartCoroutine(SmoothAds(OnComplete));
+    }
+
+    IEnumerator SmoothAds(Action? onComplete)
+    {
+        if (cg_SmoothAds != null)
+        {
+            cg_SmoothAds.gameObject.SetActive(true);
+            cg_SmoothAds.alpha = 0f;
+            float t = 0f;
+            while (t < 0.75f)
+            {
+                yield return null;
+                t += Time.unscaledDeltaTime;
+                cg_SmoothAds.alpha = MathF.Min(1f, t / 0.75f);
+            }
+        }
+        yield return new WaitForSecondsRealtime(1.5f);
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Lowers the ad curtain and gives back the time scale found when it was raised.</summary>
+    public void HideSmoothAds()
+    {
+        cg_SmoothAds?.gameObject.SetActive(false);
+        Time.timeScale = timeScaleBeforeAds;
+    }
+
+    /// <summary>Blocks touches by flag; a release during a timed block leaves the blocker up until the time runs out.</summary>
+    public void BlockInput(bool isBlock)
+    {
+        isBlockInput = isBlock;
+        if (timeBlock <= 0f || isBlock) obj_BlockInput?.SetActive(isBlock);
+    }
+
+    /// <summary>
+    /// Blocks touches for <paramref name="second"/> seconds of game time, rounded up to the half second. One
+    /// deadline is kept: a request ending later moves it, a shorter one never shortens it.
+    /// </summary>
+    public void BlockInput(float second)
+    {
+        obj_BlockInput?.SetActive(true);
+        double until = GameNow + MathF.Ceiling(second * 2f - 1e-4f) * 0.5f;
+        if (until > blockDeadline) blockDeadline = until;
+        timeBlock = (float)(blockDeadline - GameNow);
+    }
+
+    protected override void Update()
+    {
+        if (timeBlock <= 0f) return;
+        timeBlock = (float)(blockDeadline - GameNow);
+        if (timeBlock > 1e-4f) return;
+        timeBlock = 0f;
+        if (!isBlockInput) obj_BlockInput?.SetActive(false);
+    }
+
+    /// <summary>Shows the notice that no rewarded ad is ready; it hides itself.</summary>
+    public void ShowRewardAdsNotAvailable() => obj_RewardAdsNotAvailable?.SetActive(true);
+}
