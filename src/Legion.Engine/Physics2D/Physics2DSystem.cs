@@ -628,7 +628,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (!Accepts(f, out var c) || colliderScratch.Contains(c)) return true;
         var xfQuery = new ATransform(queryPoint, 0f);
         f.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(queryCircle, 0, f.Shape, 0, ref xfQuery, ref xf)) colliderScratch.Add(c);
+        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, f.Shape, 0, ref xfQuery, ref xf)) colliderScratch.Add(c);
         return true;
     }
 
