@@ -55,6 +55,7 @@ public sealed class SceneController : Singleton<SceneController>
     bool fadedIn;
     Routine? fadeRoutine;
     float timeScaleBeforeAds = 1f;
+    bool smoothAdsUp;
 
     protected override void OnEnable()
     {
@@ -105,7 +106,9 @@ public sealed class SceneController : Singleton<SceneController>
     /// <summary>Freezes the game and raises the curtain before a full-screen ad; <paramref name="OnComplete"/> shows the ad.</summary>
     public void ShowSmoothAds(Action? OnComplete)
     {
-        timeScaleBeforeAds = Time.timeScale;
+        // A second request while the curtain is up keeps the scale found by the first.
+        if (!smoothAdsUp) timeScaleBeforeAds = Time.timeScale;
+        smoothAdsUp = true;
         Time.timeScale = 0f;
         StartCoroutine(SmoothAds(OnComplete));
     }
@@ -132,6 +135,9 @@ public sealed class SceneController : Singleton<SceneController>
     public void HideSmoothAds()
     {
         cg_SmoothAds?.gameObject.SetActive(false);
+        // Lowered more than once per ad (displayed, then closed): only the first gives the scale back.
+        if (!smoothAdsUp) return;
+        smoothAdsUp = false;
         Time.timeScale = timeScaleBeforeAds;
     }
 

@@ -3,6 +3,7 @@ using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Common;
 using Legion.Game.Flow;
+using Legion.Game.Services;
 
 namespace Legion.Game.SceneBuilders;
 
@@ -43,7 +44,7 @@ public static class LoadingScene
         var gm = gmObj.AddComponent<GameManager>();
         gmObj.AddComponent<DontDestroyObject>();
         gm.obj_SplashScreen = splash;
-        gm.serviceStartup = gmObj.AddComponent<ServiceStartup>();
+        gm.serviceStartup = new GameObject("PluginManager").AddComponent<PluginManager>();
 
         var dataObj = new GameObject("DataManager");
         dataObj.AddComponent<DataManager>();
