@@ -18,7 +18,7 @@ public sealed class PluginManager : Singleton<PluginManager>, IServiceStartup
     public const float WaitSeconds = 3f;
 
     /// <summary>Run the consent flow (a build setting).</summary>
-    public bool isCDPR_CCPA;
+    public bool isCDPR_CCPA = ServiceSettings.isCDPR_CCPA;
     public bool AOA_FirstOpen = DefaultAOA_FirstOpen;
     public bool AOA_SessionStart = DefaultAOA_SessionStart;
     public bool AOA_SwitchApps = DefaultAOA_SwitchApps;

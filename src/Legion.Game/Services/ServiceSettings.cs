@@ -30,7 +30,10 @@ public static class ServiceSettings
     /// <summary>The mediation platform's name as analytics reports it (lower case).</summary>
     public static string AdPlatform => AdMediation.MediationName.ToLowerInvariant();
 
-    /// <summary>The editor of the original tool chain; a desktop build is never one. Tests may switch it.</summary>
+    /// <summary>Whether builds ask the consent question at start (the plugin manager's default).</summary>
+    public static bool isCDPR_CCPA { get; set; }
+
+    /// <summary>Running inside an editor, where ads are skipped; a desktop build never is. Tests may switch it.</summary>
     public static bool isEditor { get; set; }
 
     /// <summary>A development build: ad and currency reports are not sent. Tests may switch it.</summary>
