@@ -126,10 +126,18 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
             }
             ShowSmoothAds(() =>
             {
-                AttributionEventRegister.af_rewarded_ad_eligible();
-                showingAds = true;
-                Analytics?.Ads_Reward_Show(_rewardPlacement, _reward);
-                Mediation!.Rewarded.Show(RewardedUnit, _reward);
+                try
+                {
+                    AttributionEventRegister.af_rewarded_ad_eligible();
+                    showingAds = true;
+                    Analytics?.Ads_Reward_Show(_rewardPlacement, _reward);
+                    Mediation!.Rewarded.Show(RewardedUnit, _reward);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("Lỗi VideoAds: " + e.Message);
+                    NotReady();
+                }
             });
             return true;
         }
@@ -224,10 +232,19 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
             }
             ShowSmoothAds(() =>
             {
-                AttributionEventRegister.af_inters_ad_eligible();
-                showingAds = true;
-                Analytics?.ads_inter_start_show();
-                Mediation!.Interstitial.Show(InterstitialUnit, placement);
+                try
+                {
+                    AttributionEventRegister.af_inters_ad_eligible();
+                    showingAds = true;
+                    Analytics?.ads_inter_start_show();
+                    Mediation!.Interstitial.Show(InterstitialUnit, placement);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("Lỗi Inter: " + e.Message);
+                    showingAds = false;
+                    OnInter_Finish?.Invoke();
+                }
             });
             return true;
         }

@@ -109,7 +109,7 @@ public sealed partial class AnalyticsManager
                 int third = remote.Keys.Count;
                 Debug.Log("RemoteConfig count2s_" + third);
                 if (third > 0) { RefrectProperties(remote); return; }
-                Debug.LogError("RemoteConfig: no values were activated within 2 s; the defaults stand.");
+                Debug.LogWarning("RemoteConfig: no values were activated within 2 s; the defaults stand.");
                 is_remote_config_success = false;
             });
         });

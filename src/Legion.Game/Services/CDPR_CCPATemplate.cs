@@ -7,7 +7,7 @@ namespace Legion.Game.Services;
 public static class CDPR_CCPATemplate
 {
     const int SortingOrder = 200;
-    const float CardWidth = 920f, CardHeight = 1240f;
+    const float CardWidth = 920f, CardHeight = 1100f;
     const float BodyWidth = 780f;
     static readonly Color Ink = Palette.Ink;
 
@@ -50,12 +50,12 @@ public static class CDPR_CCPATemplate
 
         Ui.Icon(card, "Shield", IconKind.Shield, 150).Anchor(AnchorPreset.TopCenter).Pos(0, -70);
         Ui.Text(card, "Title", title, 66, Palette.PlayerBlue).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 110).Pos(0, -240);
-        var text = Ui.Text(card, "Body", body, 42, Ink, TextAnchor.UpperCenter).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 420).Pos(0, -380);
+        var text = Ui.Text(card, "Body", body, 42, Ink, TextAnchor.UpperCenter).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 300).Pos(0, -370);
         text.outline = false;
         text.bold = false;
 
-        age = Ui.Toggle(card, "AgeToggle", true, 80).Anchor(AnchorPreset.TopCenter).Pos(-300, -820);
-        var ageText = Ui.Text(card, "AgeLabel", ageLabel, 40, Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.TopCenter).Size(560, 80).Pos(60, -820);
+        age = Ui.Toggle(card, "AgeToggle", true, 80).Anchor(AnchorPreset.TopCenter).Pos(-300, -680);
+        var ageText = Ui.Text(card, "AgeLabel", ageLabel, 40, Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.TopCenter).Size(560, 80).Pos(60, -680);
         ageText.outline = false;
 
         var agree = Ui.Button(card, "Btn_Agree", "Agree", Palette.Primary, 360, 140, 58).Anchor(AnchorPreset.BottomCenter).Pos(-200, 170);
