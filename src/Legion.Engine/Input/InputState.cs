@@ -14,6 +14,8 @@ public sealed class InputState
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> down = new();
     readonly HashSet<Key> up = new();
+    readonly HashSet<Key> seenDown = new();
+    readonly HashSet<Key> seenUp = new();
     readonly Queue<PointerEvent> queued = new();
 
     public Vector2 pointerPosition { get; private set; }
@@ -39,10 +41,15 @@ public sealed class InputState
     internal void BeginFrame()
     {
         pointerDown = pointerUp = false;
-        down.Clear();
-        up.Clear();
+        // Presses seen by the last frame are over; keys set since then (tests, scripts) belong to this frame.
+        down.ExceptWith(seenDown);
+        up.ExceptWith(seenUp);
         var before = pointerPosition;
         Source?.Poll(this);
+        seenDown.Clear();
+        seenDown.UnionWith(down);
+        seenUp.Clear();
+        seenUp.UnionWith(up);
         if (queued.Count > 0) Apply(queued.Dequeue());
         pointerDelta = pointerPosition - before;
     }

@@ -41,9 +41,10 @@ internal static class Cloner
 
     static GameObject CopyTree(GameObject original, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = new GameObject(original.name, parent) { tag = original.tag, layer = original.layer };
+        var copy = new GameObject(original.name, parent, original.transform.GetType()) { tag = original.tag, layer = original.layer };
         if (!original.activeSelf) copy.SetActive(false);
         var t = copy.transform;
+        if (t is UI.RectTransform rt) rt.CopyLayout((UI.RectTransform)original.transform);
         t.localPosition = original.transform.localPosition;
         t.localRotation = original.transform.localRotation;
         t.localScale = original.transform.localScale;

@@ -19,10 +19,15 @@ public sealed class GameObject
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
-    public GameObject(string name, Transform? parent)
+    public GameObject(string name, Transform? parent) : this(name, parent, typeof(Transform)) { }
+
+    /// <summary>Creates the object with a transform of the given kind: <c>typeof(RectTransform)</c> for UI objects.</summary>
+    public GameObject(string name, Transform? parent, Type transformType)
     {
         this.name = name;
-        transform = new Transform();
+        transform = transformType == typeof(Transform) ? new Transform()
+            : typeof(Transform).IsAssignableFrom(transformType) ? (Transform)Activator.CreateInstance(transformType)!
+            : throw new ArgumentException($"{transformType.Name} is not a kind of Transform.", nameof(transformType));
         components.Add(transform);
         transform.Attach(this);
         var world = World.Current;
@@ -31,7 +36,14 @@ public sealed class GameObject
         if (parent != null) transform.SetParentInternal(parent, false);
         else world.SceneManager.AdoptRoot(this);
         activeInHierarchyField = activeSelfField && (parent == null || parent.gameObject.activeInHierarchy);
+        (transform as UI.RectTransform)?.SnapToAnchors();
     }
+
+    /// <summary>A UI object: its transform is a <see cref="UI.RectTransform"/>.</summary>
+    public static GameObject CreateUi(string name, Transform? parent = null) => new(name, parent, typeof(UI.RectTransform));
+
+    /// <summary>The transform as a <see cref="UI.RectTransform"/>, or null for a plain object.</summary>
+    public UI.RectTransform? rectTransform => transform as UI.RectTransform;
 
     public bool activeSelf => activeSelfField;
     public bool activeInHierarchy => activeInHierarchyField && !markedDestroyed;

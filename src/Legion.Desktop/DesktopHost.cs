@@ -1,0 +1,136 @@
+using Legion.Engine;
+using Raylib_cs;
+
+namespace Legion.Desktop;
+
+/// <summary>What a run was asked to do, read from the command line.</summary>
+public sealed record RunOptions
+{
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public Script? Script { get; init; }
+    public bool Fullscreen { get; init; }
+}
+
+/// <summary>
+/// The game in a window: Raylib input in, the world's frame, the canvas painted layer by layer and shown
+/// letterboxed, sound out. Real frame times, capped at 60 frames a second.
+/// </summary>
+public sealed class DesktopHost : GameHost, IRenderer
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public static readonly Raylib_cs.Color Sky = new(0x7E, 0xC8, 0xF0, 0xFF);
+    // A hitch (a stall, a dragged window) is felt as one slow frame, not a jump.
+    const float LongestFrame = 0.25f;
+
+    readonly RaylibInput input = new();
+    RenderTexture2D canvas;
+    bool windowOpen;
+    bool focused = true;
+
+    public RenderTexture2D Canvas => canvas;
+
+    /// <summary>Opens the window and the canvas; call before registering layers that load textures or models.</summary>
+    public void OpenWindow(bool fullscreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Legion");
+        Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        // Esc is the phone's back button here, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        windowOpen = true;
+        World.Input.Source = input;
+        Renderer = this;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, the frame budget or the script ends it. Returns the exit code.</summary>
+    public int Run(RunOptions options)
+    {
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            script = new ScriptedInput(options.Script.Actions);
+            input.PointerEnabled = false;
+            World.Input.Source = new CombinedInput(input, script);
+        }
+
+        long frames = 0;
+        bool quit = false;
+        while (!quit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Pause(!focused);
+                Focus(focused);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            float dt = Raylib.GetFrameTime();
+            if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
+            RunFrame(MathF.Min(dt, LongestFrame));
+            frames++;
+
+            if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
+            while (script != null && script.TryTakeCommand(out var command))
+            {
+                if (command.Verb == ScriptVerb.Screenshot) CanvasScreenshot.Save(canvas, command.File!);
+                else quit = true;
+            }
+            if (options.Frames is { } n && frames >= n) quit = true;
+        }
+        if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
+        Quit();
+        return 0;
+    }
+
+    void IRenderer.Render(World world)
+    {
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(Sky);
+        CanvasLayers.PaintAll(world);
+        Raylib.EndTextureMode();
+
+        var box = input.Letterbox;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Negative height flips the render texture, which is stored bottom-up.
+        Raylib.DrawTexturePro(canvas.Texture,
+            new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
+            new Rectangle(box.X, box.Y, box.Width, box.Height),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (!windowOpen) return;
+        // Layers hold GPU resources: free them while the GL context still exists.
+        foreach (var layer in CanvasLayers.All)
+            if (layer is IDisposable disposable) disposable.Dispose();
+        CanvasLayers.Clear();
+        Raylib.UnloadRenderTexture(canvas);
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}
+
+/// <summary>Keys from the window, pointer from a script.</summary>
+internal sealed class CombinedInput(IInputSource first, IInputSource second) : IInputSource
+{
+    public void Poll(InputState state)
+    {
+        first.Poll(state);
+        second.Poll(state);
+    }
+}

@@ -1,0 +1,17 @@
+using Legion.Engine;
+using Legion.Game;
+
+namespace Legion.Desktop;
+
+/// <summary>The game's scenes plus the developer showcases, reachable with --scene.</summary>
+internal sealed class DevScenes(LegionGame game) : IGameSetup
+{
+    public string FirstScene => game.FirstScene;
+
+    public void Configure(World world)
+    {
+        game.Configure(world);
+        world.SceneManager.Register(Rendering.SampleScene.Name, _ => Rendering.SampleScene.Build());
+        Engine.UI.UiPreview.Register(world);
+    }
+}

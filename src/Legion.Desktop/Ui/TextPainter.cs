@@ -1,0 +1,247 @@
+using Legion.Engine.UI;
+using Raylib_cs;
+using EColor = Legion.Engine.Color;
+
+namespace Legion.Desktop.Ui;
+
+/// <summary>
+/// Lays out and draws <see cref="Text"/>: wrapping, alignment, best fit and colour runs. A layout is kept per text
+/// and redone only when the words, size or rectangle change, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class TextPainter
+{
+    struct Glyph
+    {
+        public int index;
+        public float x, y;
+        public bool visible;
+        public bool hasColor;
+        public EColor color;
+    }
+
+    sealed class Layout
+    {
+        public Glyph[] glyphs = new Glyph[32];
+        public int count;
+        public int version = -1;
+        public string? plain;
+        public float width, height, requestedSize, size;
+        public TextAnchor alignment;
+        public HorizontalWrapMode wrap;
+        public bool bestFit;
+        public float lineSpacing, minSize, maxSize;
+        public int lastUsedFrame;
+    }
+
+    readonly UiFont font;
+    readonly Dictionary<Text, Layout> layouts = new();
+    readonly List<Text> stale = new();
+    int frame;
+
+    // Line bookkeeping reused between layouts.
+    int[] lineStart = new int[16];
+    float[] lineWidth = new float[16];
+
+    public TextPainter(UiFont font) => this.font = font;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        // Forget layouts of texts that were not drawn for a while (destroyed or hidden).
+        stale.Clear();
+        foreach (var pair in layouts)
+            if (frame - pair.Value.lastUsedFrame > 240) stale.Add(pair.Key);
+        for (int i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+    }
+
+    /// <summary>Draws the text into its local rectangle (pixels, y down, origin at the pivot).</summary>
+    public void Paint(Text text, float x, float y, float w, float h, float alpha)
+    {
+        var parsed = text.Parsed;
+        if (parsed.plain.Length == 0) return;
+        if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new Layout();
+        layout.lastUsedFrame = frame;
+        if (NeedsLayout(layout, text, parsed.plain, w, h)) Build(layout, text, parsed, w, h);
+
+        var baseColor = text.color * text.stateTint;
+        float a = alpha * baseColor.a;
+        if (a <= 0.003f) return;
+        float size = layout.size;
+        if (text.outline && text.outlineWidth > 0f)
+        {
+            float o = text.outlineWidth * (size / 48f);
+            var oc = Draw.C(text.outlineColor, a);
+            float d = o * 0.7071f;
+            for (int i = 0; i < layout.count; i++)
+            {
+                ref var g = ref layout.glyphs[i];
+                if (!g.visible) continue;
+                float gx = x + g.x, gy = y + g.y;
+                font.DrawGlyph(g.index, gx - o, gy, size, oc);
+                font.DrawGlyph(g.index, gx + o, gy, size, oc);
+                font.DrawGlyph(g.index, gx, gy - o, size, oc);
+                font.DrawGlyph(g.index, gx, gy + o, size, oc);
+                font.DrawGlyph(g.index, gx - d, gy - d, size, oc);
+                font.DrawGlyph(g.index, gx + d, gy - d, size, oc);
+                font.DrawGlyph(g.index, gx - d, gy + d, size, oc);
+                font.DrawGlyph(g.index, gx + d, gy + d, size, oc);
+                // A thicker lip below reads as the letters standing up off the panel.
+                font.DrawGlyph(g.index, gx, gy + o * 1.6f, size, oc);
+            }
+        }
+        var plainColor = Draw.C(baseColor, alpha);
+        for (int i = 0; i < layout.count; i++)
+        {
+            ref var g = ref layout.glyphs[i];
+            if (!g.visible) continue;
+            var c = plainColor;
+            if (g.hasColor)
+            {
+                var rc = g.color * text.stateTint;
+                c = Draw.C(new EColor(rc.r, rc.g, rc.b, baseColor.a * g.color.a), alpha);
+            }
+            font.DrawGlyph(g.index, x + g.x, y + g.y, size, c);
+        }
+    }
+
+    static bool NeedsLayout(Layout l, Text t, string plain, float w, float h) =>
+        l.version != t.layoutVersion || !ReferenceEquals(l.plain, plain) || l.width != w || l.height != h ||
+        l.requestedSize != t.fontSize || l.alignment != t.alignment || l.wrap != t.horizontalOverflow ||
+        l.bestFit != t.resizeTextForBestFit || l.lineSpacing != t.lineSpacing || l.minSize != t.resizeTextMinSize || l.maxSize != t.resizeTextMaxSize;
+
+    void Build(Layout l, Text t, RichTextResult parsed, float w, float h)
+    {
+        l.version = t.layoutVersion;
+        l.plain = parsed.plain;
+        l.width = w; l.height = h;
+        l.requestedSize = t.fontSize;
+        l.alignment = t.alignment;
+        l.wrap = t.horizontalOverflow;
+        l.bestFit = t.resizeTextForBestFit;
+        l.lineSpacing = t.lineSpacing;
+        l.minSize = t.resizeTextMinSize;
+        l.maxSize = t.resizeTextMaxSize;
+
+        float size = t.fontSize;
+        if (t.resizeTextForBestFit)
+        {
+            // Largest size that fits, by halving the range.
+            float lo = t.resizeTextMinSize, hi = MathF.Max(t.resizeTextMinSize, MathF.Min(t.resizeTextMaxSize, t.fontSize));
+            if (!Fits(l, t, parsed, w, h, hi))
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    if (Fits(l, t, parsed, w, h, mid)) lo = mid; else hi = mid;
+                }
+                size = lo;
+            }
+            else size = hi;
+        }
+        Arrange(l, t, parsed, w, h, size, out _, out _);
+    }
+
+    bool Fits(Layout l, Text t, RichTextResult parsed, float w, float h, float size)
+    {
+        Arrange(l, t, parsed, w, h, size, out float usedW, out float usedH);
+        return usedH <= h + 0.5f && usedW <= w + 0.5f;
+    }
+
+    void Arrange(Layout l, Text t, RichTextResult parsed, float w, float h, float size, out float usedW, out float usedH)
+    {
+        l.size = size;
+        string s = parsed.plain;
+        if (l.glyphs.Length < s.Length) l.glyphs = new Glyph[Math.Max(s.Length, l.glyphs.Length * 2)];
+        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
+        int lines = 0;
+        int count = 0;
+        float x = 0f;
+        int lastSpace = -1;
+        int runIndex = 0;
+        var runs = parsed.runs;
+        StartLine(ref lines, 0);
+
+        for (int i = 0; i < s.Length; i++)
+        {
+            char ch = s[i];
+            while (runIndex < runs.Count - 1 && i >= runs[runIndex].start + runs[runIndex].length) runIndex++;
+            if (ch == '\n')
+            {
+                lineWidth[lines - 1] = x;
+                StartLine(ref lines, count);
+                x = 0f; lastSpace = -1;
+                continue;
+            }
+            int cp = ch;
+            if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(ch, s[i + 1]); i++; }
+            int gi = font.GlyphIndex(cp);
+            float adv = font.Advance(gi, size);
+            if (wrap && x + adv > w && x > 0f && ch != ' ')
+            {
+                int ls = lineStart[lines - 1];
+                if (lastSpace >= ls)
+                {
+                    // Carry the word after the last space down to a new line.
+                    lineWidth[lines - 1] = l.glyphs[lastSpace].x;
+                    StartLine(ref lines, lastSpace + 1);
+                    float shift = lastSpace + 1 < count ? l.glyphs[lastSpace + 1].x : x;
+                    for (int k = lastSpace + 1; k < count; k++) l.glyphs[k].x -= shift;
+                    x -= shift;
+                }
+                else
+                {
+                    lineWidth[lines - 1] = x;
+                    StartLine(ref lines, count);
+                    x = 0f;
+                }
+                lastSpace = -1;
+            }
+            var run = runs.Count > 0 ? runs[runIndex] : default;
+            l.glyphs[count++] = new Glyph { index = gi, x = x, visible = ch != ' ', hasColor = run.hasColor, color = run.color };
+            if (ch == ' ') lastSpace = count - 1;
+            x += adv;
+        }
+        lineWidth[lines - 1] = x;
+        l.count = count;
+
+        // Trailing spaces do not count towards a line's width.
+        for (int li = 0; li < lines; li++)
+        {
+            int end = li + 1 < lines ? lineStart[li + 1] : count;
+            for (int k = end - 1; k >= lineStart[li] && !l.glyphs[k].visible; k--) lineWidth[li] = l.glyphs[k].x;
+        }
+
+        float lineHeight = size * 1.16f * t.lineSpacing;
+        float textHeight = lines * lineHeight;
+        int a = (int)t.alignment;
+        float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f;
+        float top = (h - textHeight) * ay - size * 0.04f;
+        usedW = 0f;
+        for (int li = 0; li < lines; li++)
+        {
+            int end = li + 1 < lines ? lineStart[li + 1] : count;
+            float left = (w - lineWidth[li]) * ax;
+            usedW = MathF.Max(usedW, lineWidth[li]);
+            float y = top + li * lineHeight;
+            for (int k = lineStart[li]; k < end; k++)
+            {
+                l.glyphs[k].x += left;
+                l.glyphs[k].y = y;
+            }
+        }
+        usedH = textHeight;
+    }
+
+    void StartLine(ref int lines, int start)
+    {
+        if (lines == lineStart.Length)
+        {
+            Array.Resize(ref lineStart, lines * 2);
+            Array.Resize(ref lineWidth, lines * 2);
+        }
+        lineStart[lines] = start;
+        lineWidth[lines] = 0f;
+        lines++;
+    }
+}

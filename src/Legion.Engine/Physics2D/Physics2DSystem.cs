@@ -1,0 +1,770 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Legion.Engine;
+
+/// <summary>
+/// Runs the 2D world: follows moved transforms into the solver, steps it in the fixed steps (game time, so a
+/// time scale of 0 freezes it), writes dynamic bodies back and reports touches in a stable order.
+/// </summary>
+public sealed class Physics2DSystem : EngineSystem
+{
+    readonly AWorld world = new(new AVec(0f, Physics2DSettings.ToPhysics(-9.81f)));
+    readonly Body ground;
+    readonly List<Rigidbody2D> bodies = new(64);
+    readonly List<Collider2D> colliders = new(128);
+    readonly List<HingeJoint2D> joints = new(16);
+    readonly int[] layerMasks = new int[32];
+    readonly List<Shape> shapeScratch = new(4);
+    readonly List<Collider2D> colliderScratch = new(8);
+    Vector2 gravityField = new(0f, -9.81f);
+    int nextColliderId;
+    int stepIndex;
+
+    // Touching pairs after the last step, keyed by the two collider ids.
+    Dictionary<long, PairState> touching = new(64);
+    Dictionary<long, PairState> touchingNext = new(64);
+    readonly List<PairEvent> stepEvents = new(32);
+    readonly List<PairEvent> pending = new(32);
+    readonly List<Collision2D> collisionPool = new(8);
+    // A cached Comparison: sorting through an IComparer makes a delegate per call.
+    static readonly Comparison<PairEvent> eventOrder = CompareEvents;
+
+    // Query state, reused so queries do not allocate.
+    readonly QueryReportFixtureDelegate pointQuery;
+    readonly QueryReportFixtureDelegate circleQuery;
+    readonly RayCastReportFixtureDelegate rayQuery;
+    readonly CircleShape queryCircle = new(1f, 0f);
+    AVec queryPoint;
+    int queryMask;
+    Collider2D? rayHit;
+    AVec rayPoint, rayNormal;
+    float rayFraction;
+
+    public Physics2DSystem()
+    {
+        ground = world.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        Array.Fill(layerMasks, ~0);
+        pointQuery = OnPointQuery;
+        circleQuery = OnCircleQuery;
+        rayQuery = OnRay;
+    }
+
+    public override int Order => -100;
+
+    /// <summary>World units per second squared.</summary>
+    public Vector2 gravity
+    {
+        get => gravityField;
+        set { gravityField = value; world.Gravity = Physics2DSettings.ToPhysics(value); }
+    }
+
+    public bool queriesHitTriggers { get; set; } = true;
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    // ---- layers ----
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore) { layerMasks[layer1] &= ~(1 << layer2); layerMasks[layer2] &= ~(1 << layer1); }
+        else { layerMasks[layer1] |= 1 << layer2; layerMasks[layer2] |= 1 << layer1; }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            int l = colliders[i].gameObject.layer;
+            if (l == layer1 || l == layer2) RefreshFilter(colliders[i]);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (layerMasks[layer1] & (1 << layer2)) == 0;
+    }
+
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return layerMasks[layer];
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
+    }
+
+    internal void RefreshFilter(Collider2D c)
+    {
+        int layer = c.gameObject.layer & 31;
+        var category = (Category)(1 << layer);
+        var mask = (Category)layerMasks[layer];
+        for (int i = 0; i < c.fixtures.Count; i++)
+        {
+            var f = c.fixtures[i];
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        var t = rb.transform;
+        var p = t.position;
+        var b = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+        rb.ConfigureNew(b);
+        rb.body = b;
+        rb.system = this;
+        rb.seenVersion = t.version;
+        bodies.Add(rb);
+
+        // Colliders already live below it now ride on it.
+        colliderScratch.Clear();
+        rb.gameObject.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.system == this && c.isActiveAndEnabled && FindBody(c) == rb) Attach(c);
+        }
+        colliderScratch.Clear();
+        rb.ApplyMass();
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].native == null) TryConnect(joints[i]);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        rb.CaptureState();
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var n = joints[i].native;
+            if (n != null && (n.BodyA == b || n.BodyB == b)) DropNative(joints[i]);
+        }
+        bodies.Remove(rb);
+        rb.body = null;
+        rb.system = null;
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            Detach(c);
+            // Colliders that stay in play fall back to the next body up, or become static.
+            if (c.isActiveAndEnabled && c.gameObject.activeInHierarchy) Attach(c);
+        }
+        rb.colliders.Clear();
+        world.Remove(b);
+    }
+
+    internal void SyncBody(Rigidbody2D rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        var t = rb.transform;
+        var p = t.position;
+        b.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+        b.Awake = true;
+        rb.seenVersion = t.version;
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.system == this) return;
+        c.system = this;
+        if (c.id == 0) c.id = ++nextColliderId;
+        colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c.system != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        c.system = null;
+    }
+
+    internal void Rebuild(Collider2D c)
+    {
+        if (c.system != this || c.body == null) return;
+        BuildFixtures(c);
+    }
+
+    /// <summary>The nearest rigidbody up the hierarchy that is in the simulation; null when the collider is static.</summary>
+    static Rigidbody2D? FindBody(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb != null) return rb.body != null ? rb : null;
+        }
+        return null;
+    }
+
+    void Attach(Collider2D c)
+    {
+        Detach(c);
+        var rb = FindBody(c);
+        if (rb != null)
+        {
+            c.attached = rb;
+            c.body = rb.body;
+            c.ownsBody = false;
+            rb.colliders.Add(c);
+        }
+        else
+        {
+            var t = c.transform;
+            var p = t.position;
+            c.body = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+            c.body.Tag = c;
+            c.ownsBody = true;
+        }
+        BuildFixtures(c);
+    }
+
+    void Detach(Collider2D c)
+    {
+        var b = c.body;
+        if (b == null) return;
+        if (c.ownsBody) world.Remove(b);
+        else
+        {
+            for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
+            if (c.attached != null)
+            {
+                c.attached.colliders.Remove(c);
+                c.attached.ApplyMass();
+            }
+        }
+        c.fixtures.Clear();
+        c.body = null;
+        c.attached = null;
+        c.ownsBody = false;
+    }
+
+    void BuildFixtures(Collider2D c)
+    {
+        var b = c.body!;
+        for (int i = 0; i < c.fixtures.Count; i++) b.Remove(c.fixtures[i]);
+        c.fixtures.Clear();
+
+        var t = c.transform;
+        var s3 = t.lossyScale;
+        var scale = new Vector2(s3.X, s3.Y);
+        Vector2 pos = Vector2.Zero;
+        float angle = 0f;
+        if (c.attached != null && c.attached.transform != t)
+        {
+            // A child collider sits in its body's frame: position and angle relative to the body's transform.
+            var bt = c.attached.transform;
+            float bodyAngle = ZAngle(bt.rotation);
+            var d = t.position - bt.position;
+            float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
+            pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+            angle = ZAngle(t.rotation) - bodyAngle;
+        }
+        c.builtPosition = pos;
+        c.builtAngle = angle;
+        c.builtScale = scale;
+        c.seenVersion = t.version;
+
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, pos, angle, scale);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var f = new Fixture(shapeScratch[i])
+            {
+                IsSensor = c.isTrigger,
+                Friction = c.friction,
+                Restitution = c.bounciness,
+                Tag = c,
+            };
+            b.Add(f);
+            c.fixtures.Add(f);
+        }
+        shapeScratch.Clear();
+        RefreshFilter(c);
+        c.attached?.ApplyMass();
+        b.Awake = true;
+    }
+
+    // ---- joints ----
+
+    internal void AddJoint(HingeJoint2D j)
+    {
+        if (j.system == this) return;
+        j.system = this;
+        joints.Add(j);
+        TryConnect(j);
+    }
+
+    internal void RemoveJoint(HingeJoint2D j)
+    {
+        if (j.system != this) return;
+        DropNative(j);
+        joints.Remove(j);
+        j.system = null;
+    }
+
+    internal void TryConnect(HingeJoint2D j)
+    {
+        if (j.native != null || !j.isActiveAndEnabled) return;
+        var own = j.GetComponent<Rigidbody2D>();
+        if (own?.body == null) return;
+        var other = j.connectedBody;
+        Body otherBody;
+        if (other == null) otherBody = ground;
+        else if (other.IsAlive && other.body != null) otherBody = other.body;
+        else return;
+        if (otherBody == own.body) return;
+
+        SyncBody(own);
+        if (other != null) SyncBody(other);
+        var ownScale = Scale2(own.transform);
+        var localOwn = Physics2DSettings.ToPhysics(j.anchor * ownScale);
+        AVec localOther;
+        if (j.autoConfigureConnectedAnchor)
+        {
+            var worldAnchor = own.body.GetWorldPoint(localOwn);
+            localOther = otherBody.GetLocalPoint(worldAnchor);
+            var stored = Physics2DSettings.ToWorld(localOther);
+            j.StoreConnectedAnchor(other == null ? stored : stored / Scale2(other.transform));
+        }
+        else
+        {
+            localOther = Physics2DSettings.ToPhysics(other == null ? j.connectedAnchor : j.connectedAnchor * Scale2(other.transform));
+        }
+        // The connected side is body A so the joint angle reads as this body's turn.
+        var native = new RevoluteJoint(otherBody, own.body, localOther, localOwn, false)
+        {
+            CollideConnected = j.enableCollision,
+            Tag = j,
+        };
+        world.Add(native);
+        j.native = native;
+        j.ApplyLimits();
+        own.body.Awake = true;
+    }
+
+    internal void DropNative(HingeJoint2D j)
+    {
+        var n = j.native;
+        if (n == null) return;
+        j.native = null;
+        world.Remove(n);
+        n.BodyA.Awake = true;
+        n.BodyB.Awake = true;
+    }
+
+    static Vector2 Scale2(Transform t)
+    {
+        var s = t.lossyScale;
+        return new Vector2(s.X == 0f ? 1f : s.X, s.Y == 0f ? 1f : s.Y);
+    }
+
+    // ---- stepping ----
+
+    /// <summary>Pushes transforms moved by game code into the solver. Queries call it so they see this frame's poses.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.transform.version != rb.seenVersion) SyncBody(rb);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var t = c.transform;
+            if (t.version == c.seenVersion || c.body == null) continue;
+            c.seenVersion = t.version;
+            if (c.ownsBody)
+            {
+                var p = t.position;
+                c.body.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+                var s = t.lossyScale;
+                if (s.X != c.builtScale.X || s.Y != c.builtScale.Y) BuildFixtures(c);
+            }
+            else if (NeedsRebuild(c)) BuildFixtures(c);
+        }
+    }
+
+    static bool NeedsRebuild(Collider2D c)
+    {
+        var t = c.transform;
+        var s = t.lossyScale;
+        if (MathF.Abs(s.X - c.builtScale.X) > 1e-5f || MathF.Abs(s.Y - c.builtScale.Y) > 1e-5f) return true;
+        var bt = c.attached!.transform;
+        if (bt == t) return false;
+        float bodyAngle = ZAngle(bt.rotation);
+        var d = t.position - bt.position;
+        float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
+        var pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        return Vector2.DistanceSquared(pos, c.builtPosition) > 1e-8f || MathF.Abs(ZAngle(t.rotation) - bodyAngle - c.builtAngle) > 1e-5f;
+    }
+
+    public override void FixedStep(float dt)
+    {
+        SyncTransforms();
+        float invDt = 1f / dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.hasMoveTarget)
+            {
+                rb.hasMoveTarget = false;
+                rb.movedThisStep = true;
+                b.LinearVelocity = (Physics2DSettings.ToPhysics(rb.moveTarget) - b.Position) * invDt;
+                b.Awake = true;
+            }
+            // Aether has one gravity for all; other scales get theirs as a force.
+            float g = rb.gravityScale;
+            if (g != 1f && g != 0f && b.BodyType == BodyType.Dynamic && b.Enabled)
+                b.ApplyForce(world.Gravity * (g * b.Mass));
+        }
+
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Physics2DSettings.ContinuousCollision;
+        world.Step(dt);
+        stepIndex++;
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (!b.Enabled || !b.Awake || b.BodyType == BodyType.Static) continue;
+            // Kinematic bodies only report motion they made themselves (velocity or MovePosition).
+            if (b.BodyType == BodyType.Kinematic && b.LinearVelocity == AVec.Zero && b.AngularVelocity == 0f) continue;
+            WriteBack(rb, b);
+            if (rb.movedThisStep)
+            {
+                rb.movedThisStep = false;
+                b.LinearVelocity = AVec.Zero;
+            }
+        }
+        CollectContacts();
+    }
+
+    void WriteBack(Rigidbody2D rb, Body b)
+    {
+        var t = rb.transform;
+        var p = Physics2DSettings.ToWorld(b.Position);
+        float z = t.position.Z;
+        t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation));
+        rb.seenVersion = t.version;
+        // Child colliders moved with the body, not relative to it.
+        for (int i = 0; i < rb.colliders.Count; i++) rb.colliders[i].seenVersion = rb.colliders[i].transform.version;
+    }
+
+    /// <summary>Z rotation in radians of a world rotation (the direction its x axis points in the xy plane).</summary>
+    internal static float ZAngle(Quaternion q)
+    {
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(x.Y, x.X);
+    }
+
+    // ---- contacts and callbacks ----
+
+    internal struct PairState
+    {
+        public Collider2D a, b;
+        public Rigidbody2D? bodyA, bodyB;
+        public bool trigger;
+    }
+
+    internal struct PairEvent
+    {
+        public int step;
+        public bool enter;
+        public bool trigger;
+        public Collider2D a, b;
+        public Rigidbody2D? bodyA, bodyB;
+        public int pointCount;
+        public Vector2 point0, point1, normal;
+    }
+
+    static int CompareEvents(PairEvent x, PairEvent y)
+    {
+        if (x.step != y.step) return x.step.CompareTo(y.step);
+        if (x.enter != y.enter) return x.enter ? 1 : -1; // exits before enters
+        if (x.a.id != y.a.id) return x.a.id.CompareTo(y.a.id);
+        return x.b.id.CompareTo(y.b.id);
+    }
+
+    static long Key(int lo, int hi) => ((long)lo << 32) | (uint)hi;
+
+    void CollectContacts()
+    {
+        touchingNext.Clear();
+        stepEvents.Clear();
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb || ca == cb) continue;
+            bool swap = ca.id > cb.id;
+            var a = swap ? cb : ca;
+            var b = swap ? ca : cb;
+            long key = Key(a.id, b.id);
+            if (touchingNext.ContainsKey(key)) continue;
+            var state = new PairState { a = a, b = b, bodyA = a.attached, bodyB = b.attached, trigger = a.isTrigger || b.isTrigger };
+            touchingNext.Add(key, state);
+            if (touching.ContainsKey(key)) continue;
+            var e = new PairEvent { step = stepIndex, enter = true, trigger = state.trigger, a = a, b = b, bodyA = state.bodyA, bodyB = state.bodyB };
+            if (!state.trigger)
+            {
+                contact.GetWorldManifold(out var normal, out var points);
+                int n = Math.Min(contact.Manifold.PointCount, 2);
+                e.pointCount = n;
+                var unit = new Vector2(normal.X, normal.Y);
+                e.normal = swap ? -unit : unit;
+                if (n > 0) e.point0 = Physics2DSettings.ToWorld(points[0]);
+                if (n > 1) e.point1 = Physics2DSettings.ToWorld(points[1]);
+            }
+            stepEvents.Add(e);
+        }
+        foreach (var pair in touching)
+        {
+            if (touchingNext.ContainsKey(pair.Key)) continue;
+            var s = pair.Value;
+            stepEvents.Add(new PairEvent { step = stepIndex, enter = false, trigger = s.trigger, a = s.a, b = s.b, bodyA = s.bodyA, bodyB = s.bodyB });
+        }
+        (touching, touchingNext) = (touchingNext, touching);
+        if (stepEvents.Count == 0) return;
+        stepEvents.Sort(eventOrder);
+        pending.AddRange(stepEvents);
+        stepEvents.Clear();
+    }
+
+    public override void AfterFixedSteps()
+    {
+        if (pending.Count == 0) return;
+        int used = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var e = pending[i];
+            Deliver(e, e.a, e.bodyA, e.b, e.bodyB, true, ref used);
+            Deliver(e, e.b, e.bodyB, e.a, e.bodyA, false, ref used);
+        }
+        pending.Clear();
+    }
+
+    void Deliver(in PairEvent e, Collider2D own, Rigidbody2D? ownBody, Collider2D hit, Rigidbody2D? hitBody, bool ownIsA, ref int used)
+    {
+        Collision2D? collision = null;
+        if (!e.trigger)
+        {
+            if (used == collisionPool.Count) collisionPool.Add(new Collision2D());
+            collision = collisionPool[used++];
+            collision.Set(hit, hitBody, own, ownBody, e, ownIsA);
+        }
+        Send(own.gameObject, e, hit, collision);
+        if (ownBody != null && ownBody.gameObject != own.gameObject) Send(ownBody.gameObject, e, hit, collision);
+    }
+
+    static void Send(GameObject target, in PairEvent e, Collider2D hit, Collision2D? collision)
+    {
+        if (!target.activeInHierarchy) return;
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (!comp.IsAlive || (comp is Behaviour b && !b.isActiveAndEnabled)) continue;
+            try
+            {
+                if (e.trigger)
+                {
+                    if (e.enter) { if (comp is ITriggerEnter2DHandler h) h.OnTriggerEnter2D(hit); }
+                    else if (comp is ITriggerExit2DHandler h) h.OnTriggerExit2D(hit);
+                }
+                else
+                {
+                    if (e.enter) { if (comp is ICollisionEnter2DHandler h) h.OnCollisionEnter2D(collision!); }
+                    else if (comp is ICollisionExit2DHandler h) h.OnCollisionExit2D(collision!);
+                }
+            }
+            catch (Exception ex)
+            {
+                Debug.LogException(ex, $"{comp.GetType().Name}.{(e.trigger ? "OnTrigger" : "OnCollision")}{(e.enter ? "Enter" : "Exit")}2D");
+            }
+        }
+    }
+
+    // ---- queries ----
+
+    bool Accepts(Fixture f, out Collider2D c)
+    {
+        c = (f.Tag as Collider2D)!;
+        if (c == null) return false;
+        if (f.IsSensor && !queriesHitTriggers) return false;
+        return (queryMask & (1 << (c.gameObject.layer & 31))) != 0;
+    }
+
+    bool OnPointQuery(Fixture f)
+    {
+        if (Accepts(f, out var c) && !colliderScratch.Contains(c) && f.TestPoint(ref queryPoint)) colliderScratch.Add(c);
+        return true;
+    }
+
+    bool OnCircleQuery(Fixture f)
+    {
+        if (!Accepts(f, out var c) || colliderScratch.Contains(c)) return true;
+        var xfQuery = new ATransform(queryPoint, 0f);
+        f.Body.GetTransform(out var xf);
+        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, f.Shape, 0, ref xfQuery, ref xf)) colliderScratch.Add(c);
+        return true;
+    }
+
+    float OnRay(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (!Accepts(f, out var c)) return -1f;
+        rayHit = c;
+        rayPoint = point;
+        rayNormal = normal;
+        rayFraction = fraction;
+        return fraction;
+    }
+
+    /// <summary>Colliders containing the point into the scratch list, ordered by z then creation.</summary>
+    void CollectPoint(Vector2 point, int layerMask)
+    {
+        SyncTransforms();
+        colliderScratch.Clear();
+        queryMask = layerMask;
+        queryPoint = Physics2DSettings.ToPhysics(point);
+        var d = new AVec(1e-4f, 1e-4f);
+        var box = new AABB(queryPoint - d, queryPoint + d);
+        world.QueryAABB(pointQuery, ref box);
+        SortScratch();
+    }
+
+    void CollectCircle(Vector2 point, float radius, int layerMask)
+    {
+        SyncTransforms();
+        colliderScratch.Clear();
+        queryMask = layerMask;
+        queryPoint = Physics2DSettings.ToPhysics(point);
+        float r = Physics2DSettings.ToPhysics(MathF.Max(radius, 1e-5f));
+        queryCircle.Radius = r;
+        var d = new AVec(r, r);
+        var box = new AABB(queryPoint - d, queryPoint + d);
+        world.QueryAABB(circleQuery, ref box);
+        SortScratch();
+    }
+
+    void SortScratch()
+    {
+        // Insertion sort: query results are few, and this keeps the order stable without allocating.
+        for (int i = 1; i < colliderScratch.Count; i++)
+        {
+            var x = colliderScratch[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x, colliderScratch[j])) { colliderScratch[j + 1] = colliderScratch[j]; j--; }
+            colliderScratch[j + 1] = x;
+        }
+    }
+
+    static bool Before(Collider2D x, Collider2D y)
+    {
+        float zx = x.transform.position.Z, zy = y.transform.position.Z;
+        return zx != zy ? zx < zy : x.id < y.id;
+    }
+
+    public Collider2D[] OverlapPointAll(Vector2 point, int layerMask)
+    {
+        CollectPoint(point, layerMask);
+        var result = colliderScratch.ToArray();
+        colliderScratch.Clear();
+        return result;
+    }
+
+    public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectPoint(point, layerMask);
+        return Drain(results);
+    }
+
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask)
+    {
+        CollectPoint(point, layerMask);
+        var first = colliderScratch.Count > 0 ? colliderScratch[0] : null;
+        colliderScratch.Clear();
+        return first;
+    }
+
+    public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
+    {
+        CollectCircle(point, radius, layerMask);
+        var result = colliderScratch.ToArray();
+        colliderScratch.Clear();
+        return result;
+    }
+
+    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectCircle(point, radius, layerMask);
+        return Drain(results);
+    }
+
+    int Drain(Collider2D[] results)
+    {
+        int n = Math.Min(results.Length, colliderScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = colliderScratch[i];
+        colliderScratch.Clear();
+        return n;
+    }
+
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        SyncTransforms();
+        if (direction.LengthSquared() < 1e-12f) return default;
+        direction = Vector2.Normalize(direction);
+        if (!float.IsFinite(distance)) distance = 1e5f * Physics2DSettings.UnitsPerMeter;
+        if (distance <= 0f) return default;
+        queryMask = layerMask;
+        rayHit = null;
+        var p1 = Physics2DSettings.ToPhysics(origin);
+        var p2 = Physics2DSettings.ToPhysics(origin + direction * distance);
+        world.RayCast(rayQuery, p1, p2);
+        var hit = rayHit;
+        rayHit = null;
+        if (hit == null) return default;
+        return new RaycastHit2D
+        {
+            collider = hit,
+            point = Physics2DSettings.ToWorld(rayPoint),
+            normal = new Vector2(rayNormal.X, rayNormal.Y),
+            fraction = rayFraction,
+            distance = rayFraction * distance,
+        };
+    }
+
+    public override void Dispose()
+    {
+        world.Clear();
+        bodies.Clear();
+        colliders.Clear();
+        joints.Clear();
+        pending.Clear();
+        touching.Clear();
+    }
+}

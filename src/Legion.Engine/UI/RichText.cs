@@ -1,0 +1,95 @@
+using System.Text;
+
+namespace Legion.Engine.UI;
+
+/// <summary>A stretch of text in one colour: <see cref="hasColor"/> false means the text's own colour.</summary>
+public readonly record struct TextRun(int start, int length, bool hasColor, Color color);
+
+/// <summary>Plain text with its coloured runs.</summary>
+public sealed class RichTextResult
+{
+    public string plain { get; internal set; } = "";
+    public List<TextRun> runs { get; } = new();
+}
+
+/// <summary>
+/// Reads &lt;color=name&gt; and &lt;color=#RRGGBB[AA]&gt; tags (nesting, closed by &lt;/color&gt;). Any other tag
+/// stays in the text as typed; a colour left open runs to the end.
+/// </summary>
+public static class RichText
+{
+    public static RichTextResult Parse(string source)
+    {
+        var result = new RichTextResult();
+        Parse(source, result);
+        return result;
+    }
+
+    public static void Parse(string source, RichTextResult into)
+    {
+        var runs = into.runs;
+        runs.Clear();
+        if (source.IndexOf('<', StringComparison.Ordinal) < 0)
+        {
+            into.plain = source;
+            if (source.Length > 0) runs.Add(new TextRun(0, source.Length, false, Color.white));
+            return;
+        }
+        var sb = new StringBuilder(source.Length);
+        var stack = new List<Color>(2);
+        int runStart = 0;
+        int i = 0;
+        while (i < source.Length)
+        {
+            char ch = source[i];
+            if (ch == '<')
+            {
+                int close = source.IndexOf('>', i + 1);
+                if (close > i)
+                {
+                    var tag = source.AsSpan(i + 1, close - i - 1);
+                    if (TryOpen(tag, out var c))
+                    {
+                        Flush(sb, stack, ref runStart, runs);
+                        stack.Add(c);
+                        i = close + 1;
+                        continue;
+                    }
+                    if (stack.Count > 0 && tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                    {
+                        Flush(sb, stack, ref runStart, runs);
+                        stack.RemoveAt(stack.Count - 1);
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+            sb.Append(ch);
+            i++;
+        }
+        Flush(sb, stack, ref runStart, runs);
+        into.plain = sb.ToString();
+    }
+
+    static void Flush(StringBuilder sb, List<Color> stack, ref int runStart, List<TextRun> runs)
+    {
+        int len = sb.Length - runStart;
+        if (len > 0)
+        {
+            bool has = stack.Count > 0;
+            runs.Add(new TextRun(runStart, len, has, has ? stack[^1] : Color.white));
+        }
+        runStart = sb.Length;
+    }
+
+    static bool TryOpen(ReadOnlySpan<char> tag, out Color color)
+    {
+        color = Color.white;
+        if (!tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase)) return false;
+        var value = tag[6..].Trim();
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
+        if (value.Length == 0) return false;
+        if (value[0] == '#' && value.Length is not (7 or 9)) return false;
+        return Color.TryNamed(value.ToString(), out color);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Legion.Engine.UI;
+
+/// <summary>One graphic in draw order with everything its ancestors decide about it.</summary>
+public struct UiNode
+{
+    public Graphic graphic;
+    /// <summary>The root canvas whose mapping places it on screen.</summary>
+    public Canvas canvas;
+    /// <summary>Element-local (relative to the pivot, y up) to screen units (origin bottom-left).</summary>
+    public Matrix4x4 toScreen;
+    /// <summary>Product of the canvas-group alphas above.</summary>
+    public float alpha;
+    public bool blocksRaycasts;
+    public bool interactable;
+    public bool clipped;
+    /// <summary>Screen rectangle the graphic is clipped to, when <see cref="clipped"/>.</summary>
+    public Rect clip;
+    public bool worldSpace;
+}
+
+/// <summary>
+/// Flattens the active canvases into draw order: world-space canvases first (far to near), then overlay canvases
+/// by sorting order; inside a canvas parents before children, siblings in order, the last child on top.
+/// Rebuilt every time it is used; the arrays are kept so steady state allocates nothing.
+/// </summary>
+public sealed class UiDrawList
+{
+    UiNode[] nodes = new UiNode[256];
+    readonly List<Canvas> batches = new(16);
+    readonly List<Graphic> scratch = new(4);
+
+    public int Count { get; private set; }
+    public ref UiNode this[int index] => ref nodes[index];
+
+    public void Build(IReadOnlyList<Canvas> canvases)
+    {
+        Count = 0;
+        batches.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            var root = c.rootCanvas;
+            if (root == c) { c.PrepareFrame(); batches.Add(c); }
+            else if (c.overrideSorting) batches.Add(c);
+        }
+        SortBatches();
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var canvas = batches[b];
+            var root = canvas.rootCanvas;
+            if (!root.visible) continue;
+            Inherited(canvas.transform, out var alpha, out var blocks, out var interact, out var clipped, out var clip, root);
+            blocks &= root.renderMode == RenderMode.ScreenSpaceOverlay || root.worldSpaceRaycasts;
+            Walk(canvas.transform, canvas, root, alpha, blocks, interact, clipped, clip);
+        }
+    }
+
+    void SortBatches()
+    {
+        // Insertion sort: few canvases, stable, no allocation.
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var item = batches[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(batches[j], item) > 0) { batches[j + 1] = batches[j]; j--; }
+            batches[j + 1] = item;
+        }
+    }
+
+    static int Compare(Canvas a, Canvas b)
+    {
+        var ra = a.rootCanvas; var rb = b.rootCanvas;
+        bool wa = ra.renderMode == RenderMode.WorldSpace, wb = rb.renderMode == RenderMode.WorldSpace;
+        if (wa != wb) return wa ? -1 : 1;
+        int order = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (order != 0) return order;
+        if (wa && ra.cameraDistance != rb.cameraDistance) return rb.cameraDistance.CompareTo(ra.cameraDistance);
+        return a.registration.CompareTo(b.registration);
+    }
+
+    /// <summary>What the groups and masks above a nested canvas hand down to it.</summary>
+    static void Inherited(Transform start, out float alpha, out bool blocks, out bool interact, out bool clipped, out Rect clip, Canvas root)
+    {
+        alpha = 1f; blocks = true; interact = true; clipped = false; clip = default;
+        bool groupsDone = false;
+        for (var t = start.parent; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (!groupsDone)
+            {
+                var g = go.GetComponent<CanvasGroup>();
+                if (g != null && g.isActiveAndEnabled)
+                {
+                    alpha *= g.alpha; blocks &= g.blocksRaycasts; interact &= g.interactable;
+                    if (g.ignoreParentGroups) groupsDone = true;
+                }
+            }
+            if (t is RectTransform rt && IsMask(go))
+            {
+                var r = ScreenBounds(root.ElementToScreen(rt), rt.rect);
+                clip = clipped ? Rect.Intersect(clip, r) : r;
+                clipped = true;
+            }
+        }
+    }
+
+    void Walk(Transform t, Canvas batch, Canvas root, float alpha, bool blocks, bool interact, bool clipped, Rect clip)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (t != batch.transform)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null && nested.isActiveAndEnabled && nested.overrideSorting) return;
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.isActiveAndEnabled)
+        {
+            if (group.ignoreParentGroups) { alpha = group.alpha; blocks = group.blocksRaycasts; interact = group.interactable; }
+            else { alpha *= group.alpha; blocks &= group.blocksRaycasts; interact &= group.interactable; }
+        }
+        var rt = t as RectTransform;
+        bool isMask = rt != null && IsMask(go);
+        bool hideOwn = isMask && go.GetComponent<Mask>() is { showMaskGraphic: false } m && m.isActiveAndEnabled;
+        Matrix4x4 toScreen = default;
+        bool haveMatrix = false;
+
+        if (rt != null)
+        {
+            scratch.Clear();
+            go.GetComponents(scratch);
+            for (int i = 0; i < scratch.Count; i++)
+            {
+                var g = scratch[i];
+                if (!g.isActiveAndEnabled) continue;
+                if (!haveMatrix) { toScreen = root.ElementToScreen(rt); haveMatrix = true; }
+                Add(new UiNode
+                {
+                    graphic = g,
+                    canvas = root,
+                    toScreen = toScreen,
+                    alpha = hideOwn ? 0f : alpha,
+                    blocksRaycasts = blocks,
+                    interactable = interact,
+                    clipped = clipped,
+                    clip = clip,
+                    worldSpace = root.renderMode == RenderMode.WorldSpace,
+                });
+            }
+            if (isMask)
+            {
+                if (!haveMatrix) toScreen = root.ElementToScreen(rt);
+                var r = ScreenBounds(toScreen, rt.rect);
+                clip = clipped ? Rect.Intersect(clip, r) : r;
+                clipped = true;
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), batch, root, alpha, blocks, interact, clipped, clip);
+    }
+
+    static bool IsMask(GameObject go) =>
+        go.GetComponent<RectMask2D>() is { } r && r.isActiveAndEnabled || go.GetComponent<Mask>() is { } m && m.isActiveAndEnabled;
+
+    void Add(in UiNode node)
+    {
+        if (Count == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        nodes[Count++] = node;
+    }
+
+    /// <summary>The screen-space bounding box of a local rectangle.</summary>
+    public static Rect ScreenBounds(in Matrix4x4 toScreen, Rect local)
+    {
+        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), toScreen);
+        var b = Vector2.Transform(new Vector2(local.xMax, local.yMin), toScreen);
+        var c = Vector2.Transform(new Vector2(local.xMax, local.yMax), toScreen);
+        var d = Vector2.Transform(new Vector2(local.xMin, local.yMax), toScreen);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+}

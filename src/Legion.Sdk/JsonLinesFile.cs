@@ -1,0 +1,62 @@
+using System.Text;
+using System.Text.Json;
+using Legion.Engine;
+
+namespace Legion.Sdk;
+
+/// <summary>An append-only file of JSON objects, one per line, shared by the recording services.</summary>
+public sealed class JsonLinesFile
+{
+    readonly object gate = new();
+    readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(1024);
+    bool failed;
+
+    public JsonLinesFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>Writes one object: "time" (UTC, ISO 8601) and "kind" first, then whatever <paramref name="body"/> adds.</summary>
+    public void Append(string kind, Action<Utf8JsonWriter> body)
+    {
+        lock (gate)
+        {
+            buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteString("kind", kind);
+                body(json);
+                json.WriteEndObject();
+            }
+            try
+            {
+                var dir = System.IO.Path.GetDirectoryName(Path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream.Write(buffer.WrittenSpan);
+                stream.WriteByte((byte)'\n');
+                failed = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One complaint per run of failures, not one per event.
+                if (!failed) Debug.LogError($"Could not write {Path}: {e.Message}");
+                failed = true;
+            }
+        }
+    }
+
+    /// <summary>The lines written so far (tests and tools).</summary>
+    public IReadOnlyList<JsonElement> ReadAll()
+    {
+        lock (gate)
+        {
+            if (!File.Exists(Path)) return Array.Empty<JsonElement>();
+            var list = new List<JsonElement>();
+            foreach (var line in File.ReadAllLines(Path, Encoding.UTF8))
+                if (line.Length > 0) list.Add(JsonDocument.Parse(line).RootElement.Clone());
+            return list;
+        }
+    }
+}
