@@ -471,14 +471,19 @@ public class TweenTests : EngineTestBase
         MakeAll();
         Host.RunFrames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.RunFrames(120);
-        long running = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of a few windows: one-off runtime work (tiering, type loads) may land in any single one.
+        long running = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            Host.RunFrames(60);
+            running = Math.Min(running, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
         Assert.Equal(500, Tweens.PlayingCount);
 
         Tweens.KillAll();
         Host.RunFrames(1);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         MakeAll();
         Host.RunFrames(1);
         long making = GC.GetAllocatedBytesForCurrentThread() - before;
