@@ -95,7 +95,12 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetRelative(bool isRelative = true) { if (Fresh is { } c) c.relative = isRelative; return this; }
 
     /// <summary>The object Tweens.Kill(target) and DOKill find this tween by; a dead Component or GameObject target stops it.</summary>
-    public Tween SetTarget(object target) { if (Live is { } c) c.target = target; return this; }
+    public Tween SetTarget(object target)
+    {
+        // Tweens of a transform or a widget drive their target; only value tweens take a target just as a label.
+        if (Live is { kind: <= TweenKind.Callback or TweenKind.Sequence } c) c.target = target;
+        return this;
+    }
 
     public Tween SetId(object id) { if (Live is { } c) c.tag = id; return this; }
 
