@@ -12,6 +12,7 @@ public abstract class GameTestBase : IDisposable
     protected readonly MemoryLogSink Log = new();
     protected HeadlessHost Host;
     protected DateTime Now = new(2025, 3, 10, 9, 30, 0);
+    readonly IAnalyticsSink analyticsBefore = GameServices.Analytics;
 
     protected GameTestBase()
     {
@@ -55,7 +56,7 @@ public abstract class GameTestBase : IDisposable
     {
         Host.Dispose();
         Clock.Reset();
-        GameServices.Analytics = new RecordingAnalytics();
+        GameServices.Analytics = analyticsBefore;
         Debug.RemoveSink(Log);
         PlayerPrefs.Store = new PreferenceStore();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);

@@ -65,13 +65,15 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 }
 
-/// <summary>Device vibration. The desktop has no vibrator, so every call is silent.</summary>
+/// <summary>Device vibration through the platform's vibrator (the desktop's has no effect on the device).</summary>
 public static class Vibration
 {
-    public static void Vibrate() { }
-    public static void Vibrate(long milliseconds) { _ = milliseconds; }
-    public static void Vibrate(long[] pattern, int repeat) { _ = pattern; _ = repeat; }
-    public static bool HasVibrator() => false;
-    public static void Cancel() { }
+    public const long DefaultMilliseconds = 400;
+
+    public static void Vibrate() => Legion.Sdk.Vibration.Vibrator.Vibrate(DefaultMilliseconds);
+    public static void Vibrate(long milliseconds) => Legion.Sdk.Vibration.Vibrator.Vibrate(milliseconds);
+    public static void Vibrate(long[] pattern, int repeat) => Legion.Sdk.Vibration.Vibrator.Pattern(pattern, repeat);
+    public static bool HasVibrator() => Legion.Sdk.Vibration.Vibrator.HasVibrator;
+    public static void Cancel() => Legion.Sdk.Vibration.Vibrator.Cancel();
     public static bool isAndroid() => Application.platform == RuntimePlatform.Android;
 }

@@ -20,6 +20,8 @@ public static class Cachee
         return w;
     }
 
+    public static Legion.Engine.UI.Image? GetImage(GameObject obj) => Get<Legion.Engine.UI.Image>(obj);
+
     /// <summary>The <typeparamref name="T"/> on the key's object (a collider, a transform...), cached by key.</summary>
     public static T? Get<T>(Component key) where T : class => Map<T>.Lookup(key, key.gameObject);
 

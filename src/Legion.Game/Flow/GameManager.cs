@@ -100,7 +100,7 @@ public sealed class GameManager : Singleton<GameManager>
         currentScene = scene;
         void Load()
         {
-            KillAllTweens();
+            Tweens.KillAll(false);
             Scenes.LoadSceneAsync(scene.ToString());
             GameServices.Ads.ShowBanner();
             GameServices.Ads.HideMRECsAds();
@@ -109,6 +109,4 @@ public sealed class GameManager : Singleton<GameManager>
         if (SceneController.HasInstance) SceneController.ins!.FadeOut(Load);
         else Load();
     }
-
-    static void KillAllTweens() { }
 }
