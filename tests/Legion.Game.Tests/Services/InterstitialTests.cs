@@ -52,6 +52,20 @@ public class InterstitialTests : ServicesTestBase
     }
 
     [Fact]
+    public void With_backfill_and_nothing_loaded_the_curtain_stays_up_for_its_wait_then_the_completion_runs()
+    {
+        var ads = StartAds(c => c.AdFillRate = 0, waitForFill: false);
+        ads.isBackFill = true;
+        Make<AppOpenAdsManager>("AppOpenAdsManager");
+        Assert.False(ads.ShowInterstitial("Lose", () => finished++, false));
+        Host.RunSeconds(1.5f);
+        Assert.Equal(0, finished);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Host.RunUntil(() => finished == 1, 60));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Load_failures_retry_after_2_4_8_16_and_16_seconds()
     {
         StartSdk(c => { c.AdFillRate = 0; c.AdLoadLatencySeconds = 0; });
