@@ -13,5 +13,6 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         game.Configure(world);
         world.SceneManager.Register(Rendering.SampleScene.Name, _ => Rendering.SampleScene.Build());
         Engine.UI.UiPreview.Register(world);
+        world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
     }
 }
