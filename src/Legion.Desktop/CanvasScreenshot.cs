@@ -17,6 +17,8 @@ public static class CanvasScreenshot
             var image = Raylib.LoadImageFromTexture(canvas.Texture);
             // Render textures are stored bottom-up.
             Raylib.ImageFlipVertical(ref image);
+            // Blending leaves the canvas's alpha below 1 at soft edges; the picture itself is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved: {full}");

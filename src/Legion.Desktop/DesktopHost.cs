@@ -104,10 +104,15 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Negative height flips the render texture, which is stored bottom-up.
+        // The canvas is opaque: copy it without blending, or the alpha its soft edges picked up would show the bars through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(canvas.Texture,
             new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
             new Rectangle(box.X, box.Y, box.Width, box.Height),
             System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

@@ -72,20 +72,15 @@ internal sealed class TextPainter
         {
             float o = text.outlineWidth * (size / 48f);
             var oc = Draw.C(text.outlineColor, a);
-            float d = o * 0.7071f;
+            // Thick outlines need more stamps round the circle, or their corners show steps.
+            var ring = o > 9f ? Ring32 : o > 3.5f ? Ring16 : Ring8;
             for (int i = 0; i < layout.count; i++)
             {
                 ref var g = ref layout.glyphs[i];
                 if (!g.visible) continue;
                 float gx = x + g.x, gy = y + g.y;
-                font.DrawGlyph(g.index, gx - o, gy, size, oc);
-                font.DrawGlyph(g.index, gx + o, gy, size, oc);
-                font.DrawGlyph(g.index, gx, gy - o, size, oc);
-                font.DrawGlyph(g.index, gx, gy + o, size, oc);
-                font.DrawGlyph(g.index, gx - d, gy - d, size, oc);
-                font.DrawGlyph(g.index, gx + d, gy - d, size, oc);
-                font.DrawGlyph(g.index, gx - d, gy + d, size, oc);
-                font.DrawGlyph(g.index, gx + d, gy + d, size, oc);
+                for (int k = 0; k < ring.Length; k++)
+                    font.DrawGlyph(g.index, gx + ring[k].X * o, gy + ring[k].Y * o, size, oc);
                 // A thicker lip below reads as the letters standing up off the panel.
                 font.DrawGlyph(g.index, gx, gy + o * 1.6f, size, oc);
             }
@@ -103,6 +98,15 @@ internal sealed class TextPainter
             }
             font.DrawGlyph(g.index, x + g.x, y + g.y, size, c);
         }
+    }
+
+    static readonly System.Numerics.Vector2[] Ring8 = RingOf(8), Ring16 = RingOf(16), Ring32 = RingOf(32);
+
+    static System.Numerics.Vector2[] RingOf(int n)
+    {
+        var ring = new System.Numerics.Vector2[n];
+        for (int k = 0; k < n; k++) ring[k] = new(MathF.Cos(k * MathF.Tau / n), MathF.Sin(k * MathF.Tau / n));
+        return ring;
     }
 
     static bool NeedsLayout(Layout l, Text t, string plain, float w, float h) =>
