@@ -186,3 +186,41 @@ public class LifecycleTests : EngineTestBase
         Assert.True(Log.Contains(LogLevel.Error, "Scene 'Nowhere' does not exist"));
     }
 }
+
+public class TemplateTests : EngineTestBase
+{
+    sealed class Label : MonoBehaviour
+    {
+        public string Text = "";
+        public string SeenInAwake = "";
+        protected override void Awake() => SeenInAwake = Text;
+    }
+
+    [Fact]
+    public void A_template_builds_a_tree_with_its_fields_set_before_awake()
+    {
+        var template = Templates.Register("Badge", parent =>
+        {
+            var root = new GameObject("Badge", parent);
+            new GameObject("Icon", root.transform);
+            root.AddComponent<Label>().Text = "gold";
+            return root;
+        });
+        var holder = new GameObject("holder").transform;
+        var a = template.Instantiate(new System.Numerics.Vector3(1, 0, 0), System.Numerics.Quaternion.Identity, holder);
+        var b = Templates.Instantiate("Badge", holder)!;
+
+        Assert.Equal("gold", a.GetComponent<Label>()!.SeenInAwake);
+        Assert.NotSame(a, b);
+        Assert.Same(holder, b.transform.parent);
+        Assert.Equal(1f, a.transform.position.X);
+        Assert.NotNull(b.transform.Find("Icon"));
+    }
+
+    [Fact]
+    public void An_unknown_template_name_is_logged_and_answers_nothing()
+    {
+        Assert.Null(Templates.Instantiate("Nowhere"));
+        Assert.True(Log.Contains(LogLevel.Error, "Template 'Nowhere' does not exist"));
+    }
+}
