@@ -13,6 +13,9 @@ internal static class Draw
 {
     static readonly Vector2[] fan = new Vector2[512];
 
+    /// <summary>Raylib shape calls issued so far; the render benchmark replays the same count in its bare loop.</summary>
+    public static int Primitives;
+
     public static RColor C(EColor c, float alpha = 1f) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
@@ -25,6 +28,7 @@ internal static class Draw
     public static void Rect(float x, float y, float w, float h, RColor c)
     {
         if (c.A == 0 || w <= 0 || h <= 0) return;
+        Primitives++;
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
     }
 
@@ -34,8 +38,9 @@ internal static class Draw
         if (c.A == 0 || w <= 0 || h <= 0) return;
         float shortSide = MathF.Min(w, h);
         radius = MathF.Min(radius, shortSide * 0.5f);
-        if (radius <= 0.5f) { Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c); return; }
+        if (radius <= 0.5f) { Primitives++; Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c); return; }
         int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+        Primitives++;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), radius * 2f / shortSide, segments, c);
     }
 
@@ -46,6 +51,7 @@ internal static class Draw
         radius = MathF.Min(radius, shortSide * 0.5f);
         int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
         // Lines are drawn outside the rectangle; pull it in so the rim sits inside.
+        Primitives++;
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x + thick, y + thick, w - 2 * thick, h - 2 * thick),
             MathF.Max(0.01f, (radius - thick) * 2f / MathF.Max(1f, shortSide - 2 * thick)), segments, thick, c);
     }
@@ -60,6 +66,7 @@ internal static class Draw
             float a = -i * MathF.Tau / n;
             fan[i + 1] = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 
@@ -76,18 +83,21 @@ internal static class Draw
             float a = (endDeg - (endDeg - startDeg) * i / n) * MathF.PI / 180f;
             fan[i + 1] = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 
     public static void Ring(float cx, float cy, float inner, float outer, float startDeg, float endDeg, RColor c)
     {
         if (c.A == 0) return;
+        Primitives++;
         Raylib.DrawRing(new Vector2(cx, cy), inner, outer, startDeg, endDeg, Math.Clamp((int)((endDeg - startDeg) / 6f), 8, 64), c);
     }
 
     public static void Line(float x0, float y0, float x1, float y1, float thick, RColor c, bool roundCaps = true)
     {
         if (c.A == 0) return;
+        Primitives++;
         Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), thick, c);
         if (roundCaps)
         {
@@ -100,6 +110,7 @@ internal static class Draw
     {
         if (color.A == 0) return;
         fan[0] = a; fan[1] = b; fan[2] = c;
+        Primitives++;
         Raylib.DrawTriangleFan(fan, 3, color);
     }
 
@@ -113,6 +124,7 @@ internal static class Draw
         fan[0] = centre;
         for (int i = 0; i < points.Length; i++) fan[i + 1] = points[points.Length - 1 - i];
         fan[points.Length + 1] = points[^1];
+        Primitives++;
         Raylib.DrawTriangleFan(fan, points.Length + 2, c);
     }
 
@@ -133,6 +145,7 @@ internal static class Draw
             float t = MathF.Min(tx, ty);
             fan[i + 1] = new Vector2(cx + dx * t, cy + dy * t);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 }
