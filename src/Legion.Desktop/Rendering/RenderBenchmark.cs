@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Legion.Desktop.Rendering;
 
 /// <summary>
-/// Dev commands for the scene painter: a timing run against a bare raylib loop drawing the same meshes, and a
-/// still of the sample scene. Both open their own window.
+/// Dev commands for the painters: a timing run of a crowd under a home-screen UI against a bare raylib loop drawing
+/// the same meshes, rectangles and text, with allocation counts; and a still of the sample scene. Both open their own window.
 /// </summary>
 public static class RenderBenchmark
 {

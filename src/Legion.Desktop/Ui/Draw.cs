@@ -16,6 +16,21 @@ internal static class Draw
     /// <summary>Raylib shape calls issued so far; the render benchmark replays the same count in its bare loop.</summary>
     public static int Primitives;
 
+    /// <summary>Canvas pixels per local unit in the current frame: curves are cut by their size on screen.</summary>
+    public static float PixelScale = 1f;
+
+    /// <summary>
+    /// Segments for a rounded corner (a quarter circle) whose chords stray at most a quarter pixel from the arc:
+    /// counted from the size on screen, since every triangle costs on a software rasteriser.
+    /// </summary>
+    static int CornerSegments(float radius)
+    {
+        float r = radius * PixelScale;
+        if (r <= 1f) return 6;
+        float step = 2f * MathF.Acos(1f - 0.25f / r);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 6, 24);
+    }
+
     public static RColor C(EColor c, float alpha = 1f) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
@@ -39,7 +54,7 @@ internal static class Draw
         float shortSide = MathF.Min(w, h);
         radius = MathF.Min(radius, shortSide * 0.5f);
         if (radius <= 0.5f) { Primitives++; Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c); return; }
-        int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+        int segments = CornerSegments(radius);
         Primitives++;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), radius * 2f / shortSide, segments, c);
     }
@@ -49,7 +64,7 @@ internal static class Draw
         if (c.A == 0 || w <= 0 || h <= 0 || thick <= 0) return;
         float shortSide = MathF.Min(w, h);
         radius = MathF.Min(radius, shortSide * 0.5f);
-        int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+        int segments = CornerSegments(radius);
         // Lines are drawn outside the rectangle; pull it in so the rim sits inside.
         Primitives++;
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x + thick, y + thick, w - 2 * thick, h - 2 * thick),
@@ -59,7 +74,7 @@ internal static class Draw
     public static void Ellipse(float cx, float cy, float rx, float ry, RColor c)
     {
         if (c.A == 0 || rx <= 0 || ry <= 0) return;
-        int n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.6f), 16, 96);
+        int n = Math.Clamp((int)(MathF.Max(rx, ry) * PixelScale * 0.6f), 16, 96);
         fan[0] = new Vector2(cx, cy);
         for (int i = 0; i <= n; i++)
         {

@@ -39,6 +39,7 @@ internal sealed class ShapePainter
         float lx = ex.Length(), ly = ey.Length();
         if (lx < 1e-6f || ly < 1e-6f) return false;
         frameOrigin = o; frameX = ex; frameY = ey;
+        Draw.PixelScale = MathF.Max(lx, ly);
         float angle = MathF.Atan2(ex.Y, ex.X) * 180f / MathF.PI;
         if (ex.X * ey.Y - ex.Y * ey.X < 0f) ly = -ly;
         Rlgl.PushMatrix();
