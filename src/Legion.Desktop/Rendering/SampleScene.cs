@@ -1,5 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
+using Legion.Engine.UI;
+using Kit = Legion.Engine.UI.Ui;
+using Color = Legion.Engine.Color;
 using Random = Legion.Engine.Random;
 
 namespace Legion.Desktop.Rendering;
@@ -153,5 +156,102 @@ public static class SampleScene
         ps.emission.enabled = false;
         ps.main.playOnAwake = false;
         ps.Emit(particles);
+    }
+
+    /// <summary>
+    /// A home-screen overlay for the benchmark: counters with icons, buttons with labels, a panel of 15 icons with
+    /// captions, a slider and a radial timer. Laid out on the 1080 × 1920 reference and scaled to whatever screen the world has.
+    /// </summary>
+    public static void BuildHomeOverlay()
+    {
+        var world = World.Current;
+        var canvas = Kit.Canvas("Home");
+        var root = Kit.Rect(canvas, "Root").Anchor(AnchorPreset.Center).Size(1080, 1920);
+        root.localScale = new Vector3(world.ScreenWidth / 1080f, world.ScreenHeight / 1920f, 1f);
+
+        var counterColor = new Color(0.1f, 0.16f, 0.3f, 0.55f);
+        (IconKind icon, string amount)[] counters = [(IconKind.Coin, "12,450"), (IconKind.Gem, "85"), (IconKind.Brick, "1,204")];
+        for (int i = 0; i < counters.Length; i++)
+        {
+            var pill = Kit.Image(root, "Counter", Sprite.Pill, counterColor).Anchor(AnchorPreset.TopLeft).Size(280, 90).Pos(40 + i * 310, -50);
+            Kit.Icon(pill, "Icon", counters[i].icon, 100).Anchor(AnchorPreset.MiddleLeft).Pos(-16, 0);
+            Kit.Text(pill, "Amount", counters[i].amount, 50).Anchor(AnchorPreset.StretchAll).Offsets(84, 0, 16, 0);
+        }
+        Kit.Text(root, "Level", "LEVEL 12", 84).Anchor(AnchorPreset.TopCenter).Size(800, 110).Pos(0, -170);
+        var bar = Kit.Image(root, "Progress", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(640, 54).Pos(0, -290);
+        var fill = Kit.Image(bar, "Fill", Sprite.Pill, Palette.Gold).Stretch(7);
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0.64f;
+        fill.gloss = 0.3f;
+        var label = Kit.Text(bar, "Label", "<color=#FFE27A>64%</color> to the boss", 34).Stretch();
+
+        // The army panel: fifteen cells, an icon and a caption in each.
+        var panel = Kit.Panel(root, "Army").Anchor(AnchorPreset.Center).Size(960, 620).Pos(0, 40);
+        var grid = panel.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(172, 180);
+        grid.spacing = new Vector2(10, 14);
+        grid.padding = new RectOffset(24, 24, 30, 30);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 5;
+        var kinds = Enum.GetValues<IconKind>();
+        for (int i = 0; i < 15; i++)
+        {
+            var cell = Kit.Rect(panel, "Cell");
+            var kind = kinds[i % kinds.Length];
+            Kit.Icon(cell, "Icon", kind, 110).Anchor(AnchorPreset.TopCenter).Pos(0, -6);
+            Kit.Text(cell, "Caption", $"{kind} {i + 1}", 30).Anchor(AnchorPreset.StretchBottom).Size(0, 50).Pos(0, 4);
+        }
+        grid.Rebuild();
+
+        var timer = Kit.Image(root, "TimerBack", Sprite.Circle, Color.Hex("#D5DCE8")).Anchor(AnchorPreset.BottomLeft).Size(150, 150).Pos(60, 560);
+        var ring = Kit.Image(timer, "Timer", Sprite.Circle, Palette.Secondary).Stretch(10);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = FillOrigin.RadialTop;
+        ring.fillAmount = 0.7f;
+        Kit.Text(timer, "Seconds", "7", 64).Stretch();
+        var slider = Kit.Slider(root, "Speed", 640, 44).Anchor(AnchorPreset.BottomRight).Pos(-70, 610);
+
+        var play = Kit.Button(root, "Play", "PLAY", Palette.Primary, 620, 170, 76).Anchor(AnchorPreset.BottomCenter).Pos(0, 330);
+        string[] tabs = ["SHOP", "ARMY", "UPGRADE"];
+        for (int i = 0; i < tabs.Length; i++)
+            Kit.Button(root, tabs[i], tabs[i], Palette.Secondary, 300, 120, 46).Anchor(AnchorPreset.BottomLeft).Pos(45 + i * 340, 120);
+        Kit.IconButton(root, "Settings", IconKind.Gear, Color.Hex("#5C7CFA"), 110).Anchor(AnchorPreset.TopRight).Pos(-30, -160);
+
+        var motion = canvas.gameObject.AddComponent<HomeMotion>();
+        motion.timer = ring;
+        motion.fill = fill;
+        motion.play = play.transform;
+        motion.slider = slider;
+        motion.label = label;
+    }
+
+    /// <summary>Keeps the benchmark's home screen moving like a live one: a pulsing button, a running timer, a counting label.</summary>
+    sealed class HomeMotion : MonoBehaviour
+    {
+        public Image timer = null!, fill = null!;
+        public Transform play = null!;
+        public Slider slider = null!;
+        public Text label = null!;
+        // Made once: the painters and the UI model are measured, not the game's number formatting.
+        static readonly string[] labels = MakeLabels();
+
+        static string[] MakeLabels()
+        {
+            var list = new string[20];
+            for (int i = 0; i < list.Length; i++) list[i] = $"<color=#FFE27A>{50 + i}%</color> to the boss";
+            return list;
+        }
+
+        protected override void Update()
+        {
+            float t = Time.time;
+            timer.fillAmount = 0.5f + 0.45f * MathF.Sin(t * 1.3f);
+            fill.fillAmount = 0.5f + 0.2f * MathF.Sin(t * 0.7f);
+            float pulse = 1f + 0.04f * MathF.Sin(t * 6f);
+            play.localScale = new Vector3(pulse, pulse, 1f);
+            slider.value = 0.5f + 0.4f * MathF.Sin(t * 0.9f);
+            label.text = labels[(Time.frameCount / 6) % labels.Length];
+        }
     }
 }

@@ -13,6 +13,24 @@ internal static class Draw
 {
     static readonly Vector2[] fan = new Vector2[512];
 
+    /// <summary>Raylib shape calls issued so far; the render benchmark replays the same count in its bare loop.</summary>
+    public static int Primitives;
+
+    /// <summary>Canvas pixels per local unit in the current frame: curves are cut by their size on screen.</summary>
+    public static float PixelScale = 1f;
+
+    /// <summary>
+    /// Segments for a rounded corner (a quarter circle) whose chords stray at most a quarter pixel from the arc:
+    /// counted from the size on screen, since every triangle costs on a software rasteriser.
+    /// </summary>
+    static int CornerSegments(float radius)
+    {
+        float r = radius * PixelScale;
+        if (r <= 1f) return 6;
+        float step = 2f * MathF.Acos(1f - 0.25f / r);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 6, 24);
+    }
+
     public static RColor C(EColor c, float alpha = 1f) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
@@ -25,6 +43,7 @@ internal static class Draw
     public static void Rect(float x, float y, float w, float h, RColor c)
     {
         if (c.A == 0 || w <= 0 || h <= 0) return;
+        Primitives++;
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
     }
 
@@ -34,8 +53,9 @@ internal static class Draw
         if (c.A == 0 || w <= 0 || h <= 0) return;
         float shortSide = MathF.Min(w, h);
         radius = MathF.Min(radius, shortSide * 0.5f);
-        if (radius <= 0.5f) { Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c); return; }
-        int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+        if (radius <= 0.5f) { Primitives++; Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c); return; }
+        int segments = CornerSegments(radius);
+        Primitives++;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), radius * 2f / shortSide, segments, c);
     }
 
@@ -44,8 +64,9 @@ internal static class Draw
         if (c.A == 0 || w <= 0 || h <= 0 || thick <= 0) return;
         float shortSide = MathF.Min(w, h);
         radius = MathF.Min(radius, shortSide * 0.5f);
-        int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+        int segments = CornerSegments(radius);
         // Lines are drawn outside the rectangle; pull it in so the rim sits inside.
+        Primitives++;
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x + thick, y + thick, w - 2 * thick, h - 2 * thick),
             MathF.Max(0.01f, (radius - thick) * 2f / MathF.Max(1f, shortSide - 2 * thick)), segments, thick, c);
     }
@@ -53,13 +74,14 @@ internal static class Draw
     public static void Ellipse(float cx, float cy, float rx, float ry, RColor c)
     {
         if (c.A == 0 || rx <= 0 || ry <= 0) return;
-        int n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.6f), 16, 96);
+        int n = Math.Clamp((int)(MathF.Max(rx, ry) * PixelScale * 0.6f), 16, 96);
         fan[0] = new Vector2(cx, cy);
         for (int i = 0; i <= n; i++)
         {
             float a = -i * MathF.Tau / n;
             fan[i + 1] = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 
@@ -76,18 +98,21 @@ internal static class Draw
             float a = (endDeg - (endDeg - startDeg) * i / n) * MathF.PI / 180f;
             fan[i + 1] = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 
     public static void Ring(float cx, float cy, float inner, float outer, float startDeg, float endDeg, RColor c)
     {
         if (c.A == 0) return;
+        Primitives++;
         Raylib.DrawRing(new Vector2(cx, cy), inner, outer, startDeg, endDeg, Math.Clamp((int)((endDeg - startDeg) / 6f), 8, 64), c);
     }
 
     public static void Line(float x0, float y0, float x1, float y1, float thick, RColor c, bool roundCaps = true)
     {
         if (c.A == 0) return;
+        Primitives++;
         Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), thick, c);
         if (roundCaps)
         {
@@ -100,6 +125,7 @@ internal static class Draw
     {
         if (color.A == 0) return;
         fan[0] = a; fan[1] = b; fan[2] = c;
+        Primitives++;
         Raylib.DrawTriangleFan(fan, 3, color);
     }
 
@@ -113,6 +139,7 @@ internal static class Draw
         fan[0] = centre;
         for (int i = 0; i < points.Length; i++) fan[i + 1] = points[points.Length - 1 - i];
         fan[points.Length + 1] = points[^1];
+        Primitives++;
         Raylib.DrawTriangleFan(fan, points.Length + 2, c);
     }
 
@@ -133,6 +160,7 @@ internal static class Draw
             float t = MathF.Min(tx, ty);
             fan[i + 1] = new Vector2(cx + dx * t, cy + dy * t);
         }
+        Primitives++;
         Raylib.DrawTriangleFan(fan, n + 2, c);
     }
 }

@@ -39,6 +39,7 @@ internal sealed class ShapePainter
         float lx = ex.Length(), ly = ey.Length();
         if (lx < 1e-6f || ly < 1e-6f) return false;
         frameOrigin = o; frameX = ex; frameY = ey;
+        Draw.PixelScale = MathF.Max(lx, ly);
         float angle = MathF.Atan2(ex.Y, ex.X) * 180f / MathF.PI;
         if (ex.X * ey.Y - ex.Y * ey.X < 0f) ly = -ly;
         Rlgl.PushMatrix();
@@ -183,6 +184,7 @@ internal sealed class ShapePainter
             case SpriteShape.Texture:
                 if (silhouette || sprite.texture == null) { Draw.RoundRect(x, y, w, h, 0, c); break; }
                 var tex = textures.Get(sprite.texture);
+                Draw.Primitives++;
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, c);
                 break;
         }
@@ -222,6 +224,7 @@ internal sealed class ShapePainter
         var tex = textures.Get(raw.texture);
         var uv = raw.uvRect;
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.yMax) * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
+        Draw.Primitives++;
         Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w, h), Vector2.Zero, 0f, c);
     }
 

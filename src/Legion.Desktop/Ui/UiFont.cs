@@ -54,8 +54,12 @@ internal sealed unsafe class UiFont : IDisposable
         return (g.AdvanceX == 0 ? Font.Recs[glyph].Width : g.AdvanceX) * scale;
     }
 
+    /// <summary>Glyph quads drawn so far (all fonts); counted for the render benchmark.</summary>
+    public static int GlyphsDrawn;
+
     public void DrawGlyph(int glyph, float x, float y, float fontSize, Color tint)
     {
+        GlyphsDrawn++;
         float scale = fontSize / Font.BaseSize;
         var g = Font.Glyphs[glyph];
         var r = Font.Recs[glyph];

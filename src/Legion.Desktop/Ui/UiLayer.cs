@@ -16,6 +16,12 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
 
     public int Order => 100;
 
+    /// <summary>The draw list of the last paint (the render benchmark replays it).</summary>
+    internal UiDrawList LastList => list;
+
+    /// <summary>When set, each node's count of shape calls is written here (the render benchmark's bare loop replays them).</summary>
+    internal int[]? ShapeCallsPerNode;
+
     public void Paint(World world)
     {
         var events = world.GetSystem<EventSystem>();
@@ -42,6 +48,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
             if (clipped && (clip.width <= 0 || clip.height <= 0)) continue;
             var g = n.graphic;
             var r = g.rectTransform.rect;
+            if (ShapeCallsPerNode != null && i < ShapeCallsPerNode.Length) ShapeCallsPerNode[i] = -Draw.Primitives;
             if (!shapes.PushFrame(n.toScreen)) continue;
             float x = r.xMin, y = -r.yMax, w = r.width, h = r.height;
             switch (g)
@@ -51,6 +58,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
                 case RawImage raw: shapes.PaintRawImage(raw, x, y, w, h, n.alpha); break;
             }
             ShapePainter.PopFrame();
+            if (ShapeCallsPerNode != null && i < ShapeCallsPerNode.Length) ShapeCallsPerNode[i] += Draw.Primitives;
         }
         shapes.EndAll();
         Rlgl.DrawRenderBatchActive();

@@ -26,28 +26,32 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     }
 
     /// <summary>The colour names rich text accepts in &lt;color=name&gt;.</summary>
-    public static bool TryNamed(string name, out Color color)
+    public static bool TryNamed(string name, out Color color) => TryNamed(name.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryNamed(string, out Color)"/>, without making strings (rich text parses tags with it).</summary>
+    public static bool TryNamed(ReadOnlySpan<char> name, out Color color)
     {
-        switch (name.ToLowerInvariant())
+        color = white;
+        if (name.StartsWith('#'))
         {
-            case "white": color = white; return true;
-            case "black": color = black; return true;
-            case "red": color = Hex("#FF4A3D"); return true;
-            case "yellow": color = Hex("#FFD23F"); return true;
-            case "green": color = Hex("#39C25A"); return true;
-            case "blue": color = Hex("#2F7BFF"); return true;
-            case "orange": color = Hex("#FF9F1C"); return true;
-            case "gray" or "grey": color = gray; return true;
-            default:
-                if (name.StartsWith('#'))
-                {
-                    try { color = Hex(name); return true; }
-                    catch (FormatException) { }
-                }
-                color = white;
-                return false;
+            var h = name.TrimStart('#');
+            if (h.Length is not (6 or 8) || !uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+            if (h.Length == 6) v = (v << 8) | 0xFF;
+            color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+            return true;
         }
+        if (Is(name, "white")) return true;
+        if (Is(name, "black")) { color = black; return true; }
+        if (Is(name, "red")) return TryNamed("#FF4A3D", out color);
+        if (Is(name, "yellow")) return TryNamed("#FFD23F", out color);
+        if (Is(name, "green")) return TryNamed("#39C25A", out color);
+        if (Is(name, "blue")) return TryNamed("#2F7BFF", out color);
+        if (Is(name, "orange")) return TryNamed("#FF9F1C", out color);
+        if (Is(name, "gray") || Is(name, "grey")) { color = gray; return true; }
+        return false;
     }
+
+    static bool Is(ReadOnlySpan<char> name, string known) => name.Equals(known, StringComparison.OrdinalIgnoreCase);
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 

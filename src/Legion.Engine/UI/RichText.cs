@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Legion.Engine.UI;
 
 /// <summary>A stretch of text in one colour: <see cref="hasColor"/> false means the text's own colour.</summary>
@@ -25,6 +23,10 @@ public static class RichText
         return result;
     }
 
+    // Scratch reused by every parse (per thread), so a changing label costs only its new plain string.
+    [ThreadStatic] static char[]? buffer;
+    [ThreadStatic] static List<Color>? colorStack;
+
     public static void Parse(string source, RichTextResult into)
     {
         var runs = into.runs;
@@ -35,8 +37,11 @@ public static class RichText
             if (source.Length > 0) runs.Add(new TextRun(0, source.Length, false, Color.white));
             return;
         }
-        var sb = new StringBuilder(source.Length);
-        var stack = new List<Color>(2);
+        var chars = buffer;
+        if (chars == null || chars.Length < source.Length) buffer = chars = new char[Math.Max(source.Length, 64)];
+        var stack = colorStack ??= new List<Color>(4);
+        stack.Clear();
+        int length = 0;
         int runStart = 0;
         int i = 0;
         while (i < source.Length)
@@ -50,36 +55,39 @@ public static class RichText
                     var tag = source.AsSpan(i + 1, close - i - 1);
                     if (TryOpen(tag, out var c))
                     {
-                        Flush(sb, stack, ref runStart, runs);
+                        Flush(length, stack, ref runStart, runs);
                         stack.Add(c);
                         i = close + 1;
                         continue;
                     }
                     if (stack.Count > 0 && tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
                     {
-                        Flush(sb, stack, ref runStart, runs);
+                        Flush(length, stack, ref runStart, runs);
                         stack.RemoveAt(stack.Count - 1);
                         i = close + 1;
                         continue;
                     }
                 }
             }
-            sb.Append(ch);
+            chars[length++] = ch;
             i++;
         }
-        Flush(sb, stack, ref runStart, runs);
-        into.plain = sb.ToString();
+        Flush(length, stack, ref runStart, runs);
+        stack.Clear();
+        // Only the colours changed: keep the old string rather than make an equal one.
+        var plain = chars.AsSpan(0, length);
+        if (!plain.SequenceEqual(into.plain)) into.plain = new string(plain);
     }
 
-    static void Flush(StringBuilder sb, List<Color> stack, ref int runStart, List<TextRun> runs)
+    static void Flush(int length, List<Color> stack, ref int runStart, List<TextRun> runs)
     {
-        int len = sb.Length - runStart;
+        int len = length - runStart;
         if (len > 0)
         {
             bool has = stack.Count > 0;
             runs.Add(new TextRun(runStart, len, has, has ? stack[^1] : Color.white));
         }
-        runStart = sb.Length;
+        runStart = length;
     }
 
     static bool TryOpen(ReadOnlySpan<char> tag, out Color color)
@@ -90,6 +98,6 @@ public static class RichText
         if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
         if (value.Length == 0) return false;
         if (value[0] == '#' && value.Length is not (7 or 9)) return false;
-        return Color.TryNamed(value.ToString(), out color);
+        return Color.TryNamed(value, out color);
     }
 }
