@@ -11,9 +11,7 @@ internal static class AdPreview
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.transform.position = new System.Numerics.Vector3(0, 8, -10);
-        cam.transform.LookAt(System.Numerics.Vector3.Zero);
+        Models.MainCamera(new System.Numerics.Vector3(0, 8, -10), System.Numerics.Vector3.Zero);
         var canvas = Legion.Engine.UI.Ui.Canvas("Backdrop", 0);
         Legion.Engine.UI.Ui.Text(canvas, "Caption", "Behind the ad", 80f).Anchor(AnchorPreset.Center).Size(900, 200);
         new GameObject("Shower").AddComponent<Shower>();

@@ -22,15 +22,8 @@ public static class SampleScene
         using var scope = world.Construct();
         Random.InitState(7);
 
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        camGo.transform.position = new Vector3(0, 15f, -9f);
-        camGo.transform.LookAt(new Vector3(0, 0, 9f));
-
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
+        var cam = Models.MainCamera(new Vector3(0, 15f, -9f), new Vector3(0, 0, 9f));
+        Models.Sun();
 
         Models.Ground(null, Models.Grass);
         Models.RoadSegment(null, 40f, 6f).transform.position = new Vector3(0, 0, -10f);
@@ -130,11 +123,7 @@ public static class SampleScene
         var world = World.Current;
         using var scope = world.Construct();
         Random.InitState(11);
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
-        camGo.transform.position = new Vector3(0, 22f, -14f);
-        camGo.transform.LookAt(new Vector3(0, 0, 8f));
+        var cam = Models.MainCamera(new Vector3(0, 22f, -14f), new Vector3(0, 0, 8f), 55f);
         Models.Ground(null, Models.Grass);
         int cols = 15;
         for (int i = 0; i < soldiers; i++)

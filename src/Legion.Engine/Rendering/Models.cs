@@ -265,6 +265,24 @@ public static class Models
         return root.gameObject;
     }
 
+    /// <summary>The scene's main camera at <paramref name="position"/>, looking at <paramref name="lookAt"/>.</summary>
+    public static Camera MainCamera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.fieldOfView = fieldOfView;
+        cam.transform.position = position;
+        cam.transform.LookAt(lookAt);
+        return cam;
+    }
+
+    /// <summary>The warm directional light, shining along the default sun direction.</summary>
+    public static Light Sun()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
+        return sun;
+    }
+
     /// <summary>A large flat ground plane.</summary>
     public static GameObject Ground(Transform? parent, Color color, float size = 200f)
     {

@@ -16,16 +16,9 @@ public static class MainScene
     {
         using var scope = World.Current.Construct();
 
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        var cam = Models.MainCamera(new Vector3(0, 14f, -4f), new Vector3(0, 0, 9f));
         cam.backgroundColor = Color.Hex("#7EC8F0");
-        camGo.transform.position = new Vector3(0, 14f, -4f);
-        camGo.transform.LookAt(new Vector3(0, 0, 9f));
-
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
+        Models.Sun();
 
         Models.Ground(null, Models.Grass);
         // The road runs up to the arena's near edge.
