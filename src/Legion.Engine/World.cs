@@ -15,7 +15,8 @@ public sealed class World : IDisposable
     internal readonly BehaviourList Behaviours = new();
     readonly List<GameObject> objects = new(1024);
     readonly List<EngineSystem> systems = new();
-    readonly List<Component> deferredLive = new();
+    List<Component> deferredLive = new();
+    List<Component>? spareDeferredLive;
     readonly List<(GameObject obj, float at)> delayedDestroys = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
@@ -116,13 +117,18 @@ public sealed class World : IDisposable
 
     internal void EndConstruct()
     {
-        if (--constructing > 0) return;
-        for (int i = 0; i < deferredLive.Count; i++)
+        if (--constructing > 0 || deferredLive.Count == 0) return;
+        // An Awake may build a tree of its own; that scope must wake only its own objects, so it gets a fresh list.
+        var batch = deferredLive;
+        deferredLive = spareDeferredLive ?? new List<Component>();
+        spareDeferredLive = null;
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = deferredLive[i];
+            var c = batch[i];
             if (c.IsAttached && !c.IsDestroyed) c.gameObject.RefreshLive(c);
         }
-        deferredLive.Clear();
+        batch.Clear();
+        spareDeferredLive = batch;
     }
 
     internal void DeferLive(Component c) => deferredLive.Add(c);

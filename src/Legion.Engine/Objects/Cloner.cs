@@ -14,15 +14,17 @@ internal static class Cloner
 
     public static T CloneComponent<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
     {
-        var copyRoot = Clone(original.gameObject, parent, position, rotation);
-        var index = original.gameObject.Components.ToList().IndexOf(original);
-        return (T)copyRoot.Components[index];
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Clone(original.gameObject, parent, position, rotation, map);
+        return (T)map[original];
     }
 
-    public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Clone(original, parent, position, rotation, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
+    static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation, Dictionary<object, object> map)
     {
         var world = World.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject copy;
         using (world.Construct())
         {

@@ -201,6 +201,7 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (c.IsDestroyed) continue; // destroyed on its own already; the component queue finishes it
             c.SetLive(false);
             c.OnMarkedDestroyed();
         }
@@ -215,6 +216,7 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (c.IsDestroyed) continue;
             c.RunDestroyed();
             c.IsDestroyed = true;
         }

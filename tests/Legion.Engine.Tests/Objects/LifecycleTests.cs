@@ -73,6 +73,72 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(new[] { "xAwake", "xOnEnable" }, probe.Calls);
     }
 
+    sealed class Spawner : MonoBehaviour
+    {
+        public readonly List<string> Calls = new();
+        public Probe? Spawned;
+        protected override void Awake()
+        {
+            Calls.Add("Awake begins");
+            // Building a tree from Awake opens a construction scope of its own.
+            using (World.Current.Construct())
+            {
+                Spawned = new GameObject("spawned").AddComponent<Probe>();
+                Spawned.Label = "spawned ";
+            }
+            Calls.Add("Awake ends");
+        }
+        protected override void OnEnable() => Calls.Add("OnEnable");
+    }
+
+    [Fact]
+    public void A_tree_built_inside_awake_wakes_at_once_without_enabling_the_builder_early()
+    {
+        Spawner spawner;
+        Probe later;
+        using (Host.World.Construct())
+        {
+            spawner = new GameObject("spawner").AddComponent<Spawner>();
+            later = new GameObject("later").AddComponent<Probe>();
+        }
+        Assert.Equal(new[] { "Awake begins", "Awake ends", "OnEnable" }, spawner.Calls);
+        Assert.Equal(new[] { "spawned Awake", "spawned OnEnable" }, spawner.Spawned!.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, later.Calls);
+    }
+
+    sealed class Marked : MonoBehaviour
+    {
+        public int MarkedCount;
+        protected internal override void OnMarkedDestroyed() => MarkedCount++;
+    }
+
+    [Fact]
+    public void A_destroyed_component_is_told_once_even_when_its_object_or_scene_goes_the_same_frame()
+    {
+        var obj = new GameObject("obj");
+        var probe = obj.AddComponent<Probe>();
+        var marked = obj.AddComponent<Marked>();
+        GameObject.Destroy(probe);
+        GameObject.Destroy(marked);
+        GameObject.Destroy(obj);
+        Host.World.SceneManager.LoadScene("Empty");
+        Host.RunFrames(1);
+        Assert.Equal(1, probe.Calls.Count(c => c == "OnDestroy"));
+        Assert.Equal(1, marked.MarkedCount);
+    }
+
+    [Fact]
+    public void Cloning_a_component_finds_its_copy_when_an_earlier_one_was_just_destroyed()
+    {
+        var obj = new GameObject("obj");
+        var gone = obj.AddComponent<Probe>();
+        var holder = obj.AddComponent<Holder>();
+        GameObject.Destroy(gone);
+        var copy = GameObject.Instantiate(holder);
+        Assert.NotSame(holder, copy);
+        Assert.Same(copy, copy.gameObject.GetComponent<Holder>());
+    }
+
     sealed class Holder : MonoBehaviour
     {
         public Transform? Child;
