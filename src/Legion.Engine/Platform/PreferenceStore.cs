@@ -12,6 +12,7 @@ namespace Legion.Engine;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
     readonly string? directory;
@@ -46,7 +47,9 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <summary>NaN and the infinities have no JSON number; they are kept as text, which <see cref="GetFloat"/> reads back.</summary>
+    public void SetFloat(string key, float value) =>
+        Set(key, float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(value.ToString(CultureInfo.InvariantCulture)));
 
     void Set(string key, JsonValue value)
     {
@@ -64,18 +67,26 @@ public sealed class PreferenceStore
     {
         if (!values.TryGetValue(key, out var v)) return defaultValue;
         if (v.TryGetValue<int>(out var i)) return i;
-        if (v.TryGetValue<double>(out var d)) return (int)d;
-        if (v.TryGetValue<string>(out var s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
-        return defaultValue;
+        if (v.TryGetValue<string>(out var s)) return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i) ? i : defaultValue;
+        return TryNumber(v, out var d) ? (int)d : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!values.TryGetValue(key, out var v)) return defaultValue;
         if (v.TryGetValue<float>(out var f)) return f;
-        if (v.TryGetValue<double>(out var d)) return (float)d;
-        if (v.TryGetValue<string>(out var s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f)) return f;
-        return defaultValue;
+        if (v.TryGetValue<string>(out var s)) return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) ? f : defaultValue;
+        return TryNumber(v, out var d) ? (float)d : defaultValue;
+    }
+
+    // A value set in this session holds the CLR type it was set with; one read from the file holds a JSON number.
+    // Either way a number reads the same, so a key answers alike before and after a restart.
+    static bool TryNumber(JsonValue v, out double d)
+    {
+        if (v.TryGetValue(out d)) return true;
+        if (v.TryGetValue<int>(out var i)) { d = i; return true; }
+        if (v.TryGetValue<float>(out var f)) { d = f; return true; }
+        return false;
     }
 
     /// <summary>Writes the store to disk now. Failures are logged; the values stay in memory.</summary>
@@ -88,7 +99,7 @@ public sealed class PreferenceStore
         {
             var obj = new JsonObject();
             foreach (var (key, value) in values) obj[key] = value.DeepClone();
-            var text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var text = obj.ToJsonString(Indented);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream))
             {

@@ -67,6 +67,36 @@ public class PersistenceTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "restored from prefs.json.bak"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_non_finite_float_does_not_stop_the_store_from_saving(float odd)
+    {
+        var store = new PreferenceStore(dir);
+        store.SetFloat("odd", odd);
+        store.SetInt("gold", 5);
+        store.Flush();
+        Assert.False(store.IsDirty);
+
+        var again = new PreferenceStore(dir);
+        Assert.Equal(5, again.GetInt("gold"));
+        Assert.Equal(odd, again.GetFloat("odd"));
+    }
+
+    [Fact]
+    public void A_value_read_as_another_type_answers_the_same_before_and_after_a_reopen()
+    {
+        var store = new PreferenceStore(dir);
+        store.SetFloat("f", 2.5f);
+        store.SetInt("i", 5);
+        store.SetString("s", "7");
+        string Read(PreferenceStore p) => $"{p.GetInt("f")} {p.GetFloat("i")} {p.GetInt("s")} {p.GetFloat("s")} {p.GetString("i")}";
+        var before = Read(store);
+        store.Flush();
+        Assert.Equal(Read(new PreferenceStore(dir)), before);
+        Assert.Equal("2 5 7 7 5", before);
+    }
+
     enum Kind { A = 0, B = 1 }
 
     sealed class Inner
