@@ -46,7 +46,7 @@ public abstract class Behaviour : Component
     {
         if (awoken) return;
         awoken = true;
-        Guard(Awake, nameof(Awake));
+        Run(Hook.Awake);
     }
 
     internal override void SetLive(bool value)
@@ -56,32 +56,45 @@ public abstract class Behaviour : Component
         {
             live = true;
             World.Current.Behaviours.Add(this);
-            Guard(OnEnable, nameof(OnEnable));
+            Run(Hook.OnEnable);
         }
         else
         {
             live = false;
             World.Current.Behaviours.Remove(this);
             Routines.StopAll(this);
-            Guard(OnDisable, nameof(OnDisable));
+            Run(Hook.OnDisable);
         }
     }
 
     internal void RunStart()
     {
         started = true;
-        Guard(Start, nameof(Start));
+        Run(Hook.Start);
     }
 
     internal override void RunDestroyed()
     {
-        if (awoken) Guard(OnDestroy, nameof(OnDestroy));
+        if (awoken) Run(Hook.OnDestroy);
     }
 
-    void Guard(Action call, string what)
+    enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // A switch rather than a delegate: objects pooled with SetActive pass here every frame, and a method group allocates.
+    void Run(Hook hook)
     {
-        try { call(); }
-        catch (Exception e) { Debug.LogException(e, $"{GetType().Name}.{what}"); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e, $"{GetType().Name}.{hook}"); }
     }
 
     // Routines, in the vocabulary the game code expects.

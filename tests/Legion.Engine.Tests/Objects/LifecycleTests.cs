@@ -207,6 +207,52 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(1, stopped.Steps);
     }
 
+    sealed class Looper : MonoBehaviour
+    {
+        static readonly WaitForSeconds Tick = new(0.05f);
+        public int Laps;
+        WaitUntil? even;
+
+        public IEnumerator Loop()
+        {
+            even ??= new WaitUntil(() => Time.frameCount % 2 == 0);
+            while (true)
+            {
+                yield return null;
+                yield return Tick;
+                yield return even;
+                yield return WaitForEndOfFrame.Instance;
+                Laps++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Running_routines_and_toggling_objects_allocates_nothing_once_warm()
+    {
+        var loopers = new Looper[200];
+        for (int i = 0; i < loopers.Length; i++)
+        {
+            loopers[i] = new GameObject("l").AddComponent<Looper>();
+            loopers[i].StartCoroutine(loopers[i].Loop());
+        }
+        var blinker = new GameObject("blink").AddComponent<Probe>();
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                blinker.gameObject.SetActive(f % 2 == 0);
+                blinker.Calls.Clear();
+                Host.RunFrame(HeadlessHost.Step);
+            }
+        }
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(loopers[0].Laps > 10);
+    }
+
     [Fact]
     public void Euler_angles_round_trip_and_forward_follows_yaw()
     {
