@@ -162,20 +162,13 @@ public sealed class GameObject
     {
         var parent = transform.parent;
         bool now = activeSelfField && (parent == null || parent.gameObject.activeInHierarchyField) && !markedDestroyed;
-        if (now == activeInHierarchyField && !now) return;
-        bool changed = now != activeInHierarchyField;
+        // A child's state follows only its own flag and its parent's state, so an unchanged object leaves its subtree as it is.
+        if (now == activeInHierarchyField) return;
         activeInHierarchyField = now;
-        if (changed)
-        {
-            // Parents wake before children; children are told before the parent when going dark.
-            if (now) RefreshAllLive();
-            for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshHierarchy();
-            if (!now) RefreshAllLive();
-        }
-        else
-        {
-            for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshHierarchy();
-        }
+        // Parents wake before children; children are told before the parent when going dark.
+        if (now) RefreshAllLive();
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshHierarchy();
+        if (!now) RefreshAllLive();
     }
 
     void RefreshAllLive()
@@ -189,6 +182,7 @@ public sealed class GameObject
         if (world.Constructing) { world.DeferLive(c); return; }
         bool active = activeInHierarchy && !c.IsDestroyed;
         if (active) c.RunAwake();
+        // Awake may have switched the object off or destroyed the component.
         bool live = active && activeInHierarchy && !c.IsDestroyed && (c is not Behaviour b || b.enabled);
         c.SetLive(live);
     }
