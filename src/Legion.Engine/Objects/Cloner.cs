@@ -6,7 +6,8 @@ namespace Legion.Engine;
 
 /// <summary>
 /// Copies a live object tree. Component fields are copied shallowly; lists and arrays get copies of their own,
-/// and references that point into the original tree (objects and components) are redirected to the copies.
+/// references that point into the original tree (objects and components) are redirected to the copies, and
+/// routine and tween handles are left empty.
 /// </summary>
 internal static class Cloner
 {
@@ -79,6 +80,10 @@ internal static class Cloner
     {
         foreach (var f in Fields(c.GetType()))
         {
+            // Handles of running routines and tweens belong to the original; the copy starts its own.
+            if (f.FieldType == typeof(Routine)) { f.SetValue(c, null); continue; }
+            if (f.FieldType == typeof(Tween)) { f.SetValue(c, default(Tween)); continue; }
+            if (f.FieldType == typeof(Sequence)) { f.SetValue(c, default(Sequence)); continue; }
             var value = f.GetValue(c);
             if (value == null) continue;
             if (value is GameObject or Component)

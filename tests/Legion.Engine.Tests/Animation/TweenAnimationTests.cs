@@ -42,6 +42,20 @@ public class TweenAnimationTests : EngineTestBase
     }
 
     [Fact]
+    public void A_copy_of_a_playing_animation_plays_its_own_tween_and_leaves_the_original_playing()
+    {
+        var anim = Make(autoPlay: true);
+        anim.loops = -1;
+        Host.RunSeconds(0.1f);
+        var copy = GameObject.Instantiate(anim);
+        Host.RunSeconds(0.1f);
+        Assert.True(anim.IsPlaying);
+        Assert.True(copy.IsPlaying);
+        Assert.NotEqual(anim.CurrentTween, copy.CurrentTween);
+        Assert.Same(copy.GetComponent<Group>(), copy.CurrentTween.Target);
+    }
+
+    [Fact]
     public void Pause_holds_the_value_and_play_goes_on()
     {
         var anim = Make(autoPlay: false);

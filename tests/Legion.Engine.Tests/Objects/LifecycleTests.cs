@@ -143,6 +143,18 @@ public class LifecycleTests : EngineTestBase
     {
         public Transform? Child;
         public List<GameObject> Items = new();
+        public Routine? Running;
+    }
+
+    [Fact]
+    public void A_copy_does_not_hold_the_routine_of_its_original()
+    {
+        var holder = new GameObject("h").AddComponent<Holder>();
+        var waiter = holder.gameObject.AddComponent<Waiter>();
+        holder.Running = waiter.StartCoroutine(waiter.Run(new WaitForSeconds(1f)));
+        var copy = GameObject.Instantiate(holder);
+        Assert.Null(copy.Running);
+        Assert.True(holder.Running.IsRunning);
     }
 
     [Fact]
