@@ -74,8 +74,13 @@ public sealed class SceneManager
     void Swap(string name)
     {
         var old = active;
-        for (int i = old.roots.Count - 1; i >= 0; i--) world.DestroyNow(old.roots[i]);
-        old.roots.Clear();
+        // Last root first; an OnDestroy that makes an object adds a root, which goes too.
+        while (old.roots.Count > 0)
+        {
+            var root = old.roots[^1];
+            world.DestroyNow(root);
+            ReleaseRoot(root); // already gone unless it was torn down before (a dead child set loose by its parent)
+        }
         old.isLoaded = false;
         foreach (var s in world.Systems) s.SceneUnloaded(old);
         SceneUnloaded?.Invoke(old);

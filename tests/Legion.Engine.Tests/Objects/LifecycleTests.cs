@@ -289,6 +289,21 @@ public class LifecycleTests : EngineTestBase
         public int GetHashCode(Vector3 v) => 0;
     }
 
+    sealed class LeavesDebris : MonoBehaviour
+    {
+        protected override void OnDestroy() => new GameObject("debris");
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        Host.World.SceneManager.Register("Next", _ => { });
+        new GameObject("a").AddComponent<LeavesDebris>();
+        new GameObject("b");
+        Host.World.SceneManager.LoadScene("Next");
+        Assert.DoesNotContain(Host.World.AllObjects(), o => o.name == "debris");
+    }
+
     [Fact]
     public void Scene_load_destroys_all_but_kept_objects_and_reports_unknown_names()
     {
