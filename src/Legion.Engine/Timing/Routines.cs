@@ -62,7 +62,8 @@ internal sealed class RoutineRunner
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!owner.IsAlive || !owner.isActiveAndEnabled)
+        // Awake runs just before OnEnable makes the owner live; a routine started there belongs to it already.
+        if (!owner.IsAlive || !(owner.isActiveAndEnabled || (owner.awoken && owner.enabled && owner.gameObject.activeInHierarchy)))
         {
             Debug.LogWarning($"Routine not started: {owner.GetType().Name} on '{owner.gameObject.name}' is inactive.");
             return new Routine();

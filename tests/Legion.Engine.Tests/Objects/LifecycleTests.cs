@@ -202,6 +202,27 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(finishes ? 2 : 1, w.Steps);
     }
 
+    sealed class EarlyWaiter : MonoBehaviour
+    {
+        public int Steps;
+        protected override void Awake() => StartCoroutine(Run());
+        IEnumerator Run()
+        {
+            Steps++;
+            yield return null;
+            Steps++;
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_awake_runs()
+    {
+        var w = new GameObject("w").AddComponent<EarlyWaiter>();
+        Host.RunFrames(1);
+        Assert.Equal(2, w.Steps);
+        Assert.False(Log.Contains(LogLevel.Warning, "Routine not started"));
+    }
+
     [Fact]
     public void Routines_stop_with_their_owner_and_null_waits_one_frame()
     {
