@@ -4,7 +4,7 @@ using Legion.Engine;
 
 namespace Legion.Benchmarks;
 
-/// <summary>One headless frame of a busy world: 10,000 objects each nudged by a behaviour, 2,000 looping tweens.</summary>
+/// <summary>One headless frame of a busy world: 10,000 objects each nudged by a behaviour, 2,000 looping tweens, 1,000 routines.</summary>
 [MemoryDiagnoser]
 [SimpleJob(iterationCount: 10, warmupCount: 3)]
 public class EngineFrameBenchmarks
@@ -20,6 +20,23 @@ public class EngineFrameBenchmarks
             var p = transform.localPosition;
             p.X += MathF.Sign(Phase) * 0.01f;
             transform.localPosition = p;
+        }
+    }
+
+    sealed class Pulser : MonoBehaviour
+    {
+        static readonly WaitForSeconds Beat = new(0.25f);
+        public int Beats;
+
+        public System.Collections.IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Beat;
+                yield return WaitForEndOfFrame.Instance;
+                Beats++;
+            }
         }
     }
 
@@ -47,6 +64,11 @@ public class EngineFrameBenchmarks
             var go = new GameObject("unit" + i);
             go.transform.position = new Vector3(i % 100, 0, i / 100);
             go.AddComponent<Drifter>().Phase = (i % 17) / 17f;
+            if (i % 10 == 1)
+            {
+                var pulser = go.AddComponent<Pulser>();
+                pulser.StartCoroutine(pulser.Pulse());
+            }
             if (i % 5 != 0) continue;
             // 2,000 tweens of the usual kinds, all looping.
             var t = go.transform;
