@@ -44,13 +44,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         writer?.Dispose();
         writer = null;
-        for (int i = keep - 1; i >= 1; i--)
+        bool rotated = true;
+        try
         {
-            var from = Path.Combine(directory, $"legion.{i}.log");
-            if (File.Exists(from)) File.Move(from, Path.Combine(directory, $"legion.{i + 1}.log"), overwrite: true);
+            for (int i = keep - 1; i >= 1; i--)
+            {
+                var from = Path.Combine(directory, $"legion.{i}.log");
+                if (File.Exists(from)) File.Move(from, Path.Combine(directory, $"legion.{i + 1}.log"), overwrite: true);
+            }
+            File.Move(FilePath, Path.Combine(directory, "legion.1.log"), overwrite: true);
         }
-        File.Move(FilePath, Path.Combine(directory, "legion.1.log"), overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rotated = false; // a locked or odd old file must not end the log; keep appending and try again a cap later
+        }
         Open();
+        if (!rotated) size = 0;
     }
 
     public void Dispose()

@@ -140,6 +140,15 @@ public class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public void The_log_goes_on_when_it_cannot_rotate()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "legion.1.log"));
+        using (var sink = new FileLogSink(dir, maxBytes: 200, keep: 2))
+            for (int i = 0; i < 20; i++) sink.Write(LogLevel.Info, $"line {i} of the log");
+        Assert.Contains("line 19 of the log", File.ReadAllText(Path.Combine(dir, "legion.log")));
+    }
+
+    [Fact]
     public void The_log_file_rotates_past_its_cap()
     {
         using var sink = new FileLogSink(dir, maxBytes: 200, keep: 2);
