@@ -24,7 +24,7 @@ public sealed class Physics2DSystem : EngineSystem
     readonly List<Rigidbody2D> bodies = new(64);
     readonly List<Collider2D> colliders = new(128);
     readonly List<HingeJoint2D> joints = new(16);
-    readonly int[] layerMasks = new int[32];
+    readonly LayerCollisionMatrix layerMatrix = new();
     readonly List<Shape> shapeScratch = new(4);
     readonly List<Collider2D> colliderScratch = new(8);
     Vector2 gravityField = new(0f, -9.81f);
@@ -54,7 +54,6 @@ public sealed class Physics2DSystem : EngineSystem
     public Physics2DSystem()
     {
         ground = world.CreateBody(AVec.Zero, 0f, BodyType.Static);
-        Array.Fill(layerMasks, ~0);
         pointQuery = OnPointQuery;
         circleQuery = OnCircleQuery;
         rayQuery = OnRay;
@@ -77,10 +76,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
     {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        if (ignore) { layerMasks[layer1] &= ~(1 << layer2); layerMasks[layer2] &= ~(1 << layer1); }
-        else { layerMasks[layer1] |= 1 << layer2; layerMasks[layer2] |= 1 << layer1; }
+        if (!layerMatrix.SetIgnore(layer1, layer2, ignore)) return;
         for (int i = 0; i < colliders.Count; i++)
         {
             int l = colliders[i].gameObject.layer;
@@ -90,27 +86,18 @@ public sealed class Physics2DSystem : EngineSystem
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        return (layerMasks[layer1] & (1 << layer2)) == 0;
+        LayerCollisionMatrix.Check(layer1, nameof(layer1));
+        LayerCollisionMatrix.Check(layer2, nameof(layer2));
+        return !layerMatrix.Collide(layer1, layer2);
     }
 
-    public int GetLayerCollisionMask(int layer)
-    {
-        CheckLayer(layer);
-        return layerMasks[layer];
-    }
-
-    static void CheckLayer(int layer)
-    {
-        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
-    }
+    public int GetLayerCollisionMask(int layer) => layerMatrix.MaskOf(layer);
 
     internal void RefreshFilter(Collider2D c)
     {
         int layer = c.gameObject.layer & 31;
         var category = (Category)(1 << layer);
-        var mask = (Category)layerMasks[layer];
+        var mask = (Category)layerMatrix.MaskOf(layer);
         for (int i = 0; i < c.fixtures.Count; i++)
         {
             var f = c.fixtures[i];
@@ -124,8 +111,7 @@ public sealed class Physics2DSystem : EngineSystem
     internal void AddBody(Rigidbody2D rb)
     {
         var t = rb.transform;
-        var p = t.position;
-        var b = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+        var b = world.CreateBody(PhysicsPosition(t), ZAngle(t.rotation), BodyType.Static);
         rb.ConfigureNew(b);
         rb.body = b;
         rb.system = this;
@@ -175,8 +161,7 @@ public sealed class Physics2DSystem : EngineSystem
         var b = rb.body;
         if (b == null) return;
         var t = rb.transform;
-        var p = t.position;
-        b.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+        b.SetTransform(PhysicsPosition(t), ZAngle(t.rotation));
         b.Awake = true;
         rb.seenVersion = t.version;
     }
@@ -231,8 +216,7 @@ public sealed class Physics2DSystem : EngineSystem
         else
         {
             var t = c.transform;
-            var p = t.position;
-            c.body = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+            c.body = world.CreateBody(PhysicsPosition(t), ZAngle(t.rotation), BodyType.Static);
             c.body.Tag = c;
             c.ownsBody = true;
         }
@@ -273,12 +257,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (c.attached != null && c.attached.transform != t)
         {
             // A child collider sits in its body's frame: position and angle relative to the body's transform.
-            var bt = c.attached.transform;
-            float bodyAngle = ZAngle(bt.rotation);
-            var d = t.position - bt.position;
-            float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
-            pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-            angle = ZAngle(t.rotation) - bodyAngle;
+            pos = InBodyFrame(t, c.attached.transform, out angle);
         }
         c.builtPosition = pos;
         c.builtAngle = angle;
@@ -397,8 +376,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.seenVersion = t.version;
             if (c.ownsBody)
             {
-                var p = t.position;
-                c.body.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+                c.body.SetTransform(PhysicsPosition(t), ZAngle(t.rotation));
                 var s = t.lossyScale;
                 if (s.X != c.builtScale.X || s.Y != c.builtScale.Y) BuildFixtures(c);
             }
@@ -413,11 +391,18 @@ public sealed class Physics2DSystem : EngineSystem
         if (MathF.Abs(s.X - c.builtScale.X) > 1e-5f || MathF.Abs(s.Y - c.builtScale.Y) > 1e-5f) return true;
         var bt = c.attached!.transform;
         if (bt == t) return false;
+        var pos = InBodyFrame(t, bt, out float angle);
+        return Vector2.DistanceSquared(pos, c.builtPosition) > 1e-8f || MathF.Abs(angle - c.builtAngle) > 1e-5f;
+    }
+
+    /// <summary>Position and z angle of <paramref name="t"/> in the frame of its body's transform <paramref name="bt"/>.</summary>
+    static Vector2 InBodyFrame(Transform t, Transform bt, out float angle)
+    {
         float bodyAngle = ZAngle(bt.rotation);
         var d = t.position - bt.position;
         float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
-        var pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-        return Vector2.DistanceSquared(pos, c.builtPosition) > 1e-8f || MathF.Abs(ZAngle(t.rotation) - bodyAngle - c.builtAngle) > 1e-5f;
+        angle = ZAngle(t.rotation) - bodyAngle;
+        return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
     public override void FixedStep(float dt)
@@ -471,6 +456,12 @@ public sealed class Physics2DSystem : EngineSystem
         rb.seenVersion = t.version;
         // Child colliders moved with the body, not relative to it.
         for (int i = 0; i < rb.colliders.Count; i++) rb.colliders[i].seenVersion = rb.colliders[i].transform.version;
+    }
+
+    static AVec PhysicsPosition(Transform t)
+    {
+        var p = t.position;
+        return Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y));
     }
 
     /// <summary>Z rotation in radians of a world rotation (the direction its x axis points in the xy plane).</summary>
