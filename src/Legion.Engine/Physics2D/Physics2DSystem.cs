@@ -196,8 +196,9 @@ public sealed class Physics2DSystem : EngineSystem
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
+            // One leaving the simulation (being destroyed) is passed over for the next body up.
             var rb = t.gameObject.GetComponent<Rigidbody2D>();
-            if (rb != null) return rb.body != null ? rb : null;
+            if (rb?.body != null) return rb;
         }
         return null;
     }

@@ -105,6 +105,21 @@ public class Physics2DTests : EngineTestBase
         Assert.Equal(5f, copy.transform.position.X, 3);
     }
 
+    [Fact]
+    public void Collider_whose_body_goes_rides_the_next_body_up()
+    {
+        var cart = Plate(new Vector2(0f, 10f), "cart");
+        var rider = new GameObject("rider", cart.transform);
+        rider.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var own = rider.AddComponent<Rigidbody2D>();
+        own.bodyType = RigidbodyType2D.Kinematic;
+        var box = rider.AddComponent<BoxCollider2D>();
+        Assert.Same(own, box.attachedRigidbody);
+
+        GameObject.Destroy(own);
+        Assert.Same(cart.GetComponent<Rigidbody2D>(), box.attachedRigidbody);
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Static)]
     [InlineData(RigidbodyType2D.Kinematic)]
