@@ -515,9 +515,8 @@ public sealed class Physics2DSystem : EngineSystem
             var a = swap ? cb : ca;
             var b = swap ? ca : cb;
             long key = Key(a.id, b.id);
-            if (touchingNext.ContainsKey(key)) continue;
             var state = new PairState { a = a, b = b, bodyA = a.attached, bodyB = b.attached, trigger = a.isTrigger || b.isTrigger };
-            touchingNext.Add(key, state);
+            if (!touchingNext.TryAdd(key, state)) continue;
             if (touching.ContainsKey(key)) continue;
             var e = new PairEvent { step = stepIndex, enter = true, trigger = state.trigger, a = a, b = b, bodyA = state.bodyA, bodyB = state.bodyB };
             if (!state.trigger)
