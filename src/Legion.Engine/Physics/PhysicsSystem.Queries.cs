@@ -91,18 +91,13 @@ public sealed partial class PhysicsSystem
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectHits(origin, direction, maxDistance, layerMask, triggers);
-        int n = Math.Min(results.Length, hitScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = hitScratch[i];
-        hitScratch.Clear();
-        return n;
+        return QueryResults.Drain(hitScratch, results);
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectHits(origin, direction, maxDistance, layerMask, triggers);
-        var all = hitScratch.ToArray();
-        hitScratch.Clear();
-        return all;
+        return QueryResults.TakeAll(hitScratch);
     }
 
     void CollectHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -150,18 +145,13 @@ public sealed partial class PhysicsSystem
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectOverlaps(center, radius, layerMask, triggers);
-        int n = Math.Min(results.Length, overlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
-        overlapScratch.Clear();
-        return n;
+        return QueryResults.Drain(overlapScratch, results);
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectOverlaps(center, radius, layerMask, triggers);
-        var all = overlapScratch.ToArray();
-        overlapScratch.Clear();
-        return all;
+        return QueryResults.TakeAll(overlapScratch);
     }
 
     void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)

@@ -681,16 +681,14 @@ public sealed class Physics2DSystem : EngineSystem
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask)
     {
         CollectPoint(point, layerMask);
-        var result = colliderScratch.ToArray();
-        colliderScratch.Clear();
-        return result;
+        return QueryResults.TakeAll(colliderScratch);
     }
 
     public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectPoint(point, layerMask);
-        return Drain(results);
+        return QueryResults.Drain(colliderScratch, results);
     }
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
@@ -704,24 +702,14 @@ public sealed class Physics2DSystem : EngineSystem
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
     {
         CollectCircle(point, radius, layerMask);
-        var result = colliderScratch.ToArray();
-        colliderScratch.Clear();
-        return result;
+        return QueryResults.TakeAll(colliderScratch);
     }
 
     public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectCircle(point, radius, layerMask);
-        return Drain(results);
-    }
-
-    int Drain(Collider2D[] results)
-    {
-        int n = Math.Min(results.Length, colliderScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = colliderScratch[i];
-        colliderScratch.Clear();
-        return n;
+        return QueryResults.Drain(colliderScratch, results);
     }
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
