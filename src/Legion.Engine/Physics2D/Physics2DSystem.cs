@@ -41,7 +41,13 @@ public sealed partial class Physics2DSystem : EngineSystem
     public Vector2 gravity
     {
         get => gravityField;
-        set { gravityField = value; world.Gravity = Physics2DSettings.ToPhysics(value); }
+        set
+        {
+            gravityField = value;
+            world.Gravity = Physics2DSettings.ToPhysics(value);
+            // Resting bodies sleep through a change of gravity unless woken.
+            for (int i = 0; i < bodies.Count; i++) bodies[i].body!.Awake = true;
+        }
     }
 
     public bool queriesHitTriggers { get; set; } = true;

@@ -305,4 +305,18 @@ public class Physics2DTests : EngineTestBase
         Assert.Equal(1f, heavy.GetComponent<Rigidbody2D>()!.velocity.X, 2);
         Assert.Equal(10f, light.GetComponent<Rigidbody2D>()!.velocity.X, 2);
     }
+
+    [Fact]
+    public void Changing_gravity_wakes_bodies_that_fell_asleep()
+    {
+        StaticBox(new Vector2(0f, -0.5f), new Vector2(20f, 1f), name: "ground");
+        var plate = Plate(new Vector2(0f, 0.5f));
+        var rb = plate.GetComponent<Rigidbody2D>()!;
+        Host.RunSeconds(3f);
+        Assert.False(rb.IsAwake());
+
+        Engine.Physics2D.gravity = new Vector2(0f, 9.81f);
+        Host.RunSeconds(0.5f);
+        Assert.True(plate.transform.position.Y > 1.5f, $"plate should fall upwards, is at {plate.transform.position.Y}");
+    }
 }
