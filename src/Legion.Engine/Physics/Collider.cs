@@ -89,7 +89,7 @@ public abstract class Collider : Component
         if (!registered || shape == null) return false;
         var o = PhysicsSystem.J(ray.origin);
         var d = PhysicsSystem.J(ray.direction);
-        if (!shape.RayCast(in o, in d, out var n, out float lambda) || lambda >= maxDistance) return false;
+        if (!PhysicsSystem.ShapeRay(shape, ref o, ref d, maxDistance, out var n, out float lambda)) return false;
         hit = new RaycastHit { point = ray.GetPoint(lambda), normal = PhysicsSystem.V(n), distance = lambda, collider = this };
         return true;
     }

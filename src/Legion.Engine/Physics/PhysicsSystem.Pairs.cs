@@ -76,7 +76,7 @@ public sealed partial class PhysicsSystem
                     continue;
                 }
                 if (c.attached != null && c.attached == o.attached) continue;
-                if (!LayersCollide(layer, o.gameObject.layer)) continue;
+                if (!layerMatrix.Collide(layer, o.gameObject.layer)) continue;
                 var other = os.WorldBoundingBox;
                 if (JBoundingBox.Disjoint(in box, in other)) continue;
                 if (!ShapeOverlap.Test(shape, os)) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -38,8 +39,10 @@ public sealed partial class PhysicsSystem
         return queryTriggers || !c.isTrigger;
     }
 
-    // A ray that starts inside a shape does not hit it.
-    static bool AcceptRayResult(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+    static bool AcceptRayResult(DynamicTree.RayCastResult result) => StartsOutside(result.Lambda, result.Normal);
+
+    // A ray that starts inside a shape does not hit it: Jitter reports that as no distance and no normal.
+    static bool StartsOutside(float lambda, in JVector normal) => lambda > 0f || normal.LengthSquared() > 0f;
 
     static bool Prepare(ref Vector3 direction, ref float maxDistance)
     {
@@ -88,18 +91,13 @@ public sealed partial class PhysicsSystem
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectHits(origin, direction, maxDistance, layerMask, triggers);
-        int n = Math.Min(results.Length, hitScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = hitScratch[i];
-        hitScratch.Clear();
-        return n;
+        return QueryResults.Drain(hitScratch, results);
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectHits(origin, direction, maxDistance, layerMask, triggers);
-        var all = hitScratch.ToArray();
-        hitScratch.Clear();
-        return all;
+        return QueryResults.TakeAll(hitScratch);
     }
 
     void CollectHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -118,7 +116,7 @@ public sealed partial class PhysicsSystem
                 hitScratch.Add(MakeHit(shape, origin, direction, n, lambda));
         }
         candidates.Clear();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitScratch).Sort(hitOrder);
+        CollectionsMarshal.AsSpan(hitScratch).Sort(hitOrder);
     }
 
     void CollectRayCandidates(ref JVector origin, ref JVector direction)
@@ -128,11 +126,11 @@ public sealed partial class PhysicsSystem
         world.DynamicTree.Query(ref sink, in origin, in direction);
     }
 
-    static bool ShapeRay(ColliderShape shape, ref JVector origin, ref JVector direction, float maxDistance, out JVector normal, out float lambda)
+    /// <summary>One shape's hit within <paramref name="maxDistance"/>; a ray that starts inside it misses.</summary>
+    internal static bool ShapeRay(ColliderShape shape, ref JVector origin, ref JVector direction, float maxDistance, out JVector normal, out float lambda)
     {
         if (!shape.RayCast(in origin, in direction, out normal, out lambda)) return false;
-        if (lambda >= maxDistance) return false;
-        return lambda > 0f || normal.LengthSquared() > 0f;
+        return lambda < maxDistance && StartsOutside(lambda, normal);
     }
 
     static RaycastHit MakeHit(ColliderShape shape, Vector3 origin, Vector3 direction, JVector normal, float lambda) => new()
@@ -147,18 +145,13 @@ public sealed partial class PhysicsSystem
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectOverlaps(center, radius, layerMask, triggers);
-        int n = Math.Min(results.Length, overlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
-        overlapScratch.Clear();
-        return n;
+        return QueryResults.Drain(overlapScratch, results);
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         CollectOverlaps(center, radius, layerMask, triggers);
-        var all = overlapScratch.ToArray();
-        overlapScratch.Clear();
-        return all;
+        return QueryResults.TakeAll(overlapScratch);
     }
 
     void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
@@ -186,6 +179,6 @@ public sealed partial class PhysicsSystem
                 overlapScratch.Add(shape.collider);
         }
         candidates.Clear();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(overlapScratch).Sort(colliderOrder);
+        CollectionsMarshal.AsSpan(overlapScratch).Sort(colliderOrder);
     }
 }

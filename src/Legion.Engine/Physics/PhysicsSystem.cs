@@ -25,7 +25,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly List<PhysicsEvent> events = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Collider> scratchColliders = new();
-    readonly uint[] collides = new uint[32];
+    readonly LayerCollisionMatrix layerMatrix = new();
     readonly Collision collision = new();
     readonly Action<GameObject> layerChanged;
     Vector3 gravityField = new(0f, -9.81f, 0f);
@@ -39,7 +39,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         world = new JWorld { BroadPhaseFilter = this };
         world.Gravity = J(gravityField);
-        Array.Fill(collides, uint.MaxValue);
         layerChanged = OnLayerChanged;
         rayPre = AcceptProxy;
         rayPost = AcceptRayResult;
@@ -83,19 +82,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
-        if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "Layers are numbered 0 to 31.");
-        bool was = !LayersCollide(layer1, layer2);
-        if (was == ignore) return;
-        if (ignore)
-        {
-            collides[layer1] &= ~(1u << layer2);
-            collides[layer2] &= ~(1u << layer1);
-        }
-        else
-        {
-            collides[layer1] |= 1u << layer2;
-            collides[layer2] |= 1u << layer1;
-        }
+        if (!layerMatrix.SetIgnore(layer1, layer2, ignore)) return;
         // Contacts already formed would outlive the new rule.
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -104,9 +91,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    public bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
-
-    bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (collides[a] & (1u << b)) != 0;
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) => !layerMatrix.Collide(layer1, layer2);
 
     /// <summary>Jitter asks this before it tests two shapes: triggers, ignored layers and non-dynamic pairs never touch.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -116,7 +101,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var b = sb.collider;
         if (a.isTrigger || b.isTrigger) return false;
         if (a.attached != null && a.attached == b.attached) return false;
-        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+        if (!layerMatrix.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
         return a.body!.dynamic || b.body!.dynamic;
     }
 

@@ -6,7 +6,7 @@ namespace Legion.Engine;
 public static class Physics2D
 {
     public const int AllLayers = ~0;
-    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
     static Physics2DSystem S => World.Current.RequireSystem<Physics2DSystem>();

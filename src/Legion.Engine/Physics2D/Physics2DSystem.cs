@@ -1,13 +1,9 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -17,44 +13,23 @@ namespace Legion.Engine;
 /// Runs the 2D world: follows moved transforms into the solver, steps it in the fixed steps (game time, so a
 /// time scale of 0 freezes it), writes dynamic bodies back and reports touches in a stable order.
 /// </summary>
-public sealed class Physics2DSystem : EngineSystem
+public sealed partial class Physics2DSystem : EngineSystem
 {
     readonly AWorld world = new(new AVec(0f, Physics2DSettings.ToPhysics(-9.81f)));
     readonly Body ground;
     readonly List<Rigidbody2D> bodies = new(64);
     readonly List<Collider2D> colliders = new(128);
     readonly List<HingeJoint2D> joints = new(16);
-    readonly int[] layerMasks = new int[32];
+    readonly LayerCollisionMatrix layerMatrix = new();
     readonly List<Shape> shapeScratch = new(4);
     readonly List<Collider2D> colliderScratch = new(8);
     Vector2 gravityField = new(0f, -9.81f);
     int nextColliderId;
     int stepIndex;
 
-    // Touching pairs after the last step, keyed by the two collider ids.
-    Dictionary<long, PairState> touching = new(64);
-    Dictionary<long, PairState> touchingNext = new(64);
-    readonly List<PairEvent> stepEvents = new(32);
-    readonly List<PairEvent> pending = new(32);
-    readonly List<Collision2D> collisionPool = new(8);
-    // A cached Comparison: sorting through an IComparer makes a delegate per call.
-    static readonly Comparison<PairEvent> eventOrder = CompareEvents;
-
-    // Query state, reused so queries do not allocate.
-    readonly QueryReportFixtureDelegate pointQuery;
-    readonly QueryReportFixtureDelegate circleQuery;
-    readonly RayCastReportFixtureDelegate rayQuery;
-    readonly CircleShape queryCircle = new(1f, 0f);
-    AVec queryPoint;
-    int queryMask;
-    Collider2D? rayHit;
-    AVec rayPoint, rayNormal;
-    float rayFraction;
-
     public Physics2DSystem()
     {
         ground = world.CreateBody(AVec.Zero, 0f, BodyType.Static);
-        Array.Fill(layerMasks, ~0);
         pointQuery = OnPointQuery;
         circleQuery = OnCircleQuery;
         rayQuery = OnRay;
@@ -66,7 +41,13 @@ public sealed class Physics2DSystem : EngineSystem
     public Vector2 gravity
     {
         get => gravityField;
-        set { gravityField = value; world.Gravity = Physics2DSettings.ToPhysics(value); }
+        set
+        {
+            gravityField = value;
+            world.Gravity = Physics2DSettings.ToPhysics(value);
+            // Resting bodies sleep through a change of gravity unless woken.
+            for (int i = 0; i < bodies.Count; i++) bodies[i].body!.Awake = true;
+        }
     }
 
     public bool queriesHitTriggers { get; set; } = true;
@@ -77,10 +58,7 @@ public sealed class Physics2DSystem : EngineSystem
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
     {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        if (ignore) { layerMasks[layer1] &= ~(1 << layer2); layerMasks[layer2] &= ~(1 << layer1); }
-        else { layerMasks[layer1] |= 1 << layer2; layerMasks[layer2] |= 1 << layer1; }
+        if (!layerMatrix.SetIgnore(layer1, layer2, ignore)) return;
         for (int i = 0; i < colliders.Count; i++)
         {
             int l = colliders[i].gameObject.layer;
@@ -90,27 +68,18 @@ public sealed class Physics2DSystem : EngineSystem
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        return (layerMasks[layer1] & (1 << layer2)) == 0;
+        LayerCollisionMatrix.Check(layer1, nameof(layer1));
+        LayerCollisionMatrix.Check(layer2, nameof(layer2));
+        return !layerMatrix.Collide(layer1, layer2);
     }
 
-    public int GetLayerCollisionMask(int layer)
-    {
-        CheckLayer(layer);
-        return layerMasks[layer];
-    }
-
-    static void CheckLayer(int layer)
-    {
-        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
-    }
+    public int GetLayerCollisionMask(int layer) => layerMatrix.MaskOf(layer);
 
     internal void RefreshFilter(Collider2D c)
     {
         int layer = c.gameObject.layer & 31;
         var category = (Category)(1 << layer);
-        var mask = (Category)layerMasks[layer];
+        var mask = (Category)layerMatrix.MaskOf(layer);
         for (int i = 0; i < c.fixtures.Count; i++)
         {
             var f = c.fixtures[i];
@@ -124,8 +93,7 @@ public sealed class Physics2DSystem : EngineSystem
     internal void AddBody(Rigidbody2D rb)
     {
         var t = rb.transform;
-        var p = t.position;
-        var b = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+        var b = world.CreateBody(PhysicsPosition(t), ZAngle(t.rotation), BodyType.Static);
         rb.ConfigureNew(b);
         rb.body = b;
         rb.system = this;
@@ -175,8 +143,7 @@ public sealed class Physics2DSystem : EngineSystem
         var b = rb.body;
         if (b == null) return;
         var t = rb.transform;
-        var p = t.position;
-        b.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+        b.SetTransform(PhysicsPosition(t), ZAngle(t.rotation));
         b.Awake = true;
         rb.seenVersion = t.version;
     }
@@ -211,8 +178,9 @@ public sealed class Physics2DSystem : EngineSystem
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
+            // One leaving the simulation (being destroyed) is passed over for the next body up.
             var rb = t.gameObject.GetComponent<Rigidbody2D>();
-            if (rb != null) return rb.body != null ? rb : null;
+            if (rb?.body != null) return rb;
         }
         return null;
     }
@@ -231,8 +199,7 @@ public sealed class Physics2DSystem : EngineSystem
         else
         {
             var t = c.transform;
-            var p = t.position;
-            c.body = world.CreateBody(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation), BodyType.Static);
+            c.body = world.CreateBody(PhysicsPosition(t), ZAngle(t.rotation), BodyType.Static);
             c.body.Tag = c;
             c.ownsBody = true;
         }
@@ -273,12 +240,7 @@ public sealed class Physics2DSystem : EngineSystem
         if (c.attached != null && c.attached.transform != t)
         {
             // A child collider sits in its body's frame: position and angle relative to the body's transform.
-            var bt = c.attached.transform;
-            float bodyAngle = ZAngle(bt.rotation);
-            var d = t.position - bt.position;
-            float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
-            pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-            angle = ZAngle(t.rotation) - bodyAngle;
+            pos = InBodyFrame(t, c.attached.transform, out angle);
         }
         c.builtPosition = pos;
         c.builtAngle = angle;
@@ -397,8 +359,7 @@ public sealed class Physics2DSystem : EngineSystem
             c.seenVersion = t.version;
             if (c.ownsBody)
             {
-                var p = t.position;
-                c.body.SetTransform(Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y)), ZAngle(t.rotation));
+                c.body.SetTransform(PhysicsPosition(t), ZAngle(t.rotation));
                 var s = t.lossyScale;
                 if (s.X != c.builtScale.X || s.Y != c.builtScale.Y) BuildFixtures(c);
             }
@@ -413,11 +374,18 @@ public sealed class Physics2DSystem : EngineSystem
         if (MathF.Abs(s.X - c.builtScale.X) > 1e-5f || MathF.Abs(s.Y - c.builtScale.Y) > 1e-5f) return true;
         var bt = c.attached!.transform;
         if (bt == t) return false;
+        var pos = InBodyFrame(t, bt, out float angle);
+        return Vector2.DistanceSquared(pos, c.builtPosition) > 1e-8f || MathF.Abs(angle - c.builtAngle) > 1e-5f;
+    }
+
+    /// <summary>Position and z angle of <paramref name="t"/> in the frame of its body's transform <paramref name="bt"/>.</summary>
+    static Vector2 InBodyFrame(Transform t, Transform bt, out float angle)
+    {
         float bodyAngle = ZAngle(bt.rotation);
         var d = t.position - bt.position;
         float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
-        var pos = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-        return Vector2.DistanceSquared(pos, c.builtPosition) > 1e-8f || MathF.Abs(ZAngle(t.rotation) - bodyAngle - c.builtAngle) > 1e-5f;
+        angle = ZAngle(t.rotation) - bodyAngle;
+        return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
     public override void FixedStep(float dt)
@@ -473,289 +441,17 @@ public sealed class Physics2DSystem : EngineSystem
         for (int i = 0; i < rb.colliders.Count; i++) rb.colliders[i].seenVersion = rb.colliders[i].transform.version;
     }
 
+    static AVec PhysicsPosition(Transform t)
+    {
+        var p = t.position;
+        return Physics2DSettings.ToPhysics(new Vector2(p.X, p.Y));
+    }
+
     /// <summary>Z rotation in radians of a world rotation (the direction its x axis points in the xy plane).</summary>
     internal static float ZAngle(Quaternion q)
     {
         var x = Vector3.Transform(Vector3.UnitX, q);
         return MathF.Atan2(x.Y, x.X);
-    }
-
-    // ---- contacts and callbacks ----
-
-    internal struct PairState
-    {
-        public Collider2D a, b;
-        public Rigidbody2D? bodyA, bodyB;
-        public bool trigger;
-    }
-
-    internal struct PairEvent
-    {
-        public int step;
-        public bool enter;
-        public bool trigger;
-        public Collider2D a, b;
-        public Rigidbody2D? bodyA, bodyB;
-        public int pointCount;
-        public Vector2 point0, point1, normal;
-    }
-
-    static int CompareEvents(PairEvent x, PairEvent y)
-    {
-        if (x.step != y.step) return x.step.CompareTo(y.step);
-        if (x.enter != y.enter) return x.enter ? 1 : -1; // exits before enters
-        if (x.a.id != y.a.id) return x.a.id.CompareTo(y.a.id);
-        return x.b.id.CompareTo(y.b.id);
-    }
-
-    static long Key(int lo, int hi) => ((long)lo << 32) | (uint)hi;
-
-    void CollectContacts()
-    {
-        touchingNext.Clear();
-        stepEvents.Clear();
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb || ca == cb) continue;
-            bool swap = ca.id > cb.id;
-            var a = swap ? cb : ca;
-            var b = swap ? ca : cb;
-            long key = Key(a.id, b.id);
-            if (touchingNext.ContainsKey(key)) continue;
-            var state = new PairState { a = a, b = b, bodyA = a.attached, bodyB = b.attached, trigger = a.isTrigger || b.isTrigger };
-            touchingNext.Add(key, state);
-            if (touching.ContainsKey(key)) continue;
-            var e = new PairEvent { step = stepIndex, enter = true, trigger = state.trigger, a = a, b = b, bodyA = state.bodyA, bodyB = state.bodyB };
-            if (!state.trigger)
-            {
-                contact.GetWorldManifold(out var normal, out var points);
-                int n = Math.Min(contact.Manifold.PointCount, 2);
-                e.pointCount = n;
-                var unit = new Vector2(normal.X, normal.Y);
-                e.normal = swap ? -unit : unit;
-                if (n > 0) e.point0 = Physics2DSettings.ToWorld(points[0]);
-                if (n > 1) e.point1 = Physics2DSettings.ToWorld(points[1]);
-            }
-            stepEvents.Add(e);
-        }
-        foreach (var pair in touching)
-        {
-            if (touchingNext.ContainsKey(pair.Key)) continue;
-            var s = pair.Value;
-            stepEvents.Add(new PairEvent { step = stepIndex, enter = false, trigger = s.trigger, a = s.a, b = s.b, bodyA = s.bodyA, bodyB = s.bodyB });
-        }
-        (touching, touchingNext) = (touchingNext, touching);
-        if (stepEvents.Count == 0) return;
-        stepEvents.Sort(eventOrder);
-        pending.AddRange(stepEvents);
-        stepEvents.Clear();
-    }
-
-    public override void AfterFixedSteps()
-    {
-        if (pending.Count == 0) return;
-        int used = 0;
-        for (int i = 0; i < pending.Count; i++)
-        {
-            var e = pending[i];
-            Deliver(e, e.a, e.bodyA, e.b, e.bodyB, true, ref used);
-            Deliver(e, e.b, e.bodyB, e.a, e.bodyA, false, ref used);
-        }
-        pending.Clear();
-    }
-
-    void Deliver(in PairEvent e, Collider2D own, Rigidbody2D? ownBody, Collider2D hit, Rigidbody2D? hitBody, bool ownIsA, ref int used)
-    {
-        Collision2D? collision = null;
-        if (!e.trigger)
-        {
-            if (used == collisionPool.Count) collisionPool.Add(new Collision2D());
-            collision = collisionPool[used++];
-            collision.Set(hit, hitBody, own, ownBody, e, ownIsA);
-        }
-        Send(own.gameObject, e, hit, collision);
-        if (ownBody != null && ownBody.gameObject != own.gameObject) Send(ownBody.gameObject, e, hit, collision);
-    }
-
-    static void Send(GameObject target, in PairEvent e, Collider2D hit, Collision2D? collision)
-    {
-        if (!target.activeInHierarchy) return;
-        var list = target.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var comp = list[i];
-            if (!comp.IsAlive || (comp is Behaviour b && !b.isActiveAndEnabled)) continue;
-            try
-            {
-                if (e.trigger)
-                {
-                    if (e.enter) { if (comp is ITriggerEnter2DHandler h) h.OnTriggerEnter2D(hit); }
-                    else if (comp is ITriggerExit2DHandler h) h.OnTriggerExit2D(hit);
-                }
-                else
-                {
-                    if (e.enter) { if (comp is ICollisionEnter2DHandler h) h.OnCollisionEnter2D(collision!); }
-                    else if (comp is ICollisionExit2DHandler h) h.OnCollisionExit2D(collision!);
-                }
-            }
-            catch (Exception ex)
-            {
-                Debug.LogException(ex, $"{comp.GetType().Name}.{(e.trigger ? "OnTrigger" : "OnCollision")}{(e.enter ? "Enter" : "Exit")}2D");
-            }
-        }
-    }
-
-    // ---- queries ----
-
-    bool Accepts(Fixture f, out Collider2D c)
-    {
-        c = (f.Tag as Collider2D)!;
-        if (c == null) return false;
-        if (f.IsSensor && !queriesHitTriggers) return false;
-        return (queryMask & (1 << (c.gameObject.layer & 31))) != 0;
-    }
-
-    bool OnPointQuery(Fixture f)
-    {
-        if (Accepts(f, out var c) && !colliderScratch.Contains(c) && f.TestPoint(ref queryPoint)) colliderScratch.Add(c);
-        return true;
-    }
-
-    bool OnCircleQuery(Fixture f)
-    {
-        if (!Accepts(f, out var c) || colliderScratch.Contains(c)) return true;
-        var xfQuery = new ATransform(queryPoint, 0f);
-        f.Body.GetTransform(out var xf);
-        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, f.Shape, 0, ref xfQuery, ref xf)) colliderScratch.Add(c);
-        return true;
-    }
-
-    float OnRay(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (!Accepts(f, out var c)) return -1f;
-        rayHit = c;
-        rayPoint = point;
-        rayNormal = normal;
-        rayFraction = fraction;
-        return fraction;
-    }
-
-    /// <summary>Colliders containing the point into the scratch list, ordered by z then creation.</summary>
-    void CollectPoint(Vector2 point, int layerMask)
-    {
-        SyncTransforms();
-        colliderScratch.Clear();
-        queryMask = layerMask;
-        queryPoint = Physics2DSettings.ToPhysics(point);
-        var d = new AVec(1e-4f, 1e-4f);
-        var box = new AABB(queryPoint - d, queryPoint + d);
-        world.QueryAABB(pointQuery, ref box);
-        SortScratch();
-    }
-
-    void CollectCircle(Vector2 point, float radius, int layerMask)
-    {
-        SyncTransforms();
-        colliderScratch.Clear();
-        queryMask = layerMask;
-        queryPoint = Physics2DSettings.ToPhysics(point);
-        float r = Physics2DSettings.ToPhysics(MathF.Max(radius, 1e-5f));
-        queryCircle.Radius = r;
-        var d = new AVec(r, r);
-        var box = new AABB(queryPoint - d, queryPoint + d);
-        world.QueryAABB(circleQuery, ref box);
-        SortScratch();
-    }
-
-    void SortScratch()
-    {
-        // Insertion sort: query results are few, and this keeps the order stable without allocating.
-        for (int i = 1; i < colliderScratch.Count; i++)
-        {
-            var x = colliderScratch[i];
-            int j = i - 1;
-            while (j >= 0 && Before(x, colliderScratch[j])) { colliderScratch[j + 1] = colliderScratch[j]; j--; }
-            colliderScratch[j + 1] = x;
-        }
-    }
-
-    static bool Before(Collider2D x, Collider2D y)
-    {
-        float zx = x.transform.position.Z, zy = y.transform.position.Z;
-        return zx != zy ? zx < zy : x.id < y.id;
-    }
-
-    public Collider2D[] OverlapPointAll(Vector2 point, int layerMask)
-    {
-        CollectPoint(point, layerMask);
-        var result = colliderScratch.ToArray();
-        colliderScratch.Clear();
-        return result;
-    }
-
-    public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        CollectPoint(point, layerMask);
-        return Drain(results);
-    }
-
-    public Collider2D? OverlapPoint(Vector2 point, int layerMask)
-    {
-        CollectPoint(point, layerMask);
-        var first = colliderScratch.Count > 0 ? colliderScratch[0] : null;
-        colliderScratch.Clear();
-        return first;
-    }
-
-    public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
-    {
-        CollectCircle(point, radius, layerMask);
-        var result = colliderScratch.ToArray();
-        colliderScratch.Clear();
-        return result;
-    }
-
-    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        CollectCircle(point, radius, layerMask);
-        return Drain(results);
-    }
-
-    int Drain(Collider2D[] results)
-    {
-        int n = Math.Min(results.Length, colliderScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = colliderScratch[i];
-        colliderScratch.Clear();
-        return n;
-    }
-
-    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
-    {
-        SyncTransforms();
-        if (direction.LengthSquared() < 1e-12f) return default;
-        direction = Vector2.Normalize(direction);
-        if (!float.IsFinite(distance)) distance = 1e5f * Physics2DSettings.UnitsPerMeter;
-        if (distance <= 0f) return default;
-        queryMask = layerMask;
-        rayHit = null;
-        var p1 = Physics2DSettings.ToPhysics(origin);
-        var p2 = Physics2DSettings.ToPhysics(origin + direction * distance);
-        world.RayCast(rayQuery, p1, p2);
-        var hit = rayHit;
-        rayHit = null;
-        if (hit == null) return default;
-        return new RaycastHit2D
-        {
-            collider = hit,
-            point = Physics2DSettings.ToWorld(rayPoint),
-            normal = new Vector2(rayNormal.X, rayNormal.Y),
-            fraction = rayFraction,
-            distance = rayFraction * distance,
-        };
     }
 
     public override void Dispose()

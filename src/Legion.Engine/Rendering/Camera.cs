@@ -53,8 +53,8 @@ public class Camera : Behaviour
     public static IReadOnlyList<Camera> allCameras => all;
 
     protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    // A destroyed camera is disabled first, so this also covers destruction.
     protected override void OnDisable() => all.Remove(this);
-    protected override void OnDestroy() => all.Remove(this);
 
     public float pixelWidth => World.Current.ScreenWidth;
     public float pixelHeight => World.Current.ScreenHeight;
@@ -93,8 +93,7 @@ public class Camera : Behaviour
     }
 
     /// <summary>The world point at <c>screen.Z</c> units in front of the camera under a screen point.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / pixelWidth, screen.Y / pixelHeight, screen.Z));
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {

@@ -38,14 +38,25 @@ public sealed class Curve
 
     public float Evaluate(float t)
     {
-        if (t <= times[0]) return values[0];
+        int i = CurveKeys.Span(times, t, out float k);
+        return k > 0f ? values[i] + (values[i + 1] - values[i]) * k : values[i];
+    }
+}
+
+internal static class CurveKeys
+{
+    /// <summary>The key at or before <paramref name="t"/> and how far (0..1) towards the next one; 0 at or past the ends.</summary>
+    public static int Span(float[] times, float t, out float k)
+    {
+        k = 0f;
+        if (t <= times[0]) return 0;
         int last = times.Length - 1;
-        if (t >= times[last]) return values[last];
+        if (t >= times[last]) return last;
         int i = 1;
         while (times[i] < t) i++;
         float span = times[i] - times[i - 1];
-        float k = span <= 0 ? 1f : (t - times[i - 1]) / span;
-        return values[i - 1] + (values[i] - values[i - 1]) * k;
+        k = span <= 0 ? 1f : (t - times[i - 1]) / span;
+        return i - 1;
     }
 }
 
@@ -73,12 +84,7 @@ public sealed class Gradient
 
     public Color Evaluate(float t)
     {
-        if (t <= times[0]) return colors[0];
-        int last = times.Length - 1;
-        if (t >= times[last]) return colors[last];
-        int i = 1;
-        while (times[i] < t) i++;
-        float span = times[i] - times[i - 1];
-        return Color.Lerp(colors[i - 1], colors[i], span <= 0 ? 1f : (t - times[i - 1]) / span);
+        int i = CurveKeys.Span(times, t, out float k);
+        return k > 0f ? Color.Lerp(colors[i], colors[i + 1], k) : colors[i];
     }
 }

@@ -19,8 +19,8 @@ public sealed class Light : Behaviour, IHasColor
     public Vector3 direction => transform.forward;
 
     protected override void OnEnable() => gameObject.world.RequireSystem<RenderRegistry>().AddLight(this);
-    protected override void OnDisable() => gameObject.world.RequireSystem<RenderRegistry>().RemoveLight(this);
-    protected override void OnDestroy() => gameObject.world.RequireSystem<RenderRegistry>().RemoveLight(this);
+    // A destroyed light is disabled first, so this also covers destruction.
+    protected override void OnDisable() => gameObject.world.GetSystem<RenderRegistry>()?.RemoveLight(this);
 }
 
 /// <summary>Per-world look settings: ambient light, fog, where the ground is for blob shadows.</summary>

@@ -185,8 +185,7 @@ public static class Models
     {
         using var scope = World.Current.Construct();
         var root = new GameObject("Gate", parent).transform;
-        var panel = Shape(root, "Panel", PrimitiveMesh.Box, SharedMaterial("Gate", panelColor), new Vector3(0, height * 0.5f, 0), new Vector3(width, height, 0.08f));
-        panel.material = SharedMaterial("Gate", panelColor);
+        Shape(root, "Panel", PrimitiveMesh.Box, SharedMaterial("Gate", panelColor), new Vector3(0, height * 0.5f, 0), new Vector3(width, height, 0.08f));
         var post = M(Color.white);
         Shape(root, "PostL", PrimitiveMesh.Cylinder, post, new Vector3(-width * 0.5f, height * 0.5f + 0.05f, 0), new Vector3(0.16f, height + 0.1f, 0.16f));
         Shape(root, "PostR", PrimitiveMesh.Cylinder, post, new Vector3(width * 0.5f, height * 0.5f + 0.05f, 0), new Vector3(0.16f, height + 0.1f, 0.16f));

@@ -47,7 +47,6 @@ internal sealed class SteeringRuntime : EngineSystem
     readonly int[] visitedBuckets = new int[9];
 
     public int AgentCount => agents.Count;
-    public bool Running => controllers.Count > 0;
 
     internal void Add(SteeringAgent a)
     {

@@ -108,4 +108,17 @@ public class QueryTests : EngineTestBase
         Engine.Physics.Raycast(ray, out hit);
         Assert.Equal(2f, hit.distance, 3);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-3f, true)]
+    public void A_ray_from_inside_a_shape_misses_it_whichever_way_it_is_cast(float startZ, bool hits)
+    {
+        var box = Make.Box("box", Vector3.Zero, Vector3.One);
+        var ray = new Ray(new Vector3(0, 0, startZ), Vector3.UnitZ);
+
+        Assert.Equal(hits, Engine.Physics.Raycast(ray));
+        Assert.Equal(hits, box.Raycast(ray, out var hit, 100f));
+        if (hits) Assert.Equal(-Vector3.UnitZ, hit.normal);
+    }
 }

@@ -105,6 +105,21 @@ public class Physics2DTests : EngineTestBase
         Assert.Equal(5f, copy.transform.position.X, 3);
     }
 
+    [Fact]
+    public void Collider_whose_body_goes_rides_the_next_body_up()
+    {
+        var cart = Plate(new Vector2(0f, 10f), "cart");
+        var rider = new GameObject("rider", cart.transform);
+        rider.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var own = rider.AddComponent<Rigidbody2D>();
+        own.bodyType = RigidbodyType2D.Kinematic;
+        var box = rider.AddComponent<BoxCollider2D>();
+        Assert.Same(own, box.attachedRigidbody);
+
+        GameObject.Destroy(own);
+        Assert.Same(cart.GetComponent<Rigidbody2D>(), box.attachedRigidbody);
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Static)]
     [InlineData(RigidbodyType2D.Kinematic)]
@@ -289,5 +304,19 @@ public class Physics2DTests : EngineTestBase
         Assert.InRange(10f - light.transform.position.Y, 2.0f, 3.0f); // twice the usual drop
         Assert.Equal(1f, heavy.GetComponent<Rigidbody2D>()!.velocity.X, 2);
         Assert.Equal(10f, light.GetComponent<Rigidbody2D>()!.velocity.X, 2);
+    }
+
+    [Fact]
+    public void Changing_gravity_wakes_bodies_that_fell_asleep()
+    {
+        StaticBox(new Vector2(0f, -0.5f), new Vector2(20f, 1f), name: "ground");
+        var plate = Plate(new Vector2(0f, 0.5f));
+        var rb = plate.GetComponent<Rigidbody2D>()!;
+        Host.RunSeconds(3f);
+        Assert.False(rb.IsAwake());
+
+        Engine.Physics2D.gravity = new Vector2(0f, 9.81f);
+        Host.RunSeconds(0.5f);
+        Assert.True(plate.transform.position.Y > 1.5f, $"plate should fall upwards, is at {plate.transform.position.Y}");
     }
 }

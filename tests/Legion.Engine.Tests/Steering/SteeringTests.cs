@@ -140,4 +140,20 @@ public class SteeringTests : EngineTestBase
         Host.RunSeconds(1f);
         Assert.Equal(0f, MathX.Angle(a.transform.forward, Vector3.UnitX), 1);
     }
+
+    [Fact]
+    public void A_walking_crowd_allocates_nothing_per_frame()
+    {
+        // Two rows walking through each other, so neighbour lists and the solver stay busy.
+        for (int i = 0; i < 20; i++)
+        {
+            Follow(Agent(i * 1.2f - 12f, -6f), i * 1.2f - 12f, 6f);
+            Follow(Agent(i * 1.2f - 12f, 6f), i * 1.2f - 12f, -6f);
+        }
+        Host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agents.TrueForAll(a => a.velocity != Vector3.Zero), "everyone should still be walking");
+    }
 }

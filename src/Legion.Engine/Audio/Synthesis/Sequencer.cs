@@ -130,12 +130,9 @@ public sealed class Sequencer
                 if (IsDrum(part, out var drum)) { buffer.Drum(drum, start, velocity); continue; }
                 float hold = length * step * track.Legato;
                 var tone = track.Tone ?? Tone.SoftSine;
+                // Parse let through only drums, notes and chords.
                 if (Notes.TryMidi(part, out int midi)) buffer.Tone(tone, Notes.Frequency(midi), start, hold, velocity);
-                else if (Notes.TryChord(part, out var chord))
-                {
-                    float each = velocity / MathF.Sqrt(chord.Length);
-                    foreach (var n in chord) buffer.Tone(tone, Notes.Frequency(n), start, hold, each);
-                }
+                else buffer.Chord(tone, part, start, hold, velocity);
             }
         }
     }
