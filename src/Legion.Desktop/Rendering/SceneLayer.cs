@@ -29,12 +29,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         public float depth;
     }
 
-    sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public int Compare(Transparent x, Transparent y) => y.depth.CompareTo(x.depth);
-    }
-
-    static readonly FarthestFirst farthestFirst = new();
+    // A span sort with a cached delegate: Array.Sort with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Transparent> farthestFirst = (x, y) => y.depth.CompareTo(x.depth);
 
     bool ready;
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
@@ -153,7 +149,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                Raylib.ClearBackground(Ui.Draw.C(cam.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -298,7 +294,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     void DrawTransparent()
     {
         if (transparentCount == 0) return;
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         for (int i = 0; i < transparentCount; i++)
@@ -521,10 +517,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
     }
-
-    static Raylib_cs.Color ToRl(Color c) => new(
-        (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 
     public void Dispose()
     {
