@@ -226,7 +226,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
                 tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
                 continue;
             }
-            long key = ((long)mat.id << 8) | (long)r.mesh;
+            long key = BatchKey(mat, r.mesh);
             if (!batchMap.TryGetValue(key, out var b))
             {
                 b = new Batch { mesh = r.mesh, material = mat };
@@ -242,13 +242,15 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         }
     }
 
+    static long BatchKey(Material material, PrimitiveMesh mesh) => ((long)material.id << 8) | (long)mesh;
+
     void DropStaleBatches()
     {
         staleBatches.Clear();
         foreach (var pair in batchMap)
             if (frame - pair.Value.lastFrame > 600) staleBatches.Add(pair.Value);
         for (int i = 0; i < staleBatches.Count; i++)
-            batchMap.Remove(((long)staleBatches[i].material.id << 8) | (long)staleBatches[i].mesh);
+            batchMap.Remove(BatchKey(staleBatches[i].material, staleBatches[i].mesh));
         staleBatches.Clear();
     }
 
