@@ -25,12 +25,7 @@ public static class CanvasScreenshot
             else Debug.LogError($"Screenshot could not be written: {full}");
             return ok;
         }
-        catch (IOException e)
-        {
-            Debug.LogError($"Screenshot could not be written: {path}: {e.Message}");
-            return false;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Screenshot could not be written: {path}: {e.Message}");
             return false;

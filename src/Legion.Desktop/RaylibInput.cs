@@ -21,7 +21,7 @@ public sealed class RaylibInput : IInputSource
     bool held;
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
-    public Letterbox Letterbox { get; set; } = Letterbox.Fit(540, 960);
+    public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopHost.WindowWidth, DesktopHost.WindowHeight);
 
     /// <summary>Off while a script drives the pointer; keys still come from the window.</summary>
     public bool PointerEnabled { get; set; } = true;

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Legion.Desktop.Rendering;
 
 /// <summary>
-/// Dev commands for the painters: a timing run of a crowd under a home-screen UI against a bare raylib loop drawing
-/// the same meshes, rectangles and text, with allocation counts; and a still of the sample scene. Both open their own window.
+/// A dev command for the painters: a timing run of a crowd under a home-screen UI against a bare raylib loop drawing
+/// the same meshes, rectangles and text, with allocation counts. It opens its own window.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -257,30 +257,5 @@ public static class RenderBenchmark
         ui.Dispose();
         Raylib.UnloadRenderTexture(target);
         return (bytes, ms);
-    }
-
-    /// <summary>Paints the sample scene after <paramref name="frames"/> frames into a canvas-sized texture and saves it as a PNG.</summary>
-    public static void Snapshot(string path, int frames = 45, int width = 1080, int height = 1920, Action? build = null)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(360, 640, "Legion render still");
-        using var host = new HeadlessHost(seed: 1);
-        host.Start(new Setup(SampleScene.Name, build ?? SampleScene.Build));
-        host.RunFrames(frames);
-        var target = Raylib.LoadRenderTexture(width, height);
-        var layer = new SceneLayer();
-        Raylib.BeginDrawing();
-        Raylib.BeginTextureMode(target);
-        layer.Paint(host.World);
-        Raylib.EndTextureMode();
-        Raylib.EndDrawing();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        layer.Dispose();
-        Raylib.UnloadRenderTexture(target);
-        Raylib.CloseWindow();
     }
 }

@@ -29,12 +29,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         public float depth;
     }
 
-    sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public int Compare(Transparent x, Transparent y) => y.depth.CompareTo(x.depth);
-    }
-
-    static readonly FarthestFirst farthestFirst = new();
+    // A span sort with a cached delegate: Array.Sort with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Transparent> farthestFirst = (x, y) => y.depth.CompareTo(x.depth);
 
     bool ready;
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
@@ -153,7 +149,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                Raylib.ClearBackground(Ui.Draw.C(cam.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -230,7 +226,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
                 tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
                 continue;
             }
-            long key = ((long)mat.id << 8) | (long)r.mesh;
+            long key = BatchKey(mat, r.mesh);
             if (!batchMap.TryGetValue(key, out var b))
             {
                 b = new Batch { mesh = r.mesh, material = mat };
@@ -246,13 +242,15 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         }
     }
 
+    static long BatchKey(Material material, PrimitiveMesh mesh) => ((long)material.id << 8) | (long)mesh;
+
     void DropStaleBatches()
     {
         staleBatches.Clear();
         foreach (var pair in batchMap)
             if (frame - pair.Value.lastFrame > 600) staleBatches.Add(pair.Value);
         for (int i = 0; i < staleBatches.Count; i++)
-            batchMap.Remove(((long)staleBatches[i].material.id << 8) | (long)staleBatches[i].mesh);
+            batchMap.Remove(BatchKey(staleBatches[i].material, staleBatches[i].mesh));
         staleBatches.Clear();
     }
 
@@ -298,7 +296,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     void DrawTransparent()
     {
         if (transparentCount == 0) return;
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         for (int i = 0; i < transparentCount; i++)
@@ -521,10 +519,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
     }
-
-    static Raylib_cs.Color ToRl(Color c) => new(
-        (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 
     public void Dispose()
     {

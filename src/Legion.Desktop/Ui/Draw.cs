@@ -31,6 +31,7 @@ internal static class Draw
         return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 6, 24);
     }
 
+    /// <summary>An engine colour as raylib bytes, rounded, its alpha times <paramref name="alpha"/>; every painter converts here.</summary>
     public static RColor C(EColor c, float alpha = 1f) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Legion.Engine.UI;
 using Raylib_cs;
-using EColor = Legion.Engine.Color;
 using RColor = Raylib_cs.Color;
 using URect = Legion.Engine.UI.Rect;
 using Image = Legion.Engine.UI.Image;
@@ -227,6 +226,4 @@ internal sealed class ShapePainter
         Draw.Primitives++;
         Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w, h), Vector2.Zero, 0f, c);
     }
-
-    public static EColor Opaque(EColor c) => c with { a = 1f };
 }

@@ -72,12 +72,8 @@ public sealed class SpriteLayer : ICanvasLayer
     /// <summary>Local (world units, y up, centred) to screen units, through the camera at the sprite's centre.</summary>
     static Matrix4x4 ToScreen(Camera cam, Transform t, bool flipX, bool flipY)
     {
-        var p = t.position;
         var s = t.lossyScale;
-        var o = cam.WorldToScreenPoint(p);
-        var ex = (cam.WorldToScreenPoint(p + t.right * (s.X * (flipX ? -1f : 1f))) - o) / PixelsPerUnit;
-        var ey = (cam.WorldToScreenPoint(p + t.up * (s.Y * (flipY ? -1f : 1f))) - o) / PixelsPerUnit;
-        return new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, o.X, o.Y, 0, 1);
+        return ScreenPlane.ToScreen(cam, t.position, t.right * (s.X * (flipX ? -1f : 1f)), t.up * (s.Y * (flipY ? -1f : 1f)), out _, PixelsPerUnit);
     }
 
     static bool MaskRect(World world, Camera cam, out Legion.Engine.UI.Rect rect)

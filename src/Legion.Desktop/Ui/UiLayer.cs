@@ -48,17 +48,19 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
             if (clipped && (clip.width <= 0 || clip.height <= 0)) continue;
             var g = n.graphic;
             var r = g.rectTransform.rect;
-            if (ShapeCallsPerNode != null && i < ShapeCallsPerNode.Length) ShapeCallsPerNode[i] = -Draw.Primitives;
-            if (!shapes.PushFrame(n.toScreen)) continue;
-            float x = r.xMin, y = -r.yMax, w = r.width, h = r.height;
-            switch (g)
+            int primitivesBefore = Draw.Primitives;
+            if (shapes.PushFrame(n.toScreen))
             {
-                case Image img: shapes.PaintImage(img, x, y, w, h, n.alpha); break;
-                case Text text: resources.Text.Paint(text, x, y, w, h, n.alpha); break;
-                case RawImage raw: shapes.PaintRawImage(raw, x, y, w, h, n.alpha); break;
+                float x = r.xMin, y = -r.yMax, w = r.width, h = r.height;
+                switch (g)
+                {
+                    case Image img: shapes.PaintImage(img, x, y, w, h, n.alpha); break;
+                    case Text text: resources.Text.Paint(text, x, y, w, h, n.alpha); break;
+                    case RawImage raw: shapes.PaintRawImage(raw, x, y, w, h, n.alpha); break;
+                }
+                ShapePainter.PopFrame();
             }
-            ShapePainter.PopFrame();
-            if (ShapeCallsPerNode != null && i < ShapeCallsPerNode.Length) ShapeCallsPerNode[i] += Draw.Primitives;
+            if (ShapeCallsPerNode != null && i < ShapeCallsPerNode.Length) ShapeCallsPerNode[i] = Draw.Primitives - primitivesBefore;
         }
         shapes.EndAll();
         Rlgl.DrawRenderBatchActive();

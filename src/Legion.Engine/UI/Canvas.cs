@@ -84,17 +84,14 @@ public sealed class Canvas : Behaviour
         var cam = Camera.main;
         if (cam == null) { visible = false; return; }
         var t = transform;
-        var origin = t.position;
-        var p = cam.WorldToScreenPoint(origin);
-        cameraDistance = p.Z;
-        if (p.Z <= cam.nearClipPlane) { visible = false; return; }
         var scale = t.lossyScale;
         var ct = cam.transform;
         var right = faceCamera ? ct.right : t.right;
         var up = faceCamera ? ct.up : t.up;
-        var ex = cam.WorldToScreenPoint(origin + right * scale.X) - p;
-        var ey = cam.WorldToScreenPoint(origin + up * scale.Y) - p;
-        rootToScreen = new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, p.X, p.Y, 0, 1);
+        var toScreen = ScreenPlane.ToScreen(cam, t.position, right * scale.X, up * scale.Y, out var p);
+        cameraDistance = p.Z;
+        if (p.Z <= cam.nearClipPlane) { visible = false; return; }
+        rootToScreen = toScreen;
         worldToRoot = t.worldToLocalMatrix;
     }
 

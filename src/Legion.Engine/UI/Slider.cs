@@ -76,11 +76,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (handleRect != null)
         {
             float at = reverse ? 1f - n : n;
-            var min = handleRect.anchorMin; var max = handleRect.anchorMax;
-            if (vertical) { min = new Vector2(0f, at); max = new Vector2(1f, at); }
-            else { min = new Vector2(at, 0f); max = new Vector2(at, 1f); }
-            handleRect.anchorMin = min;
-            handleRect.anchorMax = max;
+            handleRect.anchorMin = vertical ? new Vector2(0f, at) : new Vector2(at, 0f);
+            handleRect.anchorMax = vertical ? new Vector2(1f, at) : new Vector2(at, 1f);
         }
     }
 

@@ -57,14 +57,15 @@ public sealed class SpriteRenderer : Behaviour, IHasColor
     protected override void OnDestroy() => all.Remove(this);
 
     /// <summary>The world-space bounding rectangle on the x-y plane.</summary>
-    public Rect bounds
+    public Rect bounds => CentredBounds(transform, size);
+
+    /// <summary>A rectangle of <paramref name="size"/> units, scaled with the transform, centred on it in the x-y plane.</summary>
+    internal static Rect CentredBounds(Transform t, Vector2 size)
     {
-        get
-        {
-            var p = transform.position;
-            var s = size * new Vector2(MathF.Abs(transform.lossyScale.X), MathF.Abs(transform.lossyScale.Y));
-            return new Rect(p.X - s.X * 0.5f, p.Y - s.Y * 0.5f, s.X, s.Y);
-        }
+        var p = t.position;
+        var scale = t.lossyScale;
+        var s = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return new Rect(p.X - s.X * 0.5f, p.Y - s.Y * 0.5f, s.X, s.Y);
     }
 }
 
@@ -80,13 +81,5 @@ public sealed class SpriteMask : Behaviour
     protected override void OnDisable() => all.Remove(this);
     protected override void OnDestroy() => all.Remove(this);
 
-    public Rect bounds
-    {
-        get
-        {
-            var p = transform.position;
-            var s = size * new Vector2(MathF.Abs(transform.lossyScale.X), MathF.Abs(transform.lossyScale.Y));
-            return new Rect(p.X - s.X * 0.5f, p.Y - s.Y * 0.5f, s.X, s.Y);
-        }
-    }
+    public Rect bounds => SpriteRenderer.CentredBounds(transform, size);
 }

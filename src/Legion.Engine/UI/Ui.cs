@@ -120,15 +120,10 @@ public static class Ui
     /// <summary>A pill button with its bottom shade, a glossy top and a centred label.</summary>
     public static Button Button(Component parent, string name, string label, Color? color = null, float width = 520f, float height = 150f, float fontSize = 60f)
     {
-        var img = Image(parent, name, Sprite.Pill, color ?? Palette.Primary);
-        img.shadowOffset = ButtonShade;
-        img.gloss = 0.22f;
-        img.rectTransform.sizeDelta = new Vector2(width, height);
-        var button = img.gameObject.AddComponent<Button>();
-        button.targetGraphic = img;
+        var button = ButtonOn(Image(parent, name, Sprite.Pill, color ?? Palette.Primary), width, height);
         if (label.Length > 0)
         {
-            var text = Text(img, "Label", label, fontSize);
+            var text = Text(button, "Label", label, fontSize);
             text.Anchor(AnchorPreset.StretchAll).Offsets(16, 6, 16, 0);
         }
         return button;
@@ -137,13 +132,19 @@ public static class Ui
     /// <summary>A round (or any-sprite) button with an icon on it.</summary>
     public static Button IconButton(Component parent, string name, IconKind icon, Color? color = null, float size = 140f)
     {
-        var img = Image(parent, name, Sprite.Circle, color ?? Palette.Secondary);
+        var button = ButtonOn(Image(parent, name, Sprite.Circle, color ?? Palette.Secondary), width: size, height: size);
+        Icon(button, "Icon", icon, size * 0.62f);
+        return button;
+    }
+
+    /// <summary>The look every button shares: the bottom shade and the gloss, and the image as what darkens on press.</summary>
+    static Button ButtonOn(Image img, float width, float height)
+    {
         img.shadowOffset = ButtonShade;
         img.gloss = 0.22f;
-        img.rectTransform.sizeDelta = new Vector2(size, size);
+        img.rectTransform.sizeDelta = new Vector2(width, height);
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
-        Icon(img, "Icon", icon, size * 0.62f);
         return button;
     }
 

@@ -13,11 +13,9 @@ public struct UiNode
     /// <summary>Product of the canvas-group alphas above.</summary>
     public float alpha;
     public bool blocksRaycasts;
-    public bool interactable;
     public bool clipped;
     /// <summary>Screen rectangle the graphic is clipped to, when <see cref="clipped"/>.</summary>
     public Rect clip;
-    public bool worldSpace;
 }
 
 /// <summary>
@@ -52,9 +50,9 @@ public sealed class UiDrawList
             var canvas = batches[b];
             var root = canvas.rootCanvas;
             if (!root.visible) continue;
-            Inherited(canvas.transform, out var alpha, out var blocks, out var interact, out var clipped, out var clip, root);
+            Inherited(canvas.transform, out var alpha, out var blocks, out var clipped, out var clip, root);
             blocks &= root.renderMode == RenderMode.ScreenSpaceOverlay || root.worldSpaceRaycasts;
-            Walk(canvas.transform, canvas, root, alpha, blocks, interact, clipped, clip);
+            Walk(canvas.transform, canvas, root, alpha, blocks, clipped, clip);
         }
     }
 
@@ -82,9 +80,9 @@ public sealed class UiDrawList
     }
 
     /// <summary>What the groups and masks above a nested canvas hand down to it.</summary>
-    static void Inherited(Transform start, out float alpha, out bool blocks, out bool interact, out bool clipped, out Rect clip, Canvas root)
+    static void Inherited(Transform start, out float alpha, out bool blocks, out bool clipped, out Rect clip, Canvas root)
     {
-        alpha = 1f; blocks = true; interact = true; clipped = false; clip = default;
+        alpha = 1f; blocks = true; clipped = false; clip = default;
         bool groupsDone = false;
         for (var t = start.parent; t != null; t = t.parent)
         {
@@ -94,7 +92,7 @@ public sealed class UiDrawList
                 var g = go.GetComponent<CanvasGroup>();
                 if (g != null && g.isActiveAndEnabled)
                 {
-                    alpha *= g.alpha; blocks &= g.blocksRaycasts; interact &= g.interactable;
+                    alpha *= g.alpha; blocks &= g.blocksRaycasts;
                     if (g.ignoreParentGroups) groupsDone = true;
                 }
             }
@@ -107,7 +105,7 @@ public sealed class UiDrawList
         }
     }
 
-    void Walk(Transform t, Canvas batch, Canvas root, float alpha, bool blocks, bool interact, bool clipped, Rect clip)
+    void Walk(Transform t, Canvas batch, Canvas root, float alpha, bool blocks, bool clipped, Rect clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -119,8 +117,8 @@ public sealed class UiDrawList
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && group.isActiveAndEnabled)
         {
-            if (group.ignoreParentGroups) { alpha = group.alpha; blocks = group.blocksRaycasts; interact = group.interactable; }
-            else { alpha *= group.alpha; blocks &= group.blocksRaycasts; interact &= group.interactable; }
+            if (group.ignoreParentGroups) { alpha = group.alpha; blocks = group.blocksRaycasts; }
+            else { alpha *= group.alpha; blocks &= group.blocksRaycasts; }
         }
         var rt = t as RectTransform;
         bool isMask = rt != null && IsMask(go);
@@ -144,10 +142,8 @@ public sealed class UiDrawList
                     toScreen = toScreen,
                     alpha = hideOwn ? 0f : alpha,
                     blocksRaycasts = blocks,
-                    interactable = interact,
                     clipped = clipped,
                     clip = clip,
-                    worldSpace = root.renderMode == RenderMode.WorldSpace,
                 });
             }
             if (isMask)
@@ -158,7 +154,7 @@ public sealed class UiDrawList
                 clipped = true;
             }
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), batch, root, alpha, blocks, interact, clipped, clip);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), batch, root, alpha, blocks, clipped, clip);
     }
 
     static bool IsMask(GameObject go) =>
