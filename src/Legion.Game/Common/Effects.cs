@@ -66,7 +66,7 @@ public sealed class FxPlay : MonoBehaviour
         if (timer >= timeReturn)
         {
             timer = -1f;
-            if (PoolCollection.HasInstance) PoolCollection.ins!.ReturnPool(this);
+            PoolCollection.Live?.ReturnPool(this);
             return;
         }
         timer += Time.deltaTime;

@@ -25,6 +25,9 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>
     /// <summary>Whether an instance is registered, without logging (for callers that may meet none).</summary>
     public static bool HasInstance => IsLive(registered);
 
+    /// <summary>The registered instance or null, without logging (for callers that may meet none).</summary>
+    public static T? Live => IsLive(registered) ? registered : null;
+
     /// <summary>False on a duplicate that destroyed itself; subclasses that override Awake stop there.</summary>
     protected bool isRegistered { get; private set; }
 

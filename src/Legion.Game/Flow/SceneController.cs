@@ -68,7 +68,7 @@ public sealed class SceneController : Singleton<SceneController>
 
     protected override void Start()
     {
-        var gm = GameManager.HasInstance ? GameManager.ins : null;
+        var gm = GameManager.Live;
         if (gm != null && gm.currentScene == Scene.Main && gm.isHideUI)
         {
             if (cgForm != null) cgForm.alpha = 0f;

@@ -127,7 +127,7 @@ public sealed partial class AnalyticsManager
         }
         try
         {
-            var plugin = PluginManager.HasInstance ? PluginManager.ins : null;
+            var plugin = PluginManager.Live;
             bool firstOpen = plugin?.AOA_FirstOpen ?? PluginManager.DefaultAOA_FirstOpen;
             bool sessionStart = plugin?.AOA_SessionStart ?? PluginManager.DefaultAOA_SessionStart;
             bool switchApps = plugin?.AOA_SwitchApps ?? PluginManager.DefaultAOA_SwitchApps;

@@ -25,7 +25,7 @@ public sealed partial class AnalyticsManager : Singleton<AnalyticsManager>, IAna
 
     static AnalyticsService? Service => GameSdk.Services?.Analytics;
 
-    static GameSave? Save => DataManager.HasInstance ? DataManager.ins!.gameSave : null;
+    static GameSave? Save => DataManager.Live?.gameSave;
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
