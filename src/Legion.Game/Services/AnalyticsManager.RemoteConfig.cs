@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Legion.Engine;
 using Legion.Sdk;
 using Legion.Sdk.Analytics;
@@ -161,7 +160,7 @@ public sealed partial class AnalyticsManager
     static void ReadLong(RemoteConfig remote, string key, ref long value)
     {
         var v = remote.GetValue(key);
-        Debug.Log("RemoteConfig long: " + key + " = " + v.AsString.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("RemoteConfig long: " + key + " = " + v.AsString);
         if (v.AsString.Length > 0) value = v.AsLong;
     }
 }

@@ -38,12 +38,6 @@ public static class ServiceSettings
 
     /// <summary>A development build: ad and currency reports are not sent. Tests may switch it.</summary>
     public static bool isDevelopmentBuild { get; set; }
-
-    /// <summary>Analytics guard "E": not sent in the editor.</summary>
-    internal static bool GuardEditor => isEditor;
-
-    /// <summary>Analytics guard "D": not sent in a development build or in the editor.</summary>
-    internal static bool GuardDevelopment => isEditor || isDevelopmentBuild;
 }
 
 /// <summary>The outside services of this run, as the game reaches them.</summary>
