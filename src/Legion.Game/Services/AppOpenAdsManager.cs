@@ -68,7 +68,7 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
 
     protected override void OnDestroy()
     {
-        var network = Legion.Sdk.SdkServices.Current?.AppOpen;
+        var network = GameSdk.Started?.AppOpen;
         if (!subscribed || network == null) return;
         network.OnPresented -= OnAdDidPresentFullScreenContent;
         network.OnDismissed -= OnAdDidDismissFullScreenContent;

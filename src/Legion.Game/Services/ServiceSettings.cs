@@ -43,6 +43,9 @@ public static class ServiceSettings
 /// <summary>The outside services of this run, as the game reaches them.</summary>
 public static class GameSdk
 {
+    /// <summary>The services already started, if any; never starts them (for letting go of their events).</summary>
+    public static SdkServices? Started => SdkServices.Current;
+
     /// <summary>
     /// The services the host started for this world. When none were (or they belong to an ended world), they
     /// are started here with the settings of the preference store's folder (services.json), or in memory
