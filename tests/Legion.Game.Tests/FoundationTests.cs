@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Engine.UI;
 
 namespace Legion.Game.Tests;
 
@@ -121,6 +122,20 @@ public class FoundationTests : GameTestBase
         Assert.Equal(System.Numerics.Vector3.Zero, pts[0]);
         Assert.Equal(2f, pts[50].Y, 3);
         Assert.Equal(5f, pts[50].X, 3);
+    }
+
+    [Fact]
+    public void A_rectangle_moved_by_SwitchToRectTransform_sits_over_the_other_canvas_rectangle()
+    {
+        var from = Ui.Rect(Ui.Canvas("A"), "From")
+            .Anchor(AnchorPreset.BottomLeft).Size(200, 100).Pos(300, 500);
+        var to = Ui.Rect(Ui.Canvas("B", 5), "To")
+            .Anchor(AnchorPreset.TopRight).Size(80, 60).Pos(-50, -70);
+        to.anchoredPosition = Util.SwitchToRectTransform(from, to);
+        var want = from.GetWorldRect().center;
+        var got = to.GetWorldRect().center;
+        Assert.Equal(want.X, got.X, 2);
+        Assert.Equal(want.Y, got.Y, 2);
     }
 
     [Fact]

@@ -102,4 +102,17 @@ public class PoolTests : GameTestBase
         Assert.False(c!.activeSelf);
         Assert.Same(c, pooler.SpawnFromPool("Merge", Vector3.Zero, Vector3.Zero, 0.5f));
     }
+
+    [Fact]
+    public void The_frame_readout_shows_its_figures_and_a_steady_rate_makes_no_new_text()
+    {
+        var readout = Make<FPSScript>("Fps");
+        readout.text = readout.gameObject.AddComponent<Legion.Engine.UI.Text>();
+        Host.RunFrames(300);
+        Assert.Equal("16.7 ms (60 fps)", readout.text.text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -163,7 +163,7 @@ public sealed class AdTests : SdkTestBase
     }
 
     [Fact]
-    public void A_full_screen_ad_sends_the_game_to_the_background_and_back_after_it_is_hidden()
+    public void A_full_screen_ad_sends_the_game_to_the_background_and_back_before_it_reports_the_close()
     {
         var ads = StartAds();
         var probe = new GameObject("probe").AddComponent<PauseProbe>();
@@ -172,7 +172,7 @@ public sealed class AdTests : SdkTestBase
         Host.RunSeconds(3.1f);
         overlay.Close();
         Host.RunFrames(2);
-        Assert.Equal(["focus False", "pause True", "inter:displayed", "inter:paid Interstitial", "inter:hidden", "pause False", "focus True"], events);
+        Assert.Equal(["focus False", "pause True", "inter:displayed", "inter:paid Interstitial", "pause False", "focus True", "inter:hidden"], events);
     }
 
     [Fact]

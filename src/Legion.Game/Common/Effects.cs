@@ -10,17 +10,21 @@ public sealed class FxOnSpawn : MonoBehaviour, IObjectPooler
     public float timePlayFx;
     public bool isBullet;
     public bool isHorizontalRotate;
+    Action? onComplete;
 
     public void OnSpawnObject(Action OnComplete, float timeEnqueue)
     {
         for (int i = 0; i < fxs.Length; i++) fxs[i].Play();
         // With 0 the effect stays out; the pooler makes new copies when its queue runs dry.
-        if (timeEnqueue != 0f)
-            Timer.Schedule(this, timeEnqueue, () =>
-            {
-                OnComplete();
-                gameObject.SetActive(false);
-            });
+        if (timeEnqueue == 0f) return;
+        onComplete = OnComplete;
+        Timer.Schedule(this, timeEnqueue, BackToPool);
+    }
+
+    void BackToPool()
+    {
+        onComplete?.Invoke();
+        gameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -66,7 +70,7 @@ public sealed class FxPlay : MonoBehaviour
         if (timer >= timeReturn)
         {
             timer = -1f;
-            if (PoolCollection.HasInstance) PoolCollection.ins!.ReturnPool(this);
+            PoolCollection.Live?.ReturnPool(this);
             return;
         }
         timer += Time.deltaTime;

@@ -16,10 +16,29 @@ public sealed class FPSScript : MonoBehaviour
         if (Input.GetKeyDown(Key.F3) && text != null) text.enabled = !text.enabled;
         deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
         if (text == null || !text.enabled || deltaTime <= 0f) return;
-        // Formatting makes a string, so only when the shown figure changes.
+        // "{0:0.0} ms ({1:0.} fps)", formatted on the stack: a string is made only when the shown text changes.
         float ms = MathF.Round(deltaTime * 1000f, 1);
-        var next = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, 1f / deltaTime);
-        if (next != shown) { shown = next; text.text = next; }
+        Span<char> next = stackalloc char[64];
+        int n = 0;
+        if (!Append(next, ref n, ms, "0.0") || !Append(next, ref n, " ms (") || !Append(next, ref n, 1f / deltaTime, "0.") || !Append(next, ref n, " fps)")) return;
+        var written = next[..n];
+        if (shown != null && written.SequenceEqual(shown)) return;
+        shown = new string(written);
+        text.text = shown;
+    }
+
+    static bool Append(Span<char> into, ref int at, float value, string format)
+    {
+        if (!value.TryFormat(into[at..], out int count, format, CultureInfo.InvariantCulture)) return false;
+        at += count;
+        return true;
+    }
+
+    static bool Append(Span<char> into, ref int at, string literal)
+    {
+        if (!literal.AsSpan().TryCopyTo(into[at..])) return false;
+        at += literal.Length;
+        return true;
     }
 }
 

@@ -9,8 +9,8 @@ namespace Legion.Game.Common;
 /// </summary>
 public static class GameSounds
 {
-    static readonly AudioClip?[] effects = new AudioClip?[23];
-    static readonly AudioClip?[] music = new AudioClip?[5];
+    static readonly AudioClip?[] effects = new AudioClip?[Enum.GetValues<SoundEffect>().Length];
+    static readonly AudioClip?[] music = new AudioClip?[Enum.GetValues<BGMusic>().Length];
     static readonly object gate = new();
 
     public static AudioClip Effect(SoundEffect e)

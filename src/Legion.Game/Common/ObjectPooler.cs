@@ -30,6 +30,8 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
 
     public List<Pool> pools = new();
     public readonly Dictionary<string, Queue<GameObject>> dictionaryPool = new(StringComparer.Ordinal);
+    // Each copy's way back into its queue, made once with the copy: effects are handed out per hit.
+    readonly Dictionary<GameObject, Action> backToQueue = new(ReferenceEqualityComparer.Instance);
 
     protected override void Awake()
     {
@@ -44,16 +46,17 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
                 queue = new Queue<GameObject>(p.size);
                 dictionaryPool[p.tag] = queue;
             }
-            for (int n = 0; n < p.size; n++) { var c = MakeCopy(p); if (c != null) queue.Enqueue(c); }
+            for (int n = 0; n < p.size; n++) AddCopy(p, queue);
         }
     }
 
-    GameObject? MakeCopy(Pool p)
+    void AddCopy(Pool p, Queue<GameObject> queue)
     {
-        if (p.template == null) return null;
+        if (p.template == null) return;
         var copy = GameObject.Instantiate(p.template, transform);
         copy.SetActive(false);
-        return copy;
+        backToQueue[copy] = () => queue.Enqueue(copy);
+        queue.Enqueue(copy);
     }
 
     public GameObject? SpawnFromPool(string tag, Vector3 position, Vector3 eulerAngles, float timeEnqueue)
@@ -66,7 +69,7 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
         if (queue.Count == 0)
         {
             for (int i = 0; i < pools.Count; i++)
-                if (pools[i].tag == tag) { var c = MakeCopy(pools[i]); if (c != null) queue.Enqueue(c); }
+                if (pools[i].tag == tag) AddCopy(pools[i], queue);
         }
         if (queue.Count == 0) return null;
         var obj = queue.Dequeue();
@@ -74,7 +77,7 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
         obj.transform.eulerAngles = eulerAngles;
         obj.transform.position = position;
         obj.SetActive(true);
-        obj.GetComponent<IObjectPooler>()?.OnSpawnObject(() => queue.Enqueue(obj), timeEnqueue);
+        obj.GetComponent<IObjectPooler>()?.OnSpawnObject(backToQueue[obj], timeEnqueue);
         return obj;
     }
 }

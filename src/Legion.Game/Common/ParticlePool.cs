@@ -14,16 +14,8 @@ public static class ParticlePool
     static readonly Dictionary<ParticleType, ParticleSystem> shortcuts = new();
     static readonly Dictionary<ParticleSystem, Pool> pools = new(ReferenceEqualityComparer.Instance);
 
-    public static Transform Root
-    {
-        get
-        {
-            if (root != null && root.IsAlive && root.gameObject.world == World.Current) return root;
-            var controller = GameObject.FindObjectOfType<PoolControler>();
-            root = controller != null ? controller.transform : new GameObject("ParticlePool").transform;
-            return root;
-        }
-    }
+    /// <summary>The scene's <c>PoolControler</c> transform, otherwise a new object named "ParticlePool".</summary>
+    public static Transform Root => PoolControler.SceneRoot(ref root, "ParticlePool");
 
     public static void Init(ParticleSystem? template, int qty, Transform parent)
     {
@@ -86,7 +78,7 @@ public static class ParticlePool
             for (int i = 0; i < qty; i++) inactive.Add(NewInstance());
         }
 
-        internal bool IsUsable => m_sRoot.IsAlive && m_sRoot.gameObject.world == World.Current;
+        internal bool IsUsable => m_sRoot.IsLiveInWorld();
 
         ParticleSystem NewInstance()
         {

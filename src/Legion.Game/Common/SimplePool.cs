@@ -17,16 +17,7 @@ public static class SimplePool
     public static readonly List<GameUnit> resourceTemplates = new();
 
     /// <summary>The scene's <c>PoolControler</c> transform, otherwise a new object named "Pool".</summary>
-    public static Transform Root
-    {
-        get
-        {
-            if (root != null && root.IsAlive && root.gameObject.world == World.Current) return root;
-            var controller = GameObject.FindObjectOfType<PoolControler>();
-            root = controller != null ? controller.transform : new GameObject("Pool").transform;
-            return root;
-        }
-    }
+    public static Transform Root => PoolControler.SceneRoot(ref root, "Pool");
 
     public static void Preload(GameUnit? template, int qty, Transform? parent, bool collect)
     {
@@ -142,7 +133,7 @@ public static class SimplePool
     public static IReadOnlySet<GameUnit> GetAllUnitIsActive(GameUnit unit) => GetAllUnitIsActive(unit.poolType);
     public static IReadOnlySet<GameUnit> GetAllUnitIsActive(PoolType poolType) => GetPool(poolType)?.Active ?? (IReadOnlySet<GameUnit>)noUnits;
 
-    static bool Exists(GameUnit? u) => u != null && u.IsAlive && u.gameObject.world == World.Current;
+    static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] GameUnit? u) => u.IsLiveInWorld();
 
     /// <summary>One pool: units queue while inactive; with <c>collect</c> the active ones are tracked too.</summary>
     public sealed class Pool
@@ -168,7 +159,7 @@ public static class SimplePool
         public Transform Root => m_sRoot;
 
         /// <summary>False once its root went with its scene; the next spawn builds a new pool.</summary>
-        internal bool IsUsable => m_sRoot.IsAlive && m_sRoot.gameObject.world == World.Current;
+        internal bool IsUsable => m_sRoot.IsLiveInWorld();
 
         public GameUnit Spawn()
         {
@@ -223,6 +214,15 @@ public static class SimplePool
 /// <summary>A scene's pool amounts, preloaded when it is enabled.</summary>
 public sealed class PoolControler : MonoBehaviour
 {
+    /// <summary>The pools' parent: the scene's controller, otherwise a new object named <paramref name="name"/>; kept while it lives.</summary>
+    internal static Transform SceneRoot(ref Transform? cached, string name)
+    {
+        if (cached.IsLiveInWorld()) return cached;
+        var controller = GameObject.FindObjectOfType<PoolControler>();
+        cached = controller != null ? controller.transform : new GameObject(name).transform;
+        return cached;
+    }
+
     public List<PoolAmount> Pool = new();
     public ParticleAmount[] Particle = Array.Empty<ParticleAmount>();
 

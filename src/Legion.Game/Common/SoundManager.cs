@@ -26,10 +26,10 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void ReloadMusic()
     {
         if (dataMusic?.clip == null || audioSource == null) return;
-        if (!DataManager.HasInstance || !DataManager.ins!.isLoaded || DataManager.ins.gameSave == null) return;
+        if (DataManager.Live is not { isLoaded: true, gameSave: { } save }) return;
         audioSource.clip = dataMusic.clip;
         audioSource.loop = dataMusic.isLoop;
-        float volume = dataMusic.volume * DataManager.ins.gameSave.volumeMusic * 0.01f;
+        float volume = dataMusic.volume * save.volumeMusic * 0.01f;
         audioSource.volume = volume;
         if (volume > 0.01f) audioSource.Play();
     }

@@ -33,7 +33,7 @@ public sealed class SoundObject : MonoBehaviour
 
     public AudioSource? AudioSource => source;
 
-    static GameSave? LoadedSave => DataManager.HasInstance && DataManager.ins!.isLoaded ? DataManager.ins.gameSave : null;
+    static GameSave? LoadedSave => DataManager.Live is { isLoaded: true } data ? data.gameSave : null;
 
     protected override void Awake()
     {
@@ -74,11 +74,7 @@ public sealed class SoundObject : MonoBehaviour
         source.loop = entry.isLoop;
         if (volume <= 0.01f) return;
         source.PlayDelayed(entry.delay);
-        if (SoundManager.HasInstance)
-        {
-            var list = SoundManager.ins!.listSound;
-            if (!list.Contains(this)) list.Add(this);
-        }
+        if (SoundManager.Live is { } manager && !manager.listSound.Contains(this)) manager.listSound.Add(this);
     }
 
     public void Pause() => source?.Pause();

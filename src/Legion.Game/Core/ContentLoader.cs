@@ -33,17 +33,15 @@ public static class ContentLoader
     /// </summary>
     public static T? Load<T>(string file, Action<T, ContentCheck>? validate = null) where T : class
     {
-        var path = Path.Combine(Root, file);
-        var check = new ContentCheck("Content/" + file);
         T? data = null;
+        ContentCheck check;
         try
         {
-            data = JsonRecord.FromJson<T>(System.IO.File.ReadAllText(path));
-            validate?.Invoke(data, check);
+            (data, check) = Parse(file, System.IO.File.ReadAllText(Path.Combine(Root, file)), validate);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            check.Require(false, "file", "(whole file)", $"could not be read: {e.Message}");
+            check = Unreadable(new ContentCheck("Content/" + file), e);
         }
         foreach (var error in check.Errors) Debug.LogError(error);
         return data;
@@ -61,8 +59,13 @@ public static class ContentLoader
         }
         catch (JsonException e)
         {
-            check.Require(false, "file", "(whole file)", $"could not be read: {e.Message}");
-            return (null, check);
+            return (null, Unreadable(check, e));
         }
+    }
+
+    static ContentCheck Unreadable(ContentCheck check, Exception e)
+    {
+        check.Require(false, "file", "(whole file)", $"could not be read: {e.Message}");
+        return check;
     }
 }

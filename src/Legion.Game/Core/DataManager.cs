@@ -198,7 +198,7 @@ public interface ICurrencyCounter
     void SetAmount(int amount);
 }
 
-/// <summary>The scene's gold and brick counters, when the scene has them.</summary>
+/// <summary>The scene's gold and brick counters, when the scene has them (the scene controller's slots are these).</summary>
 public static class CurrencyCounters
 {
     static ICurrencyCounter? gold, brick;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Legion.Engine;
 
 namespace Legion.Game;
@@ -25,10 +26,13 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>
     /// <summary>Whether an instance is registered, without logging (for callers that may meet none).</summary>
     public static bool HasInstance => IsLive(registered);
 
+    /// <summary>The registered instance or null, without logging (for callers that may meet none).</summary>
+    public static T? Live => IsLive(registered) ? registered : null;
+
     /// <summary>False on a duplicate that destroyed itself; subclasses that override Awake stop there.</summary>
     protected bool isRegistered { get; private set; }
 
-    static bool IsLive(T? t) => t != null && t.IsAlive && World.HasCurrent && t.gameObject.world == World.Current;
+    static bool IsLive(T? t) => t.IsLiveInWorld();
 
     protected override void Awake()
     {
@@ -68,7 +72,7 @@ public abstract class NB_Singleton<T> : MonoBehaviour where T : NB_Singleton<T>,
     {
         get
         {
-            if (held != null && held.IsAlive && held.gameObject.world == World.Current) return held;
+            if (held.IsLiveInWorld()) return held;
             held = GameObject.FindObjectOfType<T>(includeInactive: true);
             if (held == null)
             {
@@ -84,4 +88,12 @@ public abstract class NB_Singleton<T> : MonoBehaviour where T : NB_Singleton<T>,
 public sealed class DontDestroyObject : MonoBehaviour
 {
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
+}
+
+/// <summary>Statics outlive a world (tests and a restart open new ones), so what they hold is checked against the running one.</summary>
+internal static class LiveObjects
+{
+    /// <summary>The component exists and belongs to the running world.</summary>
+    public static bool IsLiveInWorld([NotNullWhen(true)] this Component? c) =>
+        c != null && c.IsAlive && World.HasCurrent && c.gameObject.world == World.Current;
 }

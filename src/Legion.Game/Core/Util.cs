@@ -36,8 +36,24 @@ public static class Util
     }
 
     /// <summary>The anchored position in <paramref name="to"/>'s space that lies over the centre of <paramref name="from"/>.</summary>
-    public static Vector2 SwitchToRectTransform(Legion.Engine.UI.RectTransform from, Legion.Engine.UI.RectTransform to) =>
-        RectUtil.SwitchToRectTransform(from, to);
+    public static Vector2 SwitchToRectTransform(Legion.Engine.UI.RectTransform from, Legion.Engine.UI.RectTransform to)
+    {
+        var fr = from.rect;
+        var screen = LocalToScreen(from, new Vector2(fr.width * 0.5f + fr.xMin, fr.height * 0.5f + fr.yMin));
+        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(to, screen, out var local);
+        var tr = to.rect;
+        return to.anchoredPosition + local - new Vector2(tr.width * 0.5f + tr.xMin, tr.height * 0.5f + tr.yMin);
+    }
+
+    /// <summary>A point of a rectangle's local space on the screen (inverting the screen-to-local map).</summary>
+    static Vector2 LocalToScreen(Legion.Engine.UI.RectTransform rt, Vector2 local)
+    {
+        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.Zero, out var o);
+        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.UnitX, out var ex);
+        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.UnitY, out var ey);
+        var m = new Matrix3x2(ex.X - o.X, ex.Y - o.Y, ey.X - o.X, ey.Y - o.Y, o.X, o.Y);
+        return Matrix3x2.Invert(m, out var inv) ? Vector2.Transform(local, inv) : local;
+    }
 
     /// <summary>100 points of a quadratic arc whose control point is the midpoint raised by <paramref name="curveHeigh"/>.</summary>
     public static Vector3[] GetQuadraticBezierPoints(Vector3 start, Vector3 end, float curveHeigh)
@@ -76,29 +92,5 @@ public static class PositionConverter
         if (a < baseWidth / baseHeight) baseHeight = baseWidth / a;
         else if (a > baseWidth / baseHeight) baseWidth = a * baseHeight;
         return new Vector2(sp.X * baseWidth / w - baseWidth / 2f, sp.Y * baseWidth / w - baseHeight / 2f);
-    }
-}
-
-/// <summary>Conversions between rectangles of different canvases.</summary>
-public static class RectUtil
-{
-    /// <summary>The anchored position in <paramref name="to"/>'s space that lies over the centre of <paramref name="from"/>.</summary>
-    public static Vector2 SwitchToRectTransform(Legion.Engine.UI.RectTransform from, Legion.Engine.UI.RectTransform to)
-    {
-        var fr = from.rect;
-        var screen = LocalToScreen(from, new Vector2(fr.width * 0.5f + fr.xMin, fr.height * 0.5f + fr.yMin));
-        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(to, screen, out var local);
-        var tr = to.rect;
-        return to.anchoredPosition + local - new Vector2(tr.width * 0.5f + tr.xMin, tr.height * 0.5f + tr.yMin);
-    }
-
-    /// <summary>A point of a rectangle's local space on the screen (inverting the screen-to-local map).</summary>
-    static Vector2 LocalToScreen(Legion.Engine.UI.RectTransform rt, Vector2 local)
-    {
-        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.Zero, out var o);
-        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.UnitX, out var ex);
-        Legion.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Vector2.UnitY, out var ey);
-        var m = new Matrix3x2(ex.X - o.X, ex.Y - o.Y, ey.X - o.X, ey.Y - o.Y, o.X, o.Y);
-        return Matrix3x2.Invert(m, out var inv) ? Vector2.Transform(local, inv) : local;
     }
 }

@@ -33,7 +33,7 @@ public sealed class FormLoading : FormBase
         if (sliderLoading != null) progress = sliderLoading.value;
         Tween.To(() => progress, SetProgress, 1f, Duration)
             .SetEase(loadingEase)
-            .OnComplete(() => { if (GameManager.HasInstance) GameManager.ins!.isFormLoading_ProccessDone = true; });
+            .OnComplete(() => { if (GameManager.Live is { } gm) gm.isFormLoading_ProccessDone = true; });
     }
 
     void SetProgress(float v)

@@ -65,14 +65,14 @@ public sealed class GameManager : Singleton<GameManager>
         obj_SplashScreen?.SetActive(false);
         yield return Cachee.GetWFS(0.5f);
 
-        var form = SceneController.HasInstance ? SceneController.ins!.formLoading : null;
+        var form = SceneController.Live?.formLoading;
         if (form != null) form.StartProcess();
         else
         {
             Debug.LogWarning("The loading scene has no loading form; the boot goes on without the slider.");
             isFormLoading_ProccessDone = true;
         }
-        if (SoundManager.HasInstance) SoundManager.ins!.ReloadMusic();
+        SoundManager.Live?.ReloadMusic();
         serviceStartup?.FirstOpen();
         if (!isRemoveBannerAds && data?.gameSave is { allLevelWin: > 1 }) GameServices.Ads.ReloadBanner();
         Debug.Log("Start_GameManager_1");
@@ -104,9 +104,9 @@ public sealed class GameManager : Singleton<GameManager>
             Scenes.LoadSceneAsync(scene.ToString());
             GameServices.Ads.ShowBanner();
             GameServices.Ads.HideMRECsAds();
-            if (scene == Scene.Main && SoundManager.HasInstance) SoundManager.ins!.PlayMusic(BGMusic.Menu);
+            if (scene == Scene.Main) SoundManager.Live?.PlayMusic(BGMusic.Menu);
         }
-        if (SceneController.HasInstance) SceneController.ins!.FadeOut(Load);
+        if (SceneController.Live is { } sc) sc.FadeOut(Load);
         else Load();
     }
 }

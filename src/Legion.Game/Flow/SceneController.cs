@@ -21,12 +21,13 @@ public sealed class SceneController : Singleton<SceneController>
     /// <summary>The main mode's level flow, where present.</summary>
     public MonoBehaviour? levelManager;
 
-    // Currency counters and their flights (the counters install themselves as the scene's counters too).
-    public ICurrencyCounter? gold;
+    // Currency counters and their flights. The counters are the ones a currency change refreshes, so they are
+    // kept in one place (CurrencyCounters) and reached from here.
+    public ICurrencyCounter? gold { get => CurrencyCounters.Gold; set => CurrencyCounters.Gold = value; }
     public Transform? goldTransform;
     public Text? txt_UIMoney;
     public MonoBehaviour? rewardSpawner;
-    public ICurrencyCounter? brick;
+    public ICurrencyCounter? brick { get => CurrencyCounters.Brick; set => CurrencyCounters.Brick = value; }
     public Transform? bricksTransform;
     public Text? txt_UIBrick;
     public MonoBehaviour? brickSpawner;
@@ -68,7 +69,7 @@ public sealed class SceneController : Singleton<SceneController>
 
     protected override void Start()
     {
-        var gm = GameManager.HasInstance ? GameManager.ins : null;
+        var gm = GameManager.Live;
         if (gm != null && gm.currentScene == Scene.Main && gm.isHideUI)
         {
             if (cgForm != null) cgForm.alpha = 0f;

@@ -25,9 +25,9 @@ public static class LoadingScene
     {
         using var scope = World.Current.Construct();
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        // The screen is all canvas; the camera only clears to the sky.
+        var cam = Models.MainCamera(new Vector3(0, 0, -10), Vector3.Zero, fieldOfView: 60f);
         cam.backgroundColor = Sky;
-        cam.transform.position = new Vector3(0, 0, -10);
 
         var sc = SceneControllerTemplate.Build();
         var form = BuildForm(sc.canvasForm!);

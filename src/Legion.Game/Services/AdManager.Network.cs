@@ -48,7 +48,7 @@ public sealed partial class AdManager
 
     void Unsubscribe()
     {
-        var m = SdkServicesOrNull();
+        var m = GameSdk.Started?.Ads;
         if (m == null) return;
         if (interSubscribed)
         {
@@ -81,8 +81,6 @@ public sealed partial class AdManager
         }
         interSubscribed = rewardSubscribed = bannerSubscribed = mrecSubscribed = false;
     }
-
-    static AdMediation? SdkServicesOrNull() => Legion.Sdk.SdkServices.Current?.Ads;
 
     // ---- loading ----
 

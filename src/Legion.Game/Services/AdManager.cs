@@ -42,9 +42,9 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
 
     static SdkServices? Sdk => GameSdk.Services;
     static AdMediation? Mediation => GameSdk.Services?.Ads;
-    static GameManager? Game => GameManager.HasInstance ? GameManager.ins : null;
-    static GameSave? Save => DataManager.HasInstance ? DataManager.ins!.gameSave : null;
-    static AnalyticsManager? Analytics => AnalyticsManager.HasInstance ? AnalyticsManager.ins : null;
+    static GameManager? Game => GameManager.Live;
+    static GameSave? Save => DataManager.Live?.gameSave;
+    static AnalyticsManager? Analytics => AnalyticsManager.Live;
 
     static bool RemoveInter => Game?.isRemoveInterAds ?? false;
     static bool RemoveBanner => Game?.isRemoveBannerAds ?? false;
@@ -160,7 +160,7 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
 
     static void ShowRewardNotAvailable()
     {
-        var notice = SceneController.HasInstance ? SceneController.ins!.obj_RewardAdsNotAvailable : null;
+        var notice = SceneController.Live?.obj_RewardAdsNotAvailable;
         if (notice != null && notice.IsAlive && !notice.activeSelf) notice.SetActive(true);
     }
 
@@ -260,7 +260,7 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
     {
         isStartWaitting_Inter = false;
         LoadInterstitial();
-        var backfill = AppOpenAdsManager.HasInstance ? AppOpenAdsManager.ins : null;
+        var backfill = AppOpenAdsManager.Live;
         if (isBackFill && backfill != null)
         {
             ShowSmoothAds(() =>
@@ -294,13 +294,13 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
 
     internal static void ShowSmoothAds(Action onComplete)
     {
-        if (SceneController.HasInstance) SceneController.ins!.ShowSmoothAds(onComplete);
+        if (SceneController.Live is { } sc) sc.ShowSmoothAds(onComplete);
         else onComplete();
     }
 
     internal static void HideSmoothAds()
     {
-        if (SceneController.HasInstance) SceneController.ins!.HideSmoothAds();
+        SceneController.Live?.HideSmoothAds();
     }
 
     /// <summary>Seconds before the next load after <paramref name="attempts"/> failures in a row: 2, 4, 8, 16, 16...</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Legion.Engine;
 using Legion.Sdk;
 using Legion.Sdk.Analytics;
@@ -127,7 +126,7 @@ public sealed partial class AnalyticsManager
         }
         try
         {
-            var plugin = PluginManager.HasInstance ? PluginManager.ins : null;
+            var plugin = PluginManager.Live;
             bool firstOpen = plugin?.AOA_FirstOpen ?? PluginManager.DefaultAOA_FirstOpen;
             bool sessionStart = plugin?.AOA_SessionStart ?? PluginManager.DefaultAOA_SessionStart;
             bool switchApps = plugin?.AOA_SwitchApps ?? PluginManager.DefaultAOA_SwitchApps;
@@ -161,7 +160,7 @@ public sealed partial class AnalyticsManager
     static void ReadLong(RemoteConfig remote, string key, ref long value)
     {
         var v = remote.GetValue(key);
-        Debug.Log("RemoteConfig long: " + key + " = " + v.AsString.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("RemoteConfig long: " + key + " = " + v.AsString);
         if (v.AsString.Length > 0) value = v.AsLong;
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class AnalyticsManager : Singleton<AnalyticsManager>, IAna
 
     static AnalyticsService? Service => GameSdk.Services?.Analytics;
 
-    static GameSave? Save => DataManager.HasInstance ? DataManager.ins!.gameSave : null;
+    static GameSave? Save => DataManager.Live?.gameSave;
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -37,8 +37,10 @@ public sealed partial class AnalyticsManager : Singleton<AnalyticsManager>, IAna
         catch (Exception e) { Debug.LogError("Lỗi LogEvent " + name + ": " + e.Message); }
     }
 
-    static bool E => ServiceSettings.GuardEditor;
-    static bool D => ServiceSettings.GuardDevelopment;
+    /// <summary>Guard "E": not sent in the editor.</summary>
+    static bool E => ServiceSettings.isEditor;
+    /// <summary>Guard "D": not sent in a development build or in the editor.</summary>
+    static bool D => ServiceSettings.isEditor || ServiceSettings.isDevelopmentBuild;
 
     // ---- ads ----
 

@@ -32,8 +32,8 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
     bool subscribed;
 
     static AppOpenAds? Network => GameSdk.Services?.AppOpen;
-    static GameManager? Game => GameManager.HasInstance ? GameManager.ins : null;
-    static AdManager? Gateway => AdManager.HasInstance ? AdManager.ins : null;
+    static GameManager? Game => GameManager.Live;
+    static AdManager? Gateway => AdManager.Live;
     static bool Removed => Game is { } g && (g.isRemoveAllAds || g.isRemoveAppOpenAds);
 
     public bool IsAdAvailable => ad && (Network?.IsAppOpenReady ?? false);
@@ -68,7 +68,7 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
 
     protected override void OnDestroy()
     {
-        var network = Legion.Sdk.SdkServices.Current?.AppOpen;
+        var network = GameSdk.Started?.AppOpen;
         if (!subscribed || network == null) return;
         network.OnPresented -= OnAdDidPresentFullScreenContent;
         network.OnDismissed -= OnAdDidDismissFullScreenContent;
@@ -163,7 +163,7 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
             switchAppsTime = Clock.Now;
             return;
         }
-        var plugin = PluginManager.HasInstance ? PluginManager.ins : null;
+        var plugin = PluginManager.Live;
         if (plugin == null || !plugin.isFirstOpen_Done) return;
         double away = (Clock.Now - switchAppsTime).TotalSeconds;
         var gateway = Gateway;

@@ -9,7 +9,7 @@ public static class AttributionEventRegister
 {
     static AttributionService? Service => GameSdk.Services?.Attribution;
 
-    static int TotalSession => DataManager.HasInstance && DataManager.ins!.gameSave is { } save ? save.totalSession : 0;
+    static int TotalSession => DataManager.Live?.gameSave?.totalSession ?? 0;
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

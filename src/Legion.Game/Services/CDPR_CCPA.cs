@@ -31,7 +31,7 @@ public sealed class CDPR_CCPA : Singleton<CDPR_CCPA>
     Toggle? currentToggleAge;
 
     /// <summary>The live popup, built on first use.</summary>
-    public static CDPR_CCPA Ensure() => HasInstance ? ins! : CDPR_CCPATemplate.Build();
+    public static CDPR_CCPA Ensure() => Live ?? CDPR_CCPATemplate.Build();
 
     public void Init()
     {

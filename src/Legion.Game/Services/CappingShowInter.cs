@@ -24,8 +24,9 @@ public sealed class CappingShowInter : MonoBehaviour
         FirstModeCappingInter += dt;
         if (cappingInterInter < time_cappingInterInter || FirstModeCappingInter < time_FirstModeCappingInter) return;
         cappingInterInter = 0f;
-        if (!AdManager.HasInstance) return;
+        var ads = AdManager.Live;
+        if (ads == null) return;
         Time.timeScale = 0f;
-        AdManager.ins!.ShowInterstitial("inter_modeChallenge", () => Time.timeScale = 1f, false);
+        ads.ShowInterstitial("inter_modeChallenge", () => Time.timeScale = 1f, false);
     }
 }

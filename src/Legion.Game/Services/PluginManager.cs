@@ -102,14 +102,14 @@ public sealed class PluginManager : Singleton<PluginManager>, IServiceStartup
             yield return new WaitUntil(() => consent.isComplete);
         }
 
-        yield return new WaitUntil(() => isNoWait_RemoteConfig || (AnalyticsManager.HasInstance && AnalyticsManager.ins!.is_remote_config_success));
+        yield return new WaitUntil(() => isNoWait_RemoteConfig || AnalyticsManager.Live is { is_remote_config_success: true });
 
-        int totalSession = DataManager.HasInstance && DataManager.ins!.gameSave is { } save ? save.totalSession : 0;
+        int totalSession = DataManager.Live?.gameSave?.totalSession ?? 0;
         if ((AOA_FirstOpen && totalSession == 0) || (AOA_SessionStart && totalSession > 0))
         {
             Debug.Log("AOA_RemoteConfig TurnOn");
             Timer.Schedule(this, WaitSeconds, () => isSkipAOA = true);
-            var aoa = AppOpenAdsManager.HasInstance ? AppOpenAdsManager.ins : null;
+            var aoa = AppOpenAdsManager.Live;
             yield return new WaitUntil(() => isSkipAOA || (aoa != null && aoa.IsAdAvailable));
             if (aoa != null && aoa.IsAdAvailable)
             {
@@ -118,7 +118,7 @@ public sealed class PluginManager : Singleton<PluginManager>, IServiceStartup
             }
         }
 
-        if (AnalyticsManager.HasInstance) AnalyticsManager.ins!.StartGame_UserProperty();
+        AnalyticsManager.Live?.StartGame_UserProperty();
         isFirstOpen_Done = true;
     }
 }

@@ -38,17 +38,14 @@ public static class ServiceSettings
 
     /// <summary>A development build: ad and currency reports are not sent. Tests may switch it.</summary>
     public static bool isDevelopmentBuild { get; set; }
-
-    /// <summary>Analytics guard "E": not sent in the editor.</summary>
-    internal static bool GuardEditor => isEditor;
-
-    /// <summary>Analytics guard "D": not sent in a development build or in the editor.</summary>
-    internal static bool GuardDevelopment => isEditor || isDevelopmentBuild;
 }
 
 /// <summary>The outside services of this run, as the game reaches them.</summary>
 public static class GameSdk
 {
+    /// <summary>The services already started, if any; never starts them (for letting go of their events).</summary>
+    public static SdkServices? Started => SdkServices.Current;
+
     /// <summary>
     /// The services the host started for this world. When none were (or they belong to an ended world), they
     /// are started here with the settings of the preference store's folder (services.json), or in memory

@@ -51,12 +51,19 @@ public sealed class AppOpenAds
         });
     }
 
-    /// <summary>Loads an app-open ad; <paramref name="onLoaded"/> gets null on success or the error.</summary>
+    /// <summary>
+    /// Loads an app-open ad; <paramref name="onLoaded"/> gets null on success or the error. With an ad already
+    /// held the load succeeds at once: that ad is the loaded one (one refused while another ad was up stays held).
+    /// </summary>
     public void LoadAppOpen(string adUnitId, AdOrientation orientation = AdOrientation.Portrait, Action<AdErrorInfo?>? onLoaded = null)
     {
         var error = Precheck(adUnitId);
-        if (error == null && (heldUnit != null || loading))
-            error = new AdErrorInfo(AdErrorCode.Unknown, heldUnit != null ? "An app-open ad is already held" : "An app-open load is in flight");
+        if (error == null && heldUnit != null)
+        {
+            house.Dispatcher.Post(() => onLoaded?.Invoke(null));
+            return;
+        }
+        if (error == null && loading) error = new AdErrorInfo(AdErrorCode.Unknown, "An app-open load is in flight");
         if (error != null)
         {
             house.Dispatcher.Post(() => onLoaded?.Invoke(error));

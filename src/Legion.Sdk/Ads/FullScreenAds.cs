@@ -80,8 +80,10 @@ public class FullScreenAds
             onClicked: () => house.Dispatcher.Post(() => OnClicked?.Invoke(info.AdUnitIdentifier, info)),
             onClosed: _ =>
             {
-                house.Dispatcher.Post(() => OnHidden?.Invoke(info.AdUnitIdentifier, info));
+                // As on a phone, the game is back in front before the mediation service reports the close:
+                // its return from the background still sees the ad as showing and brings no app-open ad.
                 house.BringAppBack();
+                house.Dispatcher.Post(() => OnHidden?.Invoke(info.AdUnitIdentifier, info));
             });
         house.SendAppToBackground();
         house.Dispatcher.Post(() =>

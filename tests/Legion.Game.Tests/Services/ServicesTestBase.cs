@@ -77,7 +77,7 @@ public abstract class ServicesTestBase : GameTestBase
 
     protected List<string> AttributionLines() => Lines(Sdk.Attribution.File);
 
-    static List<string> Lines(JsonLinesFile? file)
+    protected static List<string> Lines(JsonLinesFile? file)
     {
         var list = new List<string>();
         if (file == null) return list;

@@ -56,11 +56,7 @@ public class StartupTests : ServicesTestBase
         }
     }
 
-    List<string> Lines(string file)
-    {
-        var f = new Legion.Sdk.JsonLinesFile(Path.Combine(DataDir, file));
-        return f.ReadAll().Select(Describe).ToList();
-    }
+    List<string> Lines(string file) => Lines(new Legion.Sdk.JsonLinesFile(Path.Combine(DataDir, file)));
 
     [Theory]
     [InlineData(1.0f, 30L)]
