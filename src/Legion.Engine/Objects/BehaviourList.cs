@@ -74,15 +74,18 @@ internal sealed class BehaviourList
         Compact();
     }
 
+    /// <summary>Tells every live behaviour, those still waiting for their Start too (a quit can come before it).</summary>
     public void Broadcast(Action<Behaviour> call)
     {
-        for (int i = 0; i < updating.Count; i++)
-        {
-            var b = updating[i];
-            if (b == null || !b.live) continue;
-            try { call(b); }
-            catch (Exception e) { Debug.LogException(e, b.GetType().Name); }
-        }
+        for (int i = 0; i < updating.Count; i++) Tell(updating[i], call);
+        for (int i = 0; i < pendingStart.Count; i++) Tell(pendingStart[i], call);
+    }
+
+    static void Tell(Behaviour? b, Action<Behaviour> call)
+    {
+        if (b == null || !b.live) return;
+        try { call(b); }
+        catch (Exception e) { Debug.LogException(e, b.GetType().Name); }
     }
 
     void Compact()

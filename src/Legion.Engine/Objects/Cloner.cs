@@ -30,10 +30,9 @@ internal static class Cloner
         using (world.Construct())
         {
             copy = CopyTree(original, parent, map);
+            // The copy keeps the original's local placement unless told where to go.
             if (position.HasValue) copy.transform.position = position.Value;
-            else if (parent != null) copy.transform.localPosition = original.transform.localPosition;
             if (rotation.HasValue) copy.transform.rotation = rotation.Value;
-            else if (parent != null) copy.transform.localRotation = original.transform.localRotation;
             foreach (var pair in map)
                 if (pair.Value is Component c && c is not Transform) Remap(c, map);
             foreach (var pair in map)

@@ -70,11 +70,8 @@ internal sealed class RoutineRunner
         }
         var r = new Routine();
         r.owner = owner;
-        r.stack.Clear();
         r.stack.Push(body);
         r.IsRunning = true;
-        r.wait = Wait.None;
-        r.slot = Slot.Frame;
         owner.routines.Add(r);
         running.Add(r);
         // Runs at once to its first yield, like any engine's routines.
@@ -127,15 +124,15 @@ internal sealed class RoutineRunner
         // Nothing yielded this frame resumes before the next one (end-of-frame waits resume this frame).
         if (r.slot == Slot.Frame ? r.yieldFrame >= time.frameCount : r.yieldedAtEnd && r.yieldFrame >= time.frameCount) return false;
         return r.wait switch
-    {
-        Wait.None => true,
-        Wait.GameTime => time.timeAsDouble >= r.until - 1e-6,
-        Wait.RealTime => time.realtimeSinceStartup >= r.until - 1e-6,
-        Wait.Until => r.condition!(),
-        Wait.While => !r.condition!(),
-        Wait.Routine => !r.waitingFor!.IsRunning,
-        _ => true,
-    };
+        {
+            Wait.None => true,
+            Wait.GameTime => time.timeAsDouble >= r.until - 1e-6,
+            Wait.RealTime => time.realtimeAsDouble >= r.until - 1e-6,
+            Wait.Until => r.condition!(),
+            Wait.While => !r.condition!(),
+            Wait.Routine => !r.waitingFor!.IsRunning,
+            _ => true,
+        };
     }
 
     void Step(Routine r)
@@ -178,7 +175,7 @@ internal sealed class RoutineRunner
             case WaitForSeconds w:
                 r.wait = Wait.GameTime; r.until = time.timeAsDouble + w.Seconds; return true;
             case WaitForSecondsRealtime w:
-                r.wait = Wait.RealTime; r.until = time.realtimeSinceStartup + w.Seconds; return true;
+                r.wait = Wait.RealTime; r.until = time.realtimeAsDouble + w.Seconds; return true;
             case WaitUntil w:
                 r.wait = Wait.Until; r.condition = w.Predicate; return true;
             case WaitWhile w:

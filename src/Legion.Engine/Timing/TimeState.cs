@@ -32,6 +32,8 @@ public sealed class TimeState
     float frameDelta;
 
     public double timeAsDouble => gameTime;
+    /// <summary>Real seconds since start at full precision, for waits late in a long session.</summary>
+    internal double realtimeAsDouble => realTime;
 
     internal void BeginFrame(float realDelta)
     {

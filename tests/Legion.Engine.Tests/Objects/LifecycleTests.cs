@@ -45,6 +45,28 @@ public class LifecycleTests : EngineTestBase
         Assert.DoesNotContain("Start", child.Calls);
     }
 
+    sealed class Saver : MonoBehaviour
+    {
+        public readonly List<string> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused ? "pause" : "resume");
+        protected internal override void OnApplicationQuit() => Heard.Add("quit");
+    }
+
+    [Fact]
+    public void Application_notices_reach_behaviours_not_started_yet_but_not_disabled_ones()
+    {
+        var old = new GameObject("old").AddComponent<Saver>();
+        Host.RunFrames(1);
+        var fresh = new GameObject("fresh").AddComponent<Saver>();
+        var off = new GameObject("off").AddComponent<Saver>();
+        off.enabled = false;
+        Host.Pause(true);
+        Host.Quit();
+        Assert.Equal(new[] { "pause", "quit" }, old.Heard);
+        Assert.Equal(new[] { "pause", "quit" }, fresh.Heard);
+        Assert.Empty(off.Heard);
+    }
+
     [Fact]
     public void Destroy_marks_dead_at_once_and_tears_down_at_end_of_frame()
     {
