@@ -227,7 +227,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (rb == null || rb.isKinematic)
         {
             var type = rb == null ? MotionType.Static : MotionType.Kinematic;
-            if (jb.MotionType != type) jb.MotionType = type;
+            if (jb.MotionType != type)
+            {
+                if (body.dynamic)
+                {
+                    rb?.StoreVelocities(V(jb.Velocity), V(jb.AngularVelocity));
+                    // Jitter would keep moving a kinematic body by its velocity; ours only follows its transform.
+                    jb.Velocity = JVector.Zero;
+                    jb.AngularVelocity = JVector.Zero;
+                }
+                jb.MotionType = type;
+            }
             body.dynamic = false;
             return;
         }

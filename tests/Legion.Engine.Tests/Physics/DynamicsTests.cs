@@ -91,4 +91,20 @@ public class DynamicsTests : EngineTestBase
         Host.RunFrames(1);
         Assert.True(ball.transform.position.Y < held.Y);
     }
+
+    [Fact]
+    public void A_falling_body_made_kinematic_stays_where_its_transform_is()
+    {
+        var ball = Make.Collider<SphereCollider>("ball", new Vector3(0, 10, 0));
+        var rb = ball.gameObject.AddComponent<Rigidbody>();
+        Host.RunSeconds(0.5f);
+        rb.isKinematic = true;
+        var held = ball.transform.position;
+        Host.RunSeconds(1f);
+
+        Assert.Equal(held, ball.transform.position);
+        Assert.True(Engine.Physics.Raycast(new Ray(held + new Vector3(0, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(ball, hit.collider);
+        Assert.Equal(held.Y + 0.5f, hit.point.Y, 3);
+    }
 }
