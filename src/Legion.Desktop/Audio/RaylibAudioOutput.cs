@@ -29,7 +29,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     sealed class Playing
     {
-        public AudioVoice Voice = null!;
         public ClipAsset Asset = null!;
         public Sound Sound;
         public MusicAsset? Music;
@@ -117,7 +116,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var asset = Upload(v.Clip);
         if (asset == null) return null;
         var p = pool.Count > 0 ? pool.Pop() : new Playing();
-        p.Voice = v;
         p.Asset = asset;
         p.Volume = p.Pitch = -1f;
         p.Paused = false;
@@ -150,7 +148,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             Raylib.StopSound(p.Sound);
             p.Asset.FreeAliases.Push(p.Sound);
         }
-        p.Voice = null!;
         p.Asset = null!;
         p.Music = null;
         pool.Push(p);

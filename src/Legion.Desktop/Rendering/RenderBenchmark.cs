@@ -120,7 +120,7 @@ public static class RenderBenchmark
         var proj = Raymath.MatrixPerspective(cam.fieldOfView * MathX.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
 
         // ... and the UI: each graphic as many plain rectangles as the painter issued shape calls for it, each text
-        // through raylib's DrawTextCodepoints as often as the painter draws it (nine outline copies and the face).
+        // through raylib's DrawTextCodepoints as often as the painter draws each glyph (outline stamps, lip and face).
         var uiList = ui.LastList;
         ui.ShapeCallsPerNode = new int[uiList.Count];
         int glyphsBefore = Ui.UiFont.GlyphsDrawn;
@@ -141,7 +141,7 @@ public static class RenderBenchmark
                 b.codepoints = new int[plain.Length];
                 for (int k = 0; k < plain.Length; k++) b.codepoints[k] = plain[k];
                 b.size = text.fontSize * new Vector2(n.toScreen.M11, n.toScreen.M12).Length();
-                b.repeats = text.outline && text.outlineWidth > 0f ? 10 : 1;
+                b.repeats = Ui.TextPainter.DrawsPerGlyph(text, text.fontSize);
             }
             else
             {

@@ -70,10 +70,9 @@ internal sealed class TextPainter
         float size = layout.size;
         if (text.outline && text.outlineWidth > 0f)
         {
-            float o = text.outlineWidth * (size / 48f);
+            float o = OutlinePixels(text, size);
             var oc = Draw.C(text.outlineColor, a);
-            // Thick outlines need more stamps round the circle, or their corners show steps.
-            var ring = o > 9f ? Ring32 : o > 3.5f ? Ring16 : Ring8;
+            var ring = RingFor(o);
             for (int i = 0; i < layout.count; i++)
             {
                 ref var g = ref layout.glyphs[i];
@@ -101,6 +100,15 @@ internal sealed class TextPainter
     }
 
     static readonly System.Numerics.Vector2[] Ring8 = RingOf(8), Ring16 = RingOf(16), Ring32 = RingOf(32);
+
+    static float OutlinePixels(Text text, float size) => text.outlineWidth * (size / 48f);
+
+    // Thick outlines need more stamps round the circle, or their corners show steps.
+    static System.Numerics.Vector2[] RingFor(float outline) => outline > 9f ? Ring32 : outline > 3.5f ? Ring16 : Ring8;
+
+    /// <summary>How often each glyph is drawn at a size: the face, and for an outline its ring of stamps and the lip below.</summary>
+    internal static int DrawsPerGlyph(Text text, float size) =>
+        text.outline && text.outlineWidth > 0f ? RingFor(OutlinePixels(text, size)).Length + 2 : 1;
 
     static System.Numerics.Vector2[] RingOf(int n)
     {

@@ -152,18 +152,7 @@ public class RectTransform : Transform
     public void GetWorldCorners(Vector3[] corners) => GetWorldCorners(corners.AsSpan());
 
     /// <summary>The world-space bounding rectangle of the corners (screen rectangle on an overlay canvas).</summary>
-    public Rect GetWorldRect()
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        GetWorldCorners(c);
-        float x0 = c[0].X, y0 = c[0].Y, x1 = x0, y1 = y0;
-        for (int i = 1; i < 4; i++)
-        {
-            x0 = MathF.Min(x0, c[i].X); x1 = MathF.Max(x1, c[i].X);
-            y0 = MathF.Min(y0, c[i].Y); y1 = MathF.Max(y1, c[i].Y);
-        }
-        return Rect.MinMaxRect(x0, y0, x1, y1);
-    }
+    public Rect GetWorldRect() => UiDrawList.ScreenBounds(localToWorldMatrix, rect);
 
     /// <summary>Whether a world point (screen point on an overlay canvas) falls inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector3 worldPoint)

@@ -15,6 +15,7 @@ public abstract class Selectable : MonoBehaviour, IPointerDownHandler, IPointerU
     float squashFrom = 1f;
     float squashTo = 1f;
     float squashStart;
+    bool squashPressing;
     Vector3 restScale = Vector3.One;
     bool animating;
 
@@ -100,8 +101,6 @@ public abstract class Selectable : MonoBehaviour, IPointerDownHandler, IPointerU
         animating = true;
         squashPressing = pressing;
     }
-
-    bool squashPressing;
 
     protected internal override void Update()
     {

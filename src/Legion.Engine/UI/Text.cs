@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     public bool bold = true;
     public bool outline = true;
     public Color outlineColor = new(0.12f, 0.14f, 0.22f, 0.9f);
-    /// <summary>Outline thickness in pixels at this font size.</summary>
+    /// <summary>Outline thickness in pixels for 48-pixel type; it grows and shrinks with the size the text is drawn at.</summary>
     public float outlineWidth = 4f;
     public bool richText = true;
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;

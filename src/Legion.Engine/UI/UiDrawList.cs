@@ -166,7 +166,7 @@ public sealed class UiDrawList
         nodes[Count++] = node;
     }
 
-    /// <summary>The screen-space bounding box of a local rectangle.</summary>
+    /// <summary>The bounding box of a local rectangle mapped by a matrix (a node's screen rectangle, an element's world one).</summary>
     public static Rect ScreenBounds(in Matrix4x4 toScreen, Rect local)
     {
         var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), toScreen);

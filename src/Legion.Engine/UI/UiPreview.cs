@@ -25,7 +25,7 @@ public static class UiPreview
         Ui.Text(screen, "Level", "LEVEL 12", 84, Color.white).Anchor(AnchorPreset.TopCenter).Size(800, 110).Pos(0, -190);
 
         // Progress bar under the title.
-        var bar = Ui.Image(screen, "Progress", Sprite.Pill, Color.Hex("#2B3550")).Anchor(AnchorPreset.TopCenter).Size(640, 54).Pos(0, -310);
+        var bar = Ui.Image(screen, "Progress", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(640, 54).Pos(0, -310);
         var fill = Ui.Image(bar, "Fill", Sprite.Pill, Palette.Gold).Stretch(7);
         fill.type = ImageType.Filled;
         fill.fillAmount = 0.64f;
