@@ -154,10 +154,12 @@ public class Transform : Component
         var rot = rotation;
         var scale = lossyScale;
         var oldRoot = parentField == null;
+        // A child set loose stays in the scene its tree belonged to (a kept-alive tree keeps it alive).
+        var scene = root.gameObject.sceneField;
         DetachFromParent();
         if (oldRoot) World.Current.SceneManager.ReleaseRoot(gameObject);
         SetParentInternal(newParent, false);
-        if (newParent == null) World.Current.SceneManager.AdoptRoot(gameObject);
+        if (newParent == null) World.Current.SceneManager.AdoptRoot(gameObject, scene);
         if (worldPositionStays)
         {
             position = pos;

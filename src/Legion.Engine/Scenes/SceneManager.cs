@@ -96,10 +96,11 @@ public sealed class SceneManager
 
     public string GetActiveSceneName() => active.name;
 
-    internal void AdoptRoot(GameObject obj)
+    internal void AdoptRoot(GameObject obj, Scene? scene = null)
     {
-        obj.sceneField = active;
-        active.roots.Add(obj);
+        var into = scene is { isLoaded: true } ? scene : active;
+        obj.sceneField = into;
+        into.roots.Add(obj);
     }
 
     internal void ReleaseRoot(GameObject obj)

@@ -364,6 +364,12 @@ public class LifecycleTests : EngineTestBase
         Assert.NotNull(GameObject.Find("from-next"));
         Assert.Equal("Next", Scenes.ActiveSceneName);
 
+        var loose = new GameObject("loose", kept.transform);
+        loose.transform.SetParent(null);
+        Scenes.LoadSceneAsync("Next");
+        Host.RunFrames(1);
+        Assert.True(loose.IsAlive);
+
         Scenes.LoadSceneAsync("Nowhere");
         Assert.True(Log.Contains(LogLevel.Error, "Scene 'Nowhere' does not exist"));
     }
