@@ -35,6 +35,7 @@ public sealed class DesktopHost : GameHost, IRenderer
     public void OpenWindow(bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No VSyncHint: vertical sync stays off and the frame rate is paced at 60 below.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Legion");
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
