@@ -6,33 +6,15 @@ namespace Legion.Sdk.Ads;
 /// Banners or medium rectangles, by ad unit identifier. Creating one starts its load; it appears when it is
 /// both shown and filled, and pays a made-up impression each time it appears.
 /// </summary>
-public sealed class AdViews
+public sealed class AdViews : AdFormatUnits
 {
-    readonly AdMediation owner;
-    readonly HouseAds house;
     readonly Dictionary<string, AdView> views = new(StringComparer.Ordinal);
 
-    internal AdViews(AdMediation owner, HouseAds house, AdFormat format)
-    {
-        this.owner = owner;
-        this.house = house;
-        Format = format;
-    }
-
-    public AdFormat Format { get; }
-
-    public event Action<string, AdInfo>? OnLoaded;
-    public event Action<string, AdErrorInfo>? OnLoadFailed;
-    public event Action<string, AdInfo>? OnClicked;
-    public event Action<string, AdInfo>? OnRevenuePaid;
+    internal AdViews(AdMediation owner, HouseAds house, AdFormat format) : base(owner, house, format) { }
 
     public void Create(string adUnitId, AdViewPosition position = AdViewPosition.BottomCenter)
     {
-        if (!owner.CheckReady(adUnitId, out var error))
-        {
-            house.Dispatcher.Post(() => OnLoadFailed?.Invoke(adUnitId ?? "", error!));
-            return;
-        }
+        if (!CanLoad(adUnitId)) return;
         if (views.TryGetValue(adUnitId, out var existing) && !existing.Destroyed)
         {
             existing.Position = position;
@@ -53,9 +35,9 @@ public sealed class AdViews
             view.Loading = false;
             if (view.Destroyed) return;
             var failure = house.DrawLoad();
-            if (failure != null) { OnLoadFailed?.Invoke(view.AdUnitId, failure); return; }
+            if (failure != null) { RaiseLoadFailed(view.AdUnitId, failure); return; }
             view.Loaded = true;
-            OnLoaded?.Invoke(view.AdUnitId, InfoFor(view));
+            RaiseLoaded(view.AdUnitId, InfoFor(view));
             Appeared(view);
         });
     }
@@ -101,13 +83,13 @@ public sealed class AdViews
         house.Screen.ViewChanged(view);
         if (!view.Visible) return;
         var info = InfoFor(view);
-        house.Dispatcher.Post(() => OnRevenuePaid?.Invoke(view.AdUnitId, info));
+        house.Dispatcher.Post(() => RaiseRevenuePaid(view.AdUnitId, info));
     }
 
     void Clicked(AdView view)
     {
         var info = InfoFor(view);
-        house.Dispatcher.Post(() => OnClicked?.Invoke(view.AdUnitId, info));
+        house.Dispatcher.Post(() => RaiseClicked(view.AdUnitId, info));
     }
 
     AdInfo InfoFor(AdView view) => new(view.AdUnitId, Format, AdMediation.NetworkName, "", HouseAds.RevenueOf(Format));

@@ -7,11 +7,9 @@ namespace Legion.Sdk.Ads;
 /// Interstitial or rewarded house ads, by ad unit identifier. One load yields one ad; showing consumes it.
 /// Every event arrives on the main thread at the start of a frame, never inside the call that caused it.
 /// </summary>
-public class FullScreenAds
+public class FullScreenAds : AdFormatUnits
 {
-    readonly AdMediation owner;
     readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
-    private protected readonly HouseAds house;
 
     sealed class Unit
     {
@@ -19,34 +17,19 @@ public class FullScreenAds
         public bool Ready;
     }
 
-    internal FullScreenAds(AdMediation owner, HouseAds house, AdFormat format)
-    {
-        this.owner = owner;
-        this.house = house;
-        Format = format;
-    }
+    internal FullScreenAds(AdMediation owner, HouseAds house, AdFormat format) : base(owner, house, format) { }
 
-    public AdFormat Format { get; }
-
-    public event Action<string, AdInfo>? OnLoaded;
-    public event Action<string, AdErrorInfo>? OnLoadFailed;
     public event Action<string, AdInfo>? OnDisplayed;
     public event Action<string, AdErrorInfo, AdInfo>? OnDisplayFailed;
-    public event Action<string, AdInfo>? OnClicked;
     /// <summary>The ad was closed.</summary>
     public event Action<string, AdInfo>? OnHidden;
-    public event Action<string, AdInfo>? OnRevenuePaid;
 
     float Countdown => Format == AdFormat.Rewarded ? house.Config.RewardedCountdownSeconds : house.Config.InterstitialCountdownSeconds;
 
     /// <summary>Asks for one ad. Ignored while one is loading or ready for the unit.</summary>
     public void Load(string adUnitId)
     {
-        if (!owner.CheckReady(adUnitId, out var error))
-        {
-            house.Dispatcher.Post(() => OnLoadFailed?.Invoke(adUnitId ?? "", error!));
-            return;
-        }
+        if (!CanLoad(adUnitId)) return;
         var unit = UnitOf(adUnitId);
         if (unit.Loading || unit.Ready) return;
         unit.Loading = true;
@@ -54,9 +37,9 @@ public class FullScreenAds
         {
             unit.Loading = false;
             var failure = house.DrawLoad();
-            if (failure != null) { OnLoadFailed?.Invoke(adUnitId, failure); return; }
+            if (failure != null) { RaiseLoadFailed(adUnitId, failure); return; }
             unit.Ready = true;
-            OnLoaded?.Invoke(adUnitId, InfoFor(adUnitId, ""));
+            RaiseLoaded(adUnitId, InfoFor(adUnitId, ""));
         });
     }
 
@@ -77,7 +60,7 @@ public class FullScreenAds
         }
         house.Screen.Begin(Format, info.AdUnitIdentifier, info.Placement, Countdown,
             onCountdownEnded: () => CountdownEnded(info),
-            onClicked: () => house.Dispatcher.Post(() => OnClicked?.Invoke(info.AdUnitIdentifier, info)),
+            onClicked: () => house.Dispatcher.Post(() => RaiseClicked(info.AdUnitIdentifier, info)),
             onClosed: _ =>
             {
                 // As on a phone, the game is back in front before the mediation service reports the close:
@@ -89,7 +72,7 @@ public class FullScreenAds
         house.Dispatcher.Post(() =>
         {
             OnDisplayed?.Invoke(info.AdUnitIdentifier, info);
-            OnRevenuePaid?.Invoke(info.AdUnitIdentifier, info);
+            RaiseRevenuePaid(info.AdUnitIdentifier, info);
         });
     }
 
