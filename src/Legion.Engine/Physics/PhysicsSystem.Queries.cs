@@ -76,10 +76,7 @@ public sealed partial class PhysicsSystem
         CollectRayCandidates(ref o, ref d);
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (!AcceptProxy(candidates[i])) continue;
-            var shape = (ColliderShape)candidates[i];
-            if (!ShapeRay(shape, ref o, ref d, maxDistance, out var n, out float lambda)) continue;
-            hit = MakeHit(shape, origin, direction, n, lambda);
+            if (!CandidateHit(i, ref o, ref d, origin, direction, maxDistance, out hit)) continue;
             candidates.Clear();
             return true;
         }
@@ -109,14 +106,20 @@ public sealed partial class PhysicsSystem
         var d = J(direction);
         CollectRayCandidates(ref o, ref d);
         for (int i = 0; i < candidates.Count; i++)
-        {
-            if (!AcceptProxy(candidates[i])) continue;
-            var shape = (ColliderShape)candidates[i];
-            if (ShapeRay(shape, ref o, ref d, maxDistance, out var n, out float lambda))
-                hitScratch.Add(MakeHit(shape, origin, direction, n, lambda));
-        }
+            if (CandidateHit(i, ref o, ref d, origin, direction, maxDistance, out var hit)) hitScratch.Add(hit);
         candidates.Clear();
         CollectionsMarshal.AsSpan(hitScratch).Sort(hitOrder);
+    }
+
+    /// <summary>Whether broadphase candidate <paramref name="i"/> passes the query's filter and the ray meets its shape.</summary>
+    bool CandidateHit(int i, ref JVector o, ref JVector d, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!AcceptProxy(candidates[i])) return false;
+        var shape = (ColliderShape)candidates[i];
+        if (!ShapeRay(shape, ref o, ref d, maxDistance, out var n, out float lambda)) return false;
+        hit = MakeHit(shape, origin, direction, n, lambda);
+        return true;
     }
 
     void CollectRayCandidates(ref JVector origin, ref JVector direction)
