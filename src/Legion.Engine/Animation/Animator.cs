@@ -16,7 +16,8 @@ public readonly record struct AnimatorStateInfo(int shortNameHash, string name, 
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> handlerCache = new();
+    // Event receivers by component type and method name, compiled once so a blow or a shot calls them without reflection.
+    static readonly Dictionary<(Type, string), Action<object>?> handlerCache = new();
 
     AnimatorController? controller;
     float[] values = Array.Empty<float>();
@@ -220,21 +221,27 @@ public sealed class Animator : Behaviour
             var m = Handler(c.GetType(), function);
             if (m == null) continue;
             handled = true;
-            try { m.Invoke(c, null); }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, $"animation event {function} on '{gameObject.name}'"); }
+            try { m(c); }
+            catch (Exception e) { Debug.LogException(e, $"animation event {function} on '{gameObject.name}'"); }
         }
         receivers.Clear();
         if (!handled) Debug.LogWarning($"Animation event '{function}' on '{gameObject.name}' has no receiver.");
     }
 
-    static MethodInfo? Handler(Type type, string function)
+    static Action<object>? Handler(Type type, string function)
     {
         lock (handlerCache)
         {
-            if (handlerCache.TryGetValue((type, function), out var m)) return m;
-            m = type.GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            handlerCache[(type, function)] = m;
-            return m;
+            if (handlerCache.TryGetValue((type, function), out var call)) return call;
+            var m = type.GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m != null)
+            {
+                var target = System.Linq.Expressions.Expression.Parameter(typeof(object), "target");
+                var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(target, type), m);
+                call = System.Linq.Expressions.Expression.Lambda<Action<object>>(body, target).Compile();
+            }
+            handlerCache[(type, function)] = call;
+            return call;
         }
     }
 
