@@ -1,0 +1,11 @@
+namespace Legion.Engine;
+
+/// <summary>
+/// A world object that tells a script's screen dump what it is (a soldier's side, type, level and cell; a grid
+/// cell's coordinates). The dump adds the name, the active flag and the projected canvas rectangle itself.
+/// </summary>
+public interface IDumpable
+{
+    /// <summary>Adds this object's own fields; values are strings, numbers or booleans.</summary>
+    void Dump(IDictionary<string, object?> fields);
+}
