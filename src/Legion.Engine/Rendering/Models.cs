@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Legion.Engine;
 
-public enum WeaponKind { None, Sword, Bow, Gun }
+/// <summary>What a toy soldier carries: melee rise sword, axe, hammer; range rise bow, crossbow, gun.</summary>
+public enum WeaponKind { None, Sword, Bow, Gun, Axe, Hammer, Crossbow }
 
 /// <summary>How a toy soldier looks: team colour, level (each adds something visible), weapon, horns for enemies.</summary>
 public readonly record struct ModelStyle(Color teamColor, int level = 1, WeaponKind weapon = WeaponKind.Sword, bool horns = false)
