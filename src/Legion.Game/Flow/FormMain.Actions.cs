@@ -23,7 +23,7 @@ public sealed partial class FormMain
     public void Btn_Fight()
     {
         Sfx.Click();
-        Mode?.StartBattle();
+        if (Mode?.StartBattle() != true) return;
         Sfx.Music(BGMusic.Battle);
         obj_Battle?.SetActive(false);
         Sfx.Play(SoundEffect.Fight);

@@ -13,7 +13,6 @@ namespace Legion.Game.Meta.EndLevel;
 public static class PopupEndLevelTemplate
 {
     public const float BarWidth = 820f, BarHeight = 120f;
-    static readonly Color LoseRibbon = Color.Hex("#8A94A8");
     static readonly Color[] ZoneColors = { Color.Hex("#3FA9FF"), Color.Hex("#FF9F1C"), Color.Hex("#F0453A"), Color.Hex("#FF9F1C"), Color.Hex("#3FA9FF") };
     static readonly string[] ZoneLabels = { "x2", "x3", "x5", "x3", "x2" };
 
@@ -28,7 +27,9 @@ public static class PopupEndLevelTemplate
 
         var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -120);
         glow.raycastTarget = false;
-        Ui.Icon(panel, "Trophy", IconKind.Trophy, 260).Anchor(AnchorPreset.TopCenter).Pos(0, -170);
+        p.winPicture = Ui.Icon(panel, "Trophy", IconKind.Trophy, 260).Anchor(AnchorPreset.TopCenter).Pos(0, -170).gameObject;
+        p.losePicture = Ui.Icon(panel, "Shield", IconKind.Shield, 240).Anchor(AnchorPreset.TopCenter).Pos(0, -180).gameObject;
+        p.ribbonImage = ribbon.GetComponent<Image>();
 
         var earn = Ui.Image(panel, "EarnGold", Sprite.Pill, Color.Hex("#2B3550")).Anchor(AnchorPreset.TopCenter).Size(520, 120).Pos(0, -480);
         earn.raycastTarget = false;
