@@ -35,8 +35,8 @@ public sealed class MainModeBridge : MonoBehaviour, IMainMode, IMergeControl, IE
     {
         if (Controller.Live is { } c) c.levelState = LevelState.ArenaMode;
         Sfx.Play(SoundEffect.Ready);
-        // The road's survivor: an empty grid starts with one soldier, so the first merge has a partner.
-        if (A is { } a && a.soldiersInArena.Count == 0) a.SpawnMeleeLv(1);
+        // The road's survivor: the first level's tutorial needs a partner for the soldier it has you buy.
+        if (A is { } a && a.soldiersInArena.Count == 0 && DataManager.Live?.gameSave is { isDoneTutorial: false }) a.SpawnMeleeLv(1);
         var form = FormMain.Live;
         form?.EnterBattle();
         form?.UpdatePriceBuyArmyObject();
