@@ -10,6 +10,8 @@ public sealed record RunOptions
     public string? Screenshot { get; init; }
     public Script? Script { get; init; }
     public bool Fullscreen { get; init; }
+    public int? Autoplay { get; init; }
+    public bool AutoplayAds { get; init; }
 }
 
 /// <summary>

@@ -22,11 +22,13 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
         var script = new Option<string?>("--script") { Description = "Play taps, drags, screenshots and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
+        var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender,
+            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, autoplay, autoplayAds,
         };
         int code = 0;
         root.SetAction(result =>
@@ -38,7 +40,8 @@ public static class Program
             }
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
-                result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen)), error);
+                result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen))
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds) }, error);
             return code;
         });
 
@@ -66,7 +69,11 @@ public static class Program
         },
     };
 
-    sealed record Choices(bool Headless, int? Frames, string? Screenshot, string? DataDir, int? Seed, string? Scene, string? ScriptFile, bool Fullscreen);
+    sealed record Choices(bool Headless, int? Frames, string? Screenshot, string? DataDir, int? Seed, string? Scene, string? ScriptFile, bool Fullscreen)
+    {
+        public int? Autoplay { get; init; }
+        public bool AutoplayAds { get; init; }
+    }
 
     static int Start(Choices c, TextWriter error)
     {
@@ -79,6 +86,7 @@ public static class Program
         if (c.Frames is <= 0) return Fail($"--frames must be at least 1, got {c.Frames}.");
         if (c.Screenshot is { Length: 0 }) return Fail("--screenshot needs a file name.");
         if (c.Scene is { Length: 0 }) return Fail("--scene needs a scene name.");
+        if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
 
         Script? script = null;
         if (c.ScriptFile != null)
@@ -110,7 +118,7 @@ public static class Program
         Application.QuitRequested = false;
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
-        var options = new RunOptions { Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen };
+        var options = new RunOptions { Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen, Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds };
         return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error);
     }
 
@@ -157,6 +165,7 @@ public static class Program
 
         ScriptedInput? script = null;
         if (options.Script != null) host.World.Input.Source = script = new ScriptedInput(options.Script.Actions);
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
         long frames = 0;
         bool quit = false;
         while (!quit && !Application.QuitRequested)
@@ -171,7 +180,7 @@ public static class Program
             if (options.Frames is { } n && frames >= n) quit = true;
         }
         host.Quit();
-        return 0;
+        return bot != null ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : 0;
     }
 
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
@@ -184,6 +193,8 @@ public static class Program
         CanvasLayers.Add(new Ui.SpriteLayer());
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
-        return host.Run(options);
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
+        int code = host.Run(options);
+        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : code;
     }
 }

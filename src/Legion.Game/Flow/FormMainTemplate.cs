@@ -14,6 +14,8 @@ public static class FormMainTemplate
     static readonly Color Dot = Color.Hex("#FF3B30");
     static readonly Color BarBack = new(0.1f, 0.16f, 0.3f, 0.55f);
     static readonly Color FightRed = Color.Hex("#F0453A");
+    /// <summary>The bottom banner ad is 160 px tall; the battle bar sits clear of it.</summary>
+    public const float BannerClearance = 120f;
 
     public static FormMain Build(SceneController sc)
     {
@@ -122,14 +124,15 @@ public static class FormMainTemplate
         hint.raycastTarget = false;
         var hand = Ui.Icon(group, "HintHand", IconKind.Hand, 160).Anchor(AnchorPreset.BottomCenter).Pos(0, 700);
         f.handTransform = hand.transform;
-        var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 300);
+        var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 320);
         start.onClick.AddListener(f.Btn_Start);
         f.obj_btnStart = start.gameObject;
     }
 
     static void BuildBattle(FormMain f, RectTransform root)
     {
-        var bar = Ui.Rect(root, "Battle").Anchor(AnchorPreset.StretchBottom).Size(0, 300);
+        // Above the bottom banner ad.
+        var bar = Ui.Rect(root, "Battle").Anchor(AnchorPreset.StretchBottom).Size(0, 300).Pos(0, BannerClearance);
         f.obj_Battle = bar.gameObject;
         var melee = BuyButton(bar, "Btn_BuyMelee", IconKind.Sword, -355, f.Btn_BuyMelee,
             out f.obj_UseGoldMelee, out f.obj_WatchAds_Melee, out f.obj_FreeMelee, out f.txt_goldMelee, out f.txt_countFreeMelee);

@@ -19,9 +19,10 @@ public static class MainScene
         using var scope = World.Current.Construct();
         EnsureKeptObjects();
 
-        // Steep enough that both grids fill the portrait screen, with the player's rows nearest the thumb.
+        // Steep enough that both grids fill the portrait screen, with the player's rows nearest the thumb and
+        // clear of the battle bar and the banner below it.
         var centre = ArenaTemplate.Centre;
-        var cam = Models.MainCamera(new Vector3(0, 17.5f, centre.Z - 9.6f), centre + new Vector3(0, 0, 0.9f), fieldOfView: 52f);
+        var cam = Models.MainCamera(new Vector3(0, 17.5f, centre.Z - 9.6f), centre + new Vector3(0, 0, -0.4f), fieldOfView: 52f);
         cam.backgroundColor = Palette.Sky;
         Models.Sun();
         Models.Ground(null, Models.Grass);

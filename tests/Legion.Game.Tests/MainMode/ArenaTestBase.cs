@@ -8,12 +8,12 @@ namespace Legion.Game.Tests;
 /// <summary>The main scene's arena, headless: taps on its buttons and drags of its soldiers in canvas pixels.</summary>
 public abstract class ArenaTestBase : GameTestBase
 {
-    // The battle bar's three buttons are 170 px tall with their bottoms 60 px up, the buy buttons 355 px
-    // either side of the centre; the start button's centre is 395 px up.
-    protected static readonly Vector2 BuyMelee = new(540 - 355, 1920 - 145);
-    protected static readonly Vector2 BuyRange = new(540 + 355, 1920 - 145);
-    protected static readonly Vector2 Fight = new(540, 1920 - 145);
-    protected static readonly Vector2 Start = new(540, 1920 - 395);
+    // The battle bar's three buttons are 170 px tall with their bottoms 180 px up (clear of the banner),
+    // the buy buttons 355 px either side of the centre; the start button's centre is 415 px up.
+    protected static readonly Vector2 BuyMelee = new(540 - 355, 1920 - 265);
+    protected static readonly Vector2 BuyRange = new(540 + 355, 1920 - 265);
+    protected static readonly Vector2 Fight = new(540, 1920 - 265);
+    protected static readonly Vector2 Start = new(540, 1920 - 415);
 
     protected Arena Arena => Arena.ins!;
     protected Legion.Game.Flow.MainModeBridge Flow => GameObject.FindObjectOfType<Legion.Game.Flow.MainModeBridge>()!;
