@@ -25,6 +25,8 @@ public sealed class GameManager : Singleton<GameManager>
         popupOfflineEarning, popupDailyChallenge, popupDailyMission, popupRewardCollection, popupClaimBrick,
         popupPlayVideo, popupBossMode, popupNutBolt, popupNutBoltWin, popupNutBoltLose;
 
+    /// <summary>The main-mode levels by number; read from Content/levels when not set by the scene.</summary>
+    public LevelData? levelsData;
     /// <summary>The daily missions; read from Content/missions.json when not set by the scene.</summary>
     public MissionData? missionsData;
     /// <summary>Total brick cost of each statue, in building order.</summary>
