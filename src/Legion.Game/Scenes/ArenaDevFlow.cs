@@ -16,11 +16,13 @@ public sealed class ArenaDevFlow : MonoBehaviour, IBattleOutcome
     public GameObject? obj_Result;
     /// <summary>WIN and LOSE calls heard (a battle must end exactly once).</summary>
     public int winCalls, loseCalls;
+    /// <summary>Off when a level flow owns the record and the arena (the buttons only show in the arena).</summary>
+    public bool stageArena = true;
 
     protected override void Start()
     {
         // The level is made once everything of the scene is awake: record, effects, enemies, then the grid.
-        DataManager.Live?.LoadData();
+        if (stageArena) DataManager.Live?.LoadData();
         if (ObjectPooler.Live is { } pooler) BattleFxTemplates.Register(pooler);
         if (arena != null)
         {
@@ -74,7 +76,7 @@ public sealed class ArenaDevFlow : MonoBehaviour, IBattleOutcome
         btnFight?.gameObject.SetActive(on);
     }
 
-    void Refresh()
+    public void Refresh()
     {
         var dm = DataManager.Live;
         if (dm?.gameSave is not { } save) return;
@@ -101,7 +103,7 @@ public sealed class ArenaDevFlow : MonoBehaviour, IBattleOutcome
         ShowResult("DEFEAT", Palette.EnemyRed);
     }
 
-    void ShowResult(string text, Color color)
+    public void ShowResult(string text, Color color)
     {
         if (obj_Result == null || txtResult == null) return;
         txtResult.text = text;

@@ -14,7 +14,67 @@ public static class MainScene
 {
     public const string Name = nameof(Scene.Main);
 
+    /// <summary>The arena staging without a level (buy, merge and fight against the content's army).</summary>
+    public const string ArenaPreviewName = "ArenaPreview";
+
+    /// <summary>How far the army moves for a swipe across the whole screen, per second of frames.</summary>
+    public const float SwipeIntense = 360f;
+
+    /// <summary>A main-mode level: the level flow builds it from content; the army waits for the start button.</summary>
     public static void Build()
+    {
+        using var scope = World.Current.Construct();
+        EnsureKeptObjects();
+        // Opened directly (not through the boot), the record has not been read yet.
+        if (!GameManager.HasInstance) DataManager.Live?.LoadData();
+        if (ObjectPooler.Live is { } pooler)
+        {
+            BattleFxTemplates.Register(pooler);
+            RunFxTemplates.Register(pooler);
+        }
+
+        var cam = Models.MainCamera(new Vector3(0, 9f, -10f), new Vector3(0, 0, 4f), fieldOfView: 55f);
+        cam.backgroundColor = Palette.Sky;
+        var follow = cam.gameObject.AddComponent<CameraFollow>();
+        Models.Sun();
+
+        var sc = SceneControllerTemplate.Build();
+        sc.isStartGame = false;
+
+        var player = PlayerTemplate.Build();
+        follow.player = player;
+
+        var controller = new GameObject("Controller").AddComponent<Controller>();
+        controller.camera = cam;
+        controller.levelState = LevelState.RunMode;
+        controller.player = player;
+        controller.swipeIntense = SwipeIntense;
+
+        var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
+        lm.map = new GameObject("Map").transform;
+        lm.player = player;
+        player.levelManager = lm;
+        sc.levelManager = lm;
+
+        var flow = BuildControls(sc.canvasForm!);
+        flow.stageArena = false;
+        SetArenaButtons(flow, false);
+        var screens = flow.gameObject.AddComponent<RunDevScreens>();
+        screens.arenaFlow = flow;
+        screens.player = player;
+        screens.btn_Start = Ui.Button(flow, "Btn_Start", "TAP TO RUN", Palette.Primary, 560, 170, 66).Anchor(AnchorPreset.BottomCenter).Pos(0, 330);
+        lm.screens = screens;
+    }
+
+    static void SetArenaButtons(ArenaDevFlow flow, bool on)
+    {
+        flow.btnBuyMelee?.gameObject.SetActive(on);
+        flow.btnBuyRange?.gameObject.SetActive(on);
+        flow.btnFight?.gameObject.SetActive(on);
+    }
+
+    /// <summary>The grid staged from the record against the content's enemy army, framed for a portrait screen.</summary>
+    public static void BuildArenaPreview()
     {
         using var scope = World.Current.Construct();
         EnsureKeptObjects();

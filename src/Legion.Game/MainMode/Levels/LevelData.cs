@@ -1,3 +1,5 @@
+using Legion.Engine;
+
 namespace Legion.Game;
 
 /// <summary>

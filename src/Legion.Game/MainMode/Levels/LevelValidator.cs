@@ -17,7 +17,7 @@ public static class LevelValidator
     public const int MaxStartArmy = 40;
     public const int MaxRoadSoldiers = 60;
 
-    public static void Validate(LevelContent data, ContentCheck check) => Validate(data, check, Constant.MAX_SOLDIER_LEVEL);
+    public static void Validate(LevelContent data, ContentCheck check) => Validate(data, check, Math.Min(SoldierCatalog.MaxLevel(SoldierType.Melee), SoldierCatalog.MaxLevel(SoldierType.Range)));
 
     public static void Validate(LevelContent data, ContentCheck check, int maxSoldierLevel)
     {

@@ -119,9 +119,9 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
     }
 
     /// <summary>The road's jumps belong to the run.</summary>
-    public virtual void Jump() { }
-    public virtual void JumpUp(float landingPosY) { }
-    public virtual void JumpDown(float landingPosY) { }
+    public virtual void Jump() => RunReactions.Jump(this);
+    public virtual void JumpUp(float landingPosY) => RunReactions.JumpUp(this, landingPosY);
+    public virtual void JumpDown(float landingPosY) => RunReactions.JumpDown(this, landingPosY);
 
     /// <summary>Finds the grid cell nearest to the soldier and lights its border.</summary>
     public void CheckPosNearestInMatrix()
