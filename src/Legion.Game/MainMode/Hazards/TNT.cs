@@ -16,6 +16,8 @@ public sealed class TNT : HideTrapBase
     public bool isHide;
     /// <summary>Blown: nothing re-arms it.</summary>
     public bool isExploded;
+    /// <summary>Times it blew (once at most).</summary>
+    public int explosions;
 
     static readonly Vector3 LeftCharge = new(-1.76f, 0.7f, 0f);
     static readonly Vector3 RightCharge = new(1.76f, 0.7f, 0f);
@@ -41,6 +43,7 @@ public sealed class TNT : HideTrapBase
     {
         if (isExploded) return;
         isExploded = true;
+        explosions++;
         if (colTrap != null) colTrap.enabled = false;
         Blast(LeftCharge);
         Blast(RightCharge);

@@ -162,6 +162,8 @@ public sealed class Player : Singleton<Player>
         cam.transform.SetParent(ArenaCameraFrame(arena), true);
         cam.transform.DOLocalMove(ArenaCameraPosition, 0.5f);
         cam.transform.DOLocalRotate(ArenaCameraEuler, 0.5f).OnComplete(() => ClearRoad(level));
+        // A portrait screen needs a wider view to hold all five columns of the grid.
+        Tween.To(() => cam.fieldOfView, v => cam.fieldOfView = v, ArenaFieldOfView, 0.5f);
     }
 
     /// <summary>
@@ -176,7 +178,8 @@ public sealed class Player : Singleton<Player>
     }
 
     /// <summary>How far up the grid the arena camera's frame sits from the arena's origin.</summary>
-    public const float ArenaCameraShift = 6.5f;
+    public const float ArenaCameraShift = 3.5f;
+    public const float ArenaFieldOfView = 70f;
 
     static void ClearRoad(Level? level)
     {

@@ -18,7 +18,7 @@ public static class PlayerTemplate
         var container = Models.Part(root.transform, "ContainerArmy", new Vector3(0, -LevelBuilder.SoldierHeight, 0));
         player.containerArmy = container;
 
-        var canvas = Ui.WorldCanvas("CrowdCount", null, 220, 110, 0.01f);
+        var canvas = Ui.WorldCanvas("CrowdCount", null, 200, 100, 0.0065f);
         var pill = Ui.Image(canvas, "Pill", Sprite.Pill, LabelBack).Anchor(AnchorPreset.StretchAll);
         pill.shadowOffset = 8f;
         pill.shadowColor = Color.Hex("#1B4FB0");
