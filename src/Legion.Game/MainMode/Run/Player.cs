@@ -42,6 +42,25 @@ public sealed class Player : Singleton<Player>
     public bool isRunEnded;
 
     const float LoseDelay = 0.5f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!isRegistered) return;
+        // Army soldiers never react to each other, and the finger's pick boxes are for rays only: neither pair is
+        // worth testing every step with a crowd on the road.
+        Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Soldier);
+        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(Layers.SoldierRaycastArena, i);
+    }
+
+    /// <summary>The finger's pick box is off while a soldier runs (nothing picks it on the road) and back on in the arena.</summary>
+    static void SetPick(SoldierBase s, bool on)
+    {
+        var pick = Models.FindPart(s.transform, "Pick");
+        if (pick == null) return;
+        var box = pick.GetComponent<Collider>();
+        if (box != null) box.enabled = on;
+    }
     readonly Collider[] spawnHits = new Collider[8];
     static readonly Comparison<SoldierBase> byDepth = (a, b) => a.transform.position.Z.CompareTo(b.transform.position.Z);
     static readonly string[] counts = MakeCounts(400);
@@ -90,6 +109,7 @@ public sealed class Player : Singleton<Player>
         go.transform.localRotation = Quaternion.Identity;
         var s = go.GetComponent<Soldier>()!;
         s.isCapture = true;
+        SetPick(s, false);
         baseSoldiers.Add(s);
         return s;
     }
@@ -152,7 +172,11 @@ public sealed class Player : Singleton<Player>
 
     void EnterArena()
     {
-        for (int i = 0; i < baseSoldiers.Count; i++) baseSoldiers[i].SwitchState(baseSoldiers[i].lockState);
+        for (int i = 0; i < baseSoldiers.Count; i++)
+        {
+            SetPick(baseSoldiers[i], true);
+            baseSoldiers[i].SwitchState(baseSoldiers[i].lockState);
+        }
         var level = (levelManager ?? LevelManager.Live)?.currentLevel;
         var arena = level?.arena ?? Arena.ins;
         arena?.SetupBattle(baseSoldiers);
@@ -338,6 +362,7 @@ public sealed class Player : Singleton<Player>
         s.SwitchState(s.runState);
         s.isCapture = true;
         s.gameObject.layer = Layers.Soldier;
+        SetPick(s, false);
         s.transform.SetParent(containerArmy, true);
         soldiers.Add(s);
         baseSoldiers.Add(s);
