@@ -95,8 +95,9 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         currentTimeAttack = 0f;
         health = maxHealth;
         targetAttack = null;
-        healthBarEnemy?.ChangeValue(maxHealth);
-        healthBarPlayer?.ChangeValue(maxHealth);
+        // Refilled outright: after a killing blow a bar sits below 0, and adding the maximum would leave it short.
+        healthBarEnemy?.Fill(maxHealth);
+        healthBarPlayer?.Fill(maxHealth);
         if (healthBarEnemy != null) healthBarEnemy.gameObject.SetActive(false);
         if (healthBarPlayer != null) healthBarPlayer.gameObject.SetActive(false);
         if (obj_horn != null) obj_horn.SetActive(isEnemy);
