@@ -229,3 +229,49 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, StoredSave(Reopened()).totalSession);
     }
 }
+
+/// <summary>F3's readout is there on every scene, the boot's and the showcases'.</summary>
+public sealed class FrameRateReadoutTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("legion-fps-").FullName;
+
+    public FrameRateReadoutTests()
+    {
+        Debug.ConsoleEnabled = false;
+        PlayerPrefs.Store = new PreferenceStore(dir);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.Store = new PreferenceStore();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    static Legion.Engine.UI.Text? Readout() =>
+        GameObject.FindObjectOfType<Legion.Game.Common.FPSScript>(includeInactive: true)?.text;
+
+    [Theory]
+    [InlineData("Loading")]
+    [InlineData("UiPreview")]
+    public void F3_shows_frame_time_and_rate_and_the_readout_lives_through_scene_changes(string first)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        host.Start(new DevScenes(new LegionGame { FirstScene = first }));
+        host.RunFrames(10);
+        Assert.False(Readout()!.enabled);
+        host.PressKey(Key.F3);
+        host.RunFrames(10);
+        var text = Readout()!;
+        Assert.True(text.enabled);
+        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\)$", text.text);
+
+        host.World.SceneManager.LoadScene("Main");
+        host.RunFrames(120);
+        Assert.Same(text, Readout());
+        Assert.True(text.IsAlive && text.enabled);
+        Assert.Equal("16.7 ms (60 fps)", text.text);
+        host.PressKey(Key.F3);
+        host.RunFrames(1);
+        Assert.False(text.enabled);
+    }
+}
