@@ -5,8 +5,8 @@ namespace Legion.Game;
 /// <summary>Brings a loaded record's values back into range, warning once per repaired field.</summary>
 public static class SaveRepair
 {
-    /// <summary>The highest soldier level a saved soldier or "newest" id may have.</summary>
-    public static int MaxSoldierLevel => Constant.MAX_SOLDIER_LEVEL;
+    /// <summary>The highest level a soldier of a type may have; the one place the repair reads it.</summary>
+    public static int MaxSoldierLevel(SoldierType type) => Constant.MAX_SOLDIER_LEVEL;
 
     /// <summary>The defense challenge's two speeds; a stored speed outside them is set back to the lower.</summary>
     public const float MinSpeedGame = 1f, MaxSpeedGame = 1.3f;
@@ -23,8 +23,8 @@ public static class SaveRepair
         save.allLevelChallengeWin = AtLeast(save.allLevelChallengeWin, 1, nameof(GameSave.allLevelChallengeWin));
         save.daysPlayed = AtLeast(save.daysPlayed, 1, nameof(GameSave.daysPlayed));
         save.idStatueUnlock = AtLeast(save.idStatueUnlock, 1, nameof(GameSave.idStatueUnlock));
-        save.newestMeleeId = Within(save.newestMeleeId, 1, MaxSoldierLevel, nameof(GameSave.newestMeleeId));
-        save.newestRangeId = Within(save.newestRangeId, 1, MaxSoldierLevel, nameof(GameSave.newestRangeId));
+        save.newestMeleeId = Within(save.newestMeleeId, 1, MaxSoldierLevel(SoldierType.Melee), nameof(GameSave.newestMeleeId));
+        save.newestRangeId = Within(save.newestRangeId, 1, MaxSoldierLevel(SoldierType.Range), nameof(GameSave.newestRangeId));
         save.volumeMusic = Within(save.volumeMusic, 0, 100, nameof(GameSave.volumeMusic));
         save.volumeSound = Within(save.volumeSound, 0, 100, nameof(GameSave.volumeSound));
         save.starRate = Within(save.starRate, -1, 5, nameof(GameSave.starRate));
@@ -123,8 +123,8 @@ public static class SaveRepair
             if (s == null) { Warn(entry, "was null; dropped"); continue; }
             if (s.x < 0 || s.x >= Constant.GRID_X || s.y < 0 || s.y >= Constant.GRID_Y)
             { Warn(entry, $"cell ({s.x}, {s.y}) is outside the {Constant.GRID_X}×{Constant.GRID_Y} grid; dropped"); continue; }
-            if (s.level < 1 || s.level > MaxSoldierLevel)
-            { Warn(entry + ".level", $"{s.level} is outside 1..{MaxSoldierLevel}; dropped"); continue; }
+            if (s.level < 1 || s.level > Constant.MAX_SOLDIER_LEVEL)
+            { Warn(entry + ".level", $"{s.level} is outside 1..{Constant.MAX_SOLDIER_LEVEL}; dropped"); continue; }
             if (!Enum.IsDefined(s.type)) { Warn(entry + ".type", $"{(int)s.type} is no soldier type; dropped"); continue; }
             if (taken[s.x, s.y]) { Warn(entry, $"cell ({s.x}, {s.y}) is already taken; dropped"); continue; }
             taken[s.x, s.y] = true;
