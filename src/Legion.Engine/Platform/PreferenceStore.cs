@@ -157,6 +157,8 @@ public sealed class PreferenceStore
         var probe = path + ".tmp";
         try
         {
+            // Our own temporary name: whatever stands there (a pipe would block the write) is cleared first.
+            if (File.Exists(probe)) File.Delete(probe);
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
             File.Delete(probe);
             return null;

@@ -73,6 +73,7 @@ public class PersistenceTests : IDisposable
     [InlineData(Odd.RepeatedKey, false)]
     [InlineData(Odd.RepeatedKey, true)]
     [InlineData(Odd.Fifo, false)]
+    [InlineData(Odd.Fifo, true)]
     public async Task A_repeated_key_or_a_pipe_is_set_aside_like_any_unreadable_file(Odd odd, bool inBackupToo)
     {
         var store = new PreferenceStore(dir);
@@ -82,6 +83,7 @@ public class PersistenceTests : IDisposable
         store.Flush();
         Make(Prefs, odd);
         if (inBackupToo) Make(Prefs + ".bak", odd);
+        if (odd == Odd.Fifo) Make(Prefs + ".tmp", odd);
 
         var recovered = await Task.Run(() => new PreferenceStore(dir)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(inBackupToo ? 0 : 100, recovered.GetInt("gold"));
@@ -89,7 +91,7 @@ public class PersistenceTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, odd == Odd.Fifo ? "not a regular file" : "Duplicate property"));
         Assert.Null(recovered.NotSavingReason);
         recovered.SetInt("gold", 300);
-        recovered.Flush();
+        await Task.Run(recovered.Flush).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(300, new PreferenceStore(dir).GetInt("gold"));
     }
 
