@@ -62,7 +62,7 @@ public sealed class StartUpTests : IDisposable
     static string[] KeptAside(PreferenceStore store) =>
         store.Keys.Where(k => k.StartsWith(DataManager.CorruptKeyPrefix, StringComparison.Ordinal)).Select(k => store.GetString(k)).ToArray();
 
-    public enum Broken { WrongType, OddNumbers, DamagedKey, NewWithProgress, OutOfRange, NullList, RepeatedKey }
+    public enum Broken { WrongType, OddNumbers, DamagedKey, NewWithProgress, DamagedNewFlag, OutOfRange, NullList, RepeatedKey }
 
     public static TheoryData<Broken, string, string> Records => new()
     {
@@ -71,6 +71,7 @@ public sealed class StartUpTests : IDisposable
         { Broken.OddNumbers, "bricks keyCollected", "999 100 4 0 1" },
         { Broken.DamagedKey, "tota1Session", "999 55 1 2 1" },
         { Broken.NewWithProgress, "", "200 0 0 0 1" },
+        { Broken.DamagedNewFlag, "isNew", "999 55 4 2 1" },
         { Broken.OutOfRange, "gold bricks speedGame", "0 0 2147483647 2 1" },
         { Broken.NullList, "soldiersSaveMatrix", "999 55 4 2 1" },
         { Broken.RepeatedKey, "gold", "1000 55 4 2 1" },
@@ -87,6 +88,7 @@ public sealed class StartUpTests : IDisposable
             Broken.OddNumbers => good.Replace("\"bricks\":55", "\"bricks\":1E+2").Replace("\"keyCollected\":2", "\"keyCollected\":-0.0"),
             Broken.DamagedKey => good.Replace("\"totalSession\":3", "\"tota1Session\":3"),
             Broken.NewWithProgress => Text(new GameSave { isNew = true, gold = 5000 }),
+            Broken.DamagedNewFlag => good.Replace("\"isNew\":false", "\"isNew\":\"no\""),
             Broken.OutOfRange => good.Replace("\"gold\":999", "\"gold\":-2147483648").Replace("\"bricks\":55", "\"bricks\":-1")
                 .Replace("\"totalSession\":3", "\"totalSession\":2147483647").Replace("\"speedGame\":1", "\"speedGame\":\"NaN\""),
             Broken.NullList => good.Replace("\"soldiersSaveMatrix\":[]", "\"soldiersSaveMatrix\":null"),

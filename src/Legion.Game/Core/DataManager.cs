@@ -74,6 +74,13 @@ public sealed class DataManager : Singleton<DataManager>
         try
         {
             var save = JsonRecord.FromJsonLenient<GameSave>(text, notes);
+            // Only a record that says outright that it is new is replaced: one whose flag is damaged or
+            // missing but holds fields of its own is a returning player's.
+            if (save.isNew && !SaysNew(text) && HoldsFields(text))
+            {
+                save.isNew = false;
+                notes.Add("isNew: unreadable or missing in a record that holds progress; taken as false");
+            }
             foreach (var note in notes) Debug.LogWarning($"GameSave read in part: {note}.");
             if (notes.Count > 0) changed = true;
             return save;
@@ -84,6 +91,20 @@ public sealed class DataManager : Singleton<DataManager>
             changed = true;
             return new GameSave();
         }
+    }
+
+    static bool SaysNew(string text)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        return doc.RootElement.TryGetProperty(nameof(GameSave.isNew), out var v) && v.ValueKind == System.Text.Json.JsonValueKind.True;
+    }
+
+    static bool HoldsFields(string text)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Name != nameof(GameSave.isNew) && typeof(GameSave).GetField(p.Name) != null) return true;
+        return false;
     }
 
     /// <summary>Keeps the stored text as it was under its own key, so nothing a player earned is lost for good.</summary>
