@@ -199,11 +199,11 @@ public static class JsonRecord
     static string Expected(Type type) =>
         type == typeof(bool) ? "true or false"
         : type == typeof(int) ? "a whole number"
-        : type.IsEnum ? $"a {type.Name} number"
+        : type.IsEnum ? $"a whole number ({type.Name})"
         : type == typeof(float) || type == typeof(double) ? "a number"
         : type == typeof(string) ? "text"
         : ElementType(type) != null ? "a list"
-        : $"a {type.Name} object";
+        : $"an object ({type.Name})";
 
     static string Shown(object? v) => v switch
     {

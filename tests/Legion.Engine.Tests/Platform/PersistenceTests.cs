@@ -236,6 +236,24 @@ public class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_lenient_read_keeps_every_value_that_reads_down_to_list_entries()
+    {
+        var notes = new List<string>();
+        var r = JsonRecord.FromJsonLenient<Record>(
+            "{\"gold\":\"lots\",\"speed\":1E+0,\"items\":[{\"x\":2,\"kind\":1},7,{\"x\":\"?\",\"kind\":1},{\"x\":1e1}],"
+            + "\"flags\":[true,\"yes\",true],\"isNew\":false,\"extra\":1,\"gold\":5}", notes);
+        Assert.Equal(5, r.gold);
+        Assert.False(r.isNew);
+        Assert.Equal(1f, r.speed);
+        Assert.Equal(new[] { (2, Kind.B), (0, Kind.B), (10, Kind.A) }, r.items.Select(i => (i.x, i.kind)));
+        Assert.Equal(new[] { true, false, true }, r.flags);
+        foreach (var named in new[] { "gold: \"lots\"", "items[1]: 7 is not an object (Inner); dropped", "items[2].x", "items[3].x: 1e1 read as the whole number 10", "flags[1]", "extra: no such field", "gold: given more than once" })
+            Assert.Contains(notes, n => n.StartsWith(named, StringComparison.Ordinal));
+        Assert.Throws<JsonException>(() => JsonRecord.FromJsonLenient<Record>("[1]", notes));
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJsonLenient<Record>("{ nope", notes));
+    }
+
+    [Fact]
     public void The_log_goes_on_when_it_cannot_rotate()
     {
         Directory.CreateDirectory(Path.Combine(dir, "legion.1.log"));
