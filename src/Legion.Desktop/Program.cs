@@ -5,7 +5,7 @@ using Legion.Game;
 
 namespace Legion.Desktop;
 
-public static class Program
+public static partial class Program
 {
     /// <summary>Exit code for a bad command line or script.</summary>
     public const int UsageError = 2;
@@ -105,40 +105,16 @@ public static class Program
             }
         }
 
+        using var dataLock = LockDataDirectory(error);
+        if (dataLock == null) return UsageError;
         OpenStorage();
         if (c.Seed is { } s) Engine.Random.InitState(s);
         Application.QuitRequested = false;
+        using var signals = QuitOnSignals();
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
         var options = new RunOptions { Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen };
         return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error);
-    }
-
-    static FileLogSink? logFile;
-
-    /// <summary>The preference store and the log file live in the data directory.</summary>
-    static void OpenStorage()
-    {
-        try
-        {
-            if (logFile != null) Debug.RemoveSink(logFile);
-            logFile?.Dispose();
-            logFile = new FileLogSink(DataPaths.Logs);
-            Debug.AddSink(logFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The log file cannot be written in {DataPaths.Logs}: {e.Message}");
-        }
-        try
-        {
-            PlayerPrefs.Store = new PreferenceStore(DataPaths.Root);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Preferences cannot be kept in {DataPaths.Root}: {e.Message}; this run keeps them in memory only.");
-            PlayerPrefs.Store = new PreferenceStore();
-        }
     }
 
     static bool SceneMissing(GameHost host, string wanted, TextWriter error)
@@ -184,6 +160,7 @@ public static class Program
         CanvasLayers.Add(new Ui.SpriteLayer());
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
+        host.StorageNotice = StorageNotice;
         return host.Run(options);
     }
 }
