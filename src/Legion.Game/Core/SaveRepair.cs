@@ -6,7 +6,7 @@ namespace Legion.Game;
 public static class SaveRepair
 {
     /// <summary>The highest level a soldier of a type may have; the one place the repair reads it.</summary>
-    public static int MaxSoldierLevel(SoldierType type) => Constant.MAX_SOLDIER_LEVEL;
+    public static int MaxSoldierLevel(SoldierType type) => SoldierCatalog.MaxLevel(type);
 
     /// <summary>The defense challenge's two speeds; a stored speed outside them is set back to the lower.</summary>
     public const float MinSpeedGame = 1f, MaxSpeedGame = 1.3f;
@@ -123,9 +123,9 @@ public static class SaveRepair
             if (s == null) { Warn(entry, "was null; dropped"); continue; }
             if (s.x < 0 || s.x >= Constant.GRID_X || s.y < 0 || s.y >= Constant.GRID_Y)
             { Warn(entry, $"cell ({s.x}, {s.y}) is outside the {Constant.GRID_X}×{Constant.GRID_Y} grid; dropped"); continue; }
-            if (s.level < 1 || s.level > Constant.MAX_SOLDIER_LEVEL)
-            { Warn(entry + ".level", $"{s.level} is outside 1..{Constant.MAX_SOLDIER_LEVEL}; dropped"); continue; }
             if (!Enum.IsDefined(s.type)) { Warn(entry + ".type", $"{(int)s.type} is no soldier type; dropped"); continue; }
+            if (s.level < 1 || s.level > MaxSoldierLevel(s.type))
+            { Warn(entry + ".level", $"{s.level} is outside 1..{MaxSoldierLevel(s.type)}; dropped"); continue; }
             if (taken[s.x, s.y]) { Warn(entry, $"cell ({s.x}, {s.y}) is already taken; dropped"); continue; }
             taken[s.x, s.y] = true;
             kept.Add(s);
