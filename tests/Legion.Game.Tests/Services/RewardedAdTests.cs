@@ -46,6 +46,19 @@ public class RewardedAdTests : ServicesTestBase
     }
 
     [Fact]
+    public void With_no_countdown_a_watched_rewarded_ad_still_pays()
+    {
+        var ads = StartAds(c => c.RewardedCountdownSeconds = 0);
+        Ask(ads);
+        var ad = WaitForOverlay();
+        Host.RunFrames(2);
+        Assert.True(ad.Close());
+        Host.RunSeconds(AdManager.LateRewardSeconds + 0.2f);
+        Assert.Equal((1, 0), (paid, failed));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Leaving_a_rewarded_ad_early_pays_nothing_and_gives_back_the_time_scale()
     {
         var ads = StartAds();
