@@ -149,6 +149,21 @@ public class StartupTests : ServicesTestBase
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stored_no_thanks_holds_from_the_first_moment_of_a_later_start(bool consentFlow)
+    {
+        PlayerPrefs.SetInt(CDPR_CCPA.KeyConsent, 0);
+        PlayerPrefs.Save();
+        ServiceSettings.isCDPR_CCPA = consentFlow;
+        Boot();
+        Assert.True(Host.RunUntil(() => InMain, 60 * 12));
+        Host.RunSeconds(2f);
+        Assert.Empty(Lines("analytics.ndjson"));
+        Assert.Empty(Lines("attribution.ndjson"));
+    }
+
+    [Theory]
     [InlineData("""{"status":"success","countryCode":"US","region":"CA","regionName":"California"}""", true)]
     [InlineData("""{"status":"success","countryCode":"MX","region":"BCN","regionName":"Baja California"}""", false)]
     [InlineData("""{"status":"success","countryCode":"US","region":"NY","regionName":"New York","lat":40.7}""", false)]
