@@ -148,17 +148,22 @@ public sealed partial class AnalyticsManager
         }
     }
 
+    // One unreadable value costs only that value: it keeps its default and is named in the log.
     static void ReadBool(RemoteConfig remote, string key, ref bool value)
     {
         var v = remote.GetValue(key);
         Debug.Log("RemoteConfig bool: " + key + " = " + v.AsString);
-        if (v.AsString.Length > 0) value = v.AsBool;
+        if (v.AsString.Length == 0) return;
+        try { value = v.AsBool; }
+        catch (FormatException e) { Debug.LogError("Lỗi RemoteConfig: " + key + ": " + e.Message + " The default " + value + " stands."); }
     }
 
     static void ReadLong(RemoteConfig remote, string key, ref long value)
     {
         var v = remote.GetValue(key);
         Debug.Log("RemoteConfig long: " + key + " = " + v.AsString);
-        if (v.AsString.Length > 0) value = v.AsLong;
+        if (v.AsString.Length == 0) return;
+        try { value = v.AsLong; }
+        catch (FormatException e) { Debug.LogError("Lỗi RemoteConfig: " + key + ": " + e.Message + " The default " + value + " stands."); }
     }
 }

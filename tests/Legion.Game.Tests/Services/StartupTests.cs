@@ -106,6 +106,26 @@ public class StartupTests : ServicesTestBase
         Assert.Contains(Log.Lines, l => l.Message.StartsWith("RemoteConfig count2s_", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("""{ "AOA_SwitchApps_Seconds": 30, "AOA_FirstOpen": "abc", "AOA_SessionStart": "false", "AOA_SwitchApps": "no" }""", "AOA_FirstOpen")]
+    [InlineData("""{ "AOA_SwitchApps_Seconds": "soon", "AOA_FirstOpen": true, "AOA_SessionStart": "false", "AOA_SwitchApps": "no" }""", "AOA_SwitchApps_Seconds")]
+    public void One_unreadable_remote_value_keeps_its_default_and_the_others_apply(string json, string bad)
+    {
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), json);
+        StartSdk(c => { c.AnalyticsReadyDelaySeconds = 0; c.RemoteFetchDelaySeconds = 0; c.RemoteActivateDelaySeconds = 0; });
+        Data = Launch();
+        var plugin = Make<PluginManager>("PluginManager");
+        var analytics = AnalyticsManager.ins!;
+        analytics.Init();
+        Assert.True(Host.RunUntil(() => analytics.is_remote_config_success, 60 * 3));
+
+        Assert.Equal(bad == "AOA_SwitchApps_Seconds" ? PluginManager.DefaultAOA_SwitchApps_Seconds : 30, plugin.AOA_SwitchApps_Seconds);
+        Assert.Equal(bad != "AOA_FirstOpen", plugin.AOA_FirstOpen);
+        Assert.False(plugin.AOA_SessionStart);
+        Assert.False(plugin.AOA_SwitchApps);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(bad, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void With_consent_switched_on_the_boot_waits_for_the_answer_and_a_later_start_reloads_it()
     {
