@@ -178,7 +178,7 @@ public class SoundTests : GameTestBase
             Assert.InRange(clip.length, 0.05f, 2f);
             Assert.Contains(clip.data, s => MathF.Abs(s) > 0.2f);
         }
-        Assert.Equal(23, Enum.GetValues<SoundEffect>().Length);
+        Assert.Equal(26, Enum.GetValues<SoundEffect>().Length);
         Assert.Equal(22, (int)SoundEffect.bossWarning);
         foreach (var m in Enum.GetValues<BGMusic>()) Assert.InRange(GameSounds.Music(m).length, 5f, 20f);
     }

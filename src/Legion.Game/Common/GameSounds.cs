@@ -31,7 +31,7 @@ public static class GameSounds
     static readonly Tone Hiss = Tone.Noise with { Envelope = new(0.002f, 0.09f, 0f, 0.03f), Filter = FilterKind.BandPass, Cutoff = 3500f, CutoffEnd = 900f, Resonance = 1.2f, Volume = 0.6f };
     static readonly Tone Woosh = Tone.Noise with { Envelope = new(0.04f, 0.16f, 0f, 0.06f), Filter = FilterKind.BandPass, Cutoff = 600f, CutoffEnd = 4200f, Resonance = 1.6f, Volume = 0.7f };
 
-    static readonly string[] SpawnNotes = { "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", "G6" };
+    static readonly string[] SpawnNotes = { "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", "G6", "A6", "C7", "D7" };
 
     static AudioClip MakeEffect(SoundEffect e)
     {
@@ -118,8 +118,8 @@ public static class GameSounds
                     .LowPass(2500f).Normalize(0.8f).ToClip(name);
             default:
             {
-                // SpawnLv1..9: a marimba note climbing the scale with the level, with a sparkle on top.
-                int lv = (int)e - (int)SoundEffect.SpawnLv1;
+                // SpawnLv1..12: a marimba note climbing the scale with the level, with a sparkle on top.
+                int lv = e >= SoundEffect.SpawnLv10 ? 9 + (int)e - (int)SoundEffect.SpawnLv10 : (int)e - (int)SoundEffect.SpawnLv1;
                 var note = SpawnNotes[Math.Clamp(lv, 0, SpawnNotes.Length - 1)];
                 return Synth.Buffer(0.6f)
                     .Tone(Thump, 160f + lv * 15f, 0f, 0f, 0.5f)
