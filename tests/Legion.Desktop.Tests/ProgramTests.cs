@@ -170,6 +170,43 @@ public sealed class ProgramTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(again, "logs"), "replay-*.txt"));
     }
 
+    static System.Text.Json.JsonElement SaveOf(string data)
+    {
+        using var prefs = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")));
+        using var record = System.Text.Json.JsonDocument.Parse(prefs.RootElement.GetProperty("GameSave").GetString()!);
+        return record.RootElement.Clone();
+    }
+
+    [Fact]
+    public void A_replay_of_a_scripted_battle_ends_with_the_same_grid_gold_and_log()
+    {
+        var data = Path.Combine(dir, "data");
+        var script = File("battle.txt", """
+            at 1 tap-on Btn_BuyMelee
+            at 1.5 tap-on Btn_BuyMelee
+            at 3 drag-on Soldier_Player_Melee_1_Cell_0_2 Soldier_Player_Melee_1_Cell_1_2 0.5
+            at 4.5 tap-on Btn_Fight
+            at 25 quit
+            """);
+        Assert.Equal((0, ""), Run("--headless", "--scene", "Main", "--script", script, "--data-dir", data));
+        var log = LogOf(data);
+        Assert.Single(log, l => l is "INFO    WIN" or "INFO    LOSE");
+        var save = SaveOf(data);
+        // The merge made one level-2 soldier out of two level-1s: the grid the battle was fought with.
+        var grid = save.GetProperty("soldiersSaveMatrix").EnumerateArray().ToArray();
+        Assert.Equal(2, Assert.Single(grid).GetProperty("level").GetInt32());
+
+        var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "replay-*.txt"));
+        var again = Path.Combine(dir, "again");
+        Assert.Equal((0, ""), Run("--headless", "--replay", recorded, "--data-dir", again));
+
+        var replayed = SaveOf(again);
+        Assert.Equal(save.GetProperty("soldiersSaveMatrix").GetRawText(), replayed.GetProperty("soldiersSaveMatrix").GetRawText());
+        Assert.Equal(save.GetProperty("gold").GetInt32(), replayed.GetProperty("gold").GetInt32());
+        Assert.Equal(System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")), System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
+        Assert.Equal(log, LogOf(again));
+    }
+
     [Fact]
     public void Only_the_ten_newest_replays_are_kept()
     {

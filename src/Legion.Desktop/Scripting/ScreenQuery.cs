@@ -14,7 +14,7 @@ public readonly record struct ScreenThing(string Name, float X, float Y, float W
 /// <summary>
 /// Finds what a script names on screen, and writes what is there as JSON. Interface elements are those of
 /// screen-space canvases; world objects are projected through the main camera, their rectangle the box around
-/// their colliders (or their position when they have none).
+/// their colliders, else around their visible shapes, else their position.
 /// </summary>
 public static class ScreenQuery
 {
@@ -189,6 +189,24 @@ public static class ScreenQuery
                 yMin = MathF.Min(yMin, s.Y); yMax = MathF.Max(yMax, s.Y);
             }
             any = true;
+        }
+        if (!any)
+        {
+            // No colliders (a grid tile): the boxes of its visible shapes, each a unit primitive under its transform.
+            foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
+                var m = r.transform.localToWorldMatrix;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f), m);
+                    var s = camera.WorldToScreenPoint(corner);
+                    if (s.Z <= 0f) return null;
+                    xMin = MathF.Min(xMin, s.X); xMax = MathF.Max(xMax, s.X);
+                    yMin = MathF.Min(yMin, s.Y); yMax = MathF.Max(yMax, s.Y);
+                }
+                any = true;
+            }
         }
         if (!any)
         {
