@@ -37,6 +37,9 @@ public sealed class DesktopHost : GameHost, IRenderer
 
     public RenderTexture2D Canvas => canvas;
 
+    /// <summary>A small line kept on screen while the run cannot save (the data folder can't be written).</summary>
+    public string? StorageNotice { get; set; }
+
     /// <summary>Opens the window and the canvas; call before registering layers that load textures or models.</summary>
     public void OpenWindow(bool fullscreen)
     {
@@ -108,6 +111,7 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Sky);
         CanvasLayers.PaintAll(world);
+        if (StorageNotice != null) DrawStorageNotice(StorageNotice);
         Raylib.EndTextureMode();
 
         var box = input.Letterbox;
@@ -124,6 +128,15 @@ public sealed class DesktopHost : GameHost, IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    static void DrawStorageNotice(string text)
+    {
+        const int size = 30, pad = 14;
+        int width = Raylib.MeasureText(text, size) + pad * 2;
+        int x = (Letterbox.CanvasWidth - width) / 2, y = Letterbox.CanvasHeight - size - pad * 2 - 24;
+        Raylib.DrawRectangle(x, y, width, size + pad * 2, new Raylib_cs.Color(120, 20, 20, 220));
+        Raylib.DrawText(text, x + pad, y + pad, size, Raylib_cs.Color.White);
     }
 
     public override void Dispose()

@@ -14,5 +14,7 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         world.SceneManager.Register(Rendering.SampleScene.Name, _ => Rendering.SampleScene.Build());
         Engine.UI.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
+        // F3's frame-rate readout, over whichever scene runs.
+        Game.Common.FPSScript.BuildOverlay();
     }
 }

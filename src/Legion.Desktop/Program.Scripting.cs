@@ -95,7 +95,8 @@ public static partial class Program
             foreach (var name in Replay.StartFiles)
             {
                 var path = Path.Combine(DataPaths.Root, name);
-                if (File.Exists(path)) files[name] = File.ReadAllText(path);
+                // Only regular files: a pipe standing there would hold the start.
+                if (File.Exists(path) && SafeFile.TryReadText(path, out var text, out _)) files[name] = text;
             }
             var recorder = new ReplayRecorder(Replay.NextPath(DataPaths.Logs),
                 () => Replay.Header(seed, World.Current.SceneManager.GetActiveSceneName(), started, files));

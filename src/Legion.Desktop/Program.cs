@@ -117,11 +117,14 @@ public static partial class Program
             }
         }
 
+        using var dataLock = LockDataDirectory(error);
+        if (dataLock == null) return UsageError;
         if (replay != null && PrepareReplayData(replay) is { } unprepared) return Fail(unprepared);
         OpenStorage();
         int seed = c.Seed ?? NewSeed();
         Engine.Random.InitState(seed);
         Application.QuitRequested = false;
+        using var signals = QuitOnSignals();
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
         if (replay != null) Debug.Log($"Replaying {Path.GetFullPath(c.ReplayFile!)} in {DataPaths.Root}");
@@ -135,33 +138,6 @@ public static partial class Program
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
-    }
-
-    static FileLogSink? logFile;
-
-    /// <summary>The preference store and the log file live in the data directory.</summary>
-    static void OpenStorage()
-    {
-        try
-        {
-            if (logFile != null) Debug.RemoveSink(logFile);
-            logFile?.Dispose();
-            logFile = new FileLogSink(DataPaths.Logs);
-            Debug.AddSink(logFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The log file cannot be written in {DataPaths.Logs}: {e.Message}");
-        }
-        try
-        {
-            PlayerPrefs.Store = new PreferenceStore(DataPaths.Root);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Preferences cannot be kept in {DataPaths.Root}: {e.Message}; this run keeps them in memory only.");
-            PlayerPrefs.Store = new PreferenceStore();
-        }
     }
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
@@ -202,6 +178,7 @@ public static partial class Program
         CanvasLayers.Add(new Ui.SpriteLayer());
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
+        host.StorageNotice = StorageNotice;
         return host.Run(options);
     }
 }

@@ -138,6 +138,27 @@ public class SaveTests : GameTestBase
     }
 
     [Theory]
+    [InlineData("\"speedGame\":\"Infinity\"", "speedGame", "1 1 999")]
+    [InlineData("\"speedGame\":-5", "speedGame", "1 1 999")]
+    [InlineData("\"speedGame\":1.3", "", "1.3 1 999")]
+    [InlineData("\"totalSession\":-7", "totalSession", "1 1 999")]
+    [InlineData("\"gold\":3000000000", "gold", "1 1 2147483647")]
+    public void Counters_never_count_below_nothing_or_wrap_and_the_speed_stays_one_of_its_two(string field, string named, string expected)
+    {
+        var text = JsonRecord.ToJson(new GameSave { isNew = false, gold = 999, totalSession = -1 });
+        var key = field[..(field.IndexOf(':') + 1)];
+        int start = text.IndexOf(key, StringComparison.Ordinal);
+        int end = text.IndexOfAny(new[] { ',', '}' }, start);
+        PlayerPrefs.SetString("GameSave", text[..start] + field + text[end..]);
+        var s = Launch().gameSave!;
+        Assert.Equal(expected, FormattableString.Invariant($"{s.speedGame} {s.totalSession} {s.gold}"));
+        if (named.Length > 0) Assert.True(Log.Contains(LogLevel.Warning, named), named);
+        s.gold = int.MaxValue - 1;
+        DataManager.ins!.ChangeCurrency(Currency.Gold, 5, "", false, false);
+        Assert.Equal(int.MaxValue, s.gold);
+    }
+
+    [Theory]
     [InlineData(0, 0, 100, 100)]
     [InlineData(1, 0, 405, 100)]
     [InlineData(2, 5, 710, 1625)]

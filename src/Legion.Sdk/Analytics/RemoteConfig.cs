@@ -157,7 +157,8 @@ public sealed class RemoteConfig
         var path = config.PathOf(FileName);
         if (path == null || !File.Exists(path)) return new Dictionary<string, string>(config.RemoteValues, StringComparer.Ordinal);
         JsonNode? node;
-        try { node = JsonNode.Parse(File.ReadAllText(path)); }
+        // Only a regular file is read, and a repeated key costs only that key.
+        try { node = JsonText.Parse(SafeFile.TryReadText(path, out var text, out var why) ? text : throw new IOException(why), default, key => Debug.LogError($"{path}: field '{key}' is given more than once; ignored.")); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             LastFetchStatus = LastFetchStatus.Failure;
