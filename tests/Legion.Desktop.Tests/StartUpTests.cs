@@ -123,7 +123,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(4, StoredSave(store).totalSession);
     }
 
-    public enum Odd { RepeatedPrefsKey, PrefsPipe, PrefsFolder, LogsFile, ObjectValues, ServicesRepeatedKey, ServicesPipe }
+    public enum Odd { RepeatedPrefsKey, PrefsPipe, PrefsFolder, LogsFile, ObjectValues, ServicesRepeatedKey, ServicesPipe, RemoteRepeatedKey, RemotePipe }
 
     [Theory]
     [InlineData(Odd.RepeatedPrefsKey)]
@@ -133,6 +133,8 @@ public sealed class StartUpTests : IDisposable
     [InlineData(Odd.ObjectValues)]
     [InlineData(Odd.ServicesRepeatedKey)]
     [InlineData(Odd.ServicesPipe)]
+    [InlineData(Odd.RemoteRepeatedKey)]
+    [InlineData(Odd.RemotePipe)]
     public async Task The_game_starts_whatever_stands_in_the_data_directory(Odd odd)
     {
         // A good backup from an earlier run; the odd thing is put in front of it.
@@ -146,9 +148,12 @@ public sealed class StartUpTests : IDisposable
             case Odd.LogsFile: File.WriteAllText(Path.Combine(dir, "logs"), "x"); break;
             case Odd.ServicesRepeatedKey: File.WriteAllText(Path.Combine(dir, "services.json"), "{\"ads\":{\"fillRate\":1,\"fillRate\":0.5,\"loadLatencySeconds\":0.5}}"); break;
             case Odd.ServicesPipe: Fifo(Path.Combine(dir, "services.json")); break;
+            case Odd.RemoteRepeatedKey: File.WriteAllText(Path.Combine(dir, "remote-config.json"), "{\"a\":1,\"a\":2,\"b\":3}"); break;
+            case Odd.RemotePipe: Fifo(Path.Combine(dir, "remote-config.json")); break;
         }
 
-        Assert.Equal(0, await Start());
+        // Long enough for the remote values to be fetched.
+        Assert.Equal(0, await Start(frames: 240));
 
         int notSaving = log.Lines.Count(l => l.Message.Contains("Nothing will be saved this run", StringComparison.Ordinal));
         Assert.Equal(odd == Odd.PrefsFolder ? 1 : 0, notSaving);
@@ -163,7 +168,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(999, StoredSave(store).gold);
         if (odd is Odd.RepeatedPrefsKey or Odd.PrefsPipe)
             Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-        if (odd is Odd.ObjectValues or Odd.LogsFile or Odd.ServicesRepeatedKey or Odd.ServicesPipe)
+        if (odd is Odd.ObjectValues or Odd.LogsFile or Odd.ServicesRepeatedKey or Odd.ServicesPipe or Odd.RemoteRepeatedKey or Odd.RemotePipe)
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(Prefs));
             Assert.Equal("{\"tabs\":[1,{\"x\":null}]}", System.Text.Json.Nodes.JsonNode.Parse(doc.RootElement.GetProperty("ui").GetRawText())!.ToJsonString());
@@ -174,7 +179,8 @@ public sealed class StartUpTests : IDisposable
             Assert.True(log.Contains(LogLevel.Error, "'ads.fillRate'"));
             Assert.False(log.Contains(LogLevel.Error, "loadLatencySeconds"));
         }
-        if (odd == Odd.ServicesPipe) Assert.True(log.Contains(LogLevel.Error, "not a regular file"));
+        if (odd is Odd.ServicesPipe or Odd.RemotePipe) Assert.True(log.Contains(LogLevel.Error, "not a regular file"));
+        if (odd == Odd.RemoteRepeatedKey) Assert.True(log.Contains(LogLevel.Error, "field 'a' is given more than once"));
     }
 
     static GameSave PlayerPrefsSave() => JsonRecord.FromJson<GameSave>(PlayerPrefs.GetString("GameSave"));
