@@ -188,7 +188,7 @@ public sealed class ProgramTests : IDisposable
             at 4.5 tap-on Btn_Fight
             at 25 quit
             """);
-        Assert.Equal((0, ""), Run("--headless", "--scene", "Main", "--script", script, "--data-dir", data));
+        Assert.Equal((0, ""), Run("--headless", "--scene", "ArenaPreview", "--script", script, "--data-dir", data));
         var log = LogOf(data);
         Assert.Single(log, l => l is "INFO    WIN" or "INFO    LOSE");
         var save = SaveOf(data);

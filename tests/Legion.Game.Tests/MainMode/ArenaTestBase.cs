@@ -20,8 +20,9 @@ public abstract class ArenaTestBase : GameTestBase
     protected void OpenMain(params ArmyEntry[] enemies)
     {
         SoldierCatalog.Content.devEnemyArmy = enemies.ToList();
-        Host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
-        Host.World.SceneManager.LoadScene(MainScene.Name);
+        // The arena staged on its own: the main scene proper builds a level and starts on the road.
+        Host.World.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
+        Host.World.SceneManager.LoadScene(MainScene.ArenaPreviewName);
         // Past the scene's fade-in, whose curtain swallows taps.
         Host.RunSeconds(0.5f);
     }
