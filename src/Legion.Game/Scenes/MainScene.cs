@@ -25,13 +25,6 @@ public static class MainScene
     {
         using var scope = World.Current.Construct();
         EnsureKeptObjects();
-        // Opened directly (not through the boot), the record has not been read yet.
-        if (!GameManager.HasInstance) DataManager.Live?.LoadData();
-        if (ObjectPooler.Live is { } pooler)
-        {
-            BattleFxTemplates.Register(pooler);
-            RunFxTemplates.Register(pooler);
-        }
 
         var cam = Models.MainCamera(new Vector3(0, 9f, -10f), new Vector3(0, 0, 4f), fieldOfView: 55f);
         cam.backgroundColor = Palette.Sky;

@@ -123,8 +123,9 @@ public static class HazardLooks
         Models.Shape(root, "KerbL", PrimitiveMesh.Box, kerb, new Vector3(-width * 0.5f - 0.12f, height + 0.02f, length * 0.5f), new Vector3(0.24f, 0.24f, length));
         Models.Shape(root, "KerbR", PrimitiveMesh.Box, kerb, new Vector3(width * 0.5f + 0.12f, height + 0.02f, length * 0.5f), new Vector3(0.24f, 0.24f, length));
         var stripes = Striped();
-        Models.Shape(root, "RampUp", PrimitiveMesh.Wedge, stripes, new Vector3(0, height * 0.5f, -1.2f), new Vector3(width, height, 2.4f));
-        Models.Shape(root, "RampDown", PrimitiveMesh.Wedge, stripes, new Vector3(0, height * 0.5f, length + 1.2f), new Vector3(width, height, 2.4f), new Vector3(0, 180, 0));
+        // The wedge's slope faces -z as built: the way up turns it round, the way down keeps it.
+        Models.Shape(root, "RampUp", PrimitiveMesh.Wedge, stripes, new Vector3(0, height * 0.5f, -1.2f), new Vector3(width, height, 2.4f), new Vector3(0, 180, 0));
+        Models.Shape(root, "RampDown", PrimitiveMesh.Wedge, stripes, new Vector3(0, height * 0.5f, length + 1.2f), new Vector3(width, height, 2.4f));
         var pillar = Toy(Color.Hex("#8C96A8"));
         for (float z = 1.5f; z < length - 0.5f; z += 4f)
         {

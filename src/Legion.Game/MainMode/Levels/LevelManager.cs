@@ -1,5 +1,6 @@
 using System.Collections;
 using Legion.Engine;
+using Legion.Game.Common;
 using Legion.Game.Flow;
 using Legion.Game.Services;
 
@@ -48,6 +49,13 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     protected override void Start()
     {
         if (isBossMode) return;
+        // Opened directly (not through the boot) the record has not been read yet; once read, this does nothing.
+        DataManager.Live?.LoadData();
+        if (ObjectPooler.Live is { } pooler)
+        {
+            BattleFxTemplates.Register(pooler);
+            RunFxTemplates.Register(pooler);
+        }
         int overrideLevel = GameManager.Live?.level ?? -1;
         InitLevel(overrideLevel != -1 ? overrideLevel : Save?.level ?? 1);
     }
