@@ -329,6 +329,10 @@ public sealed partial class FormMain
         }
     }
 
+    public void ShowPopupEndLevel(bool isWin) => Sc?.ShowPopupEndLevel(isWin);
+
+    public void ShowPopupLose() => Sc?.ShowPopupLose();
+
     /// <summary>The win: fanfare, fireworks, then the end-of-level popup.</summary>
     public void Win()
     {

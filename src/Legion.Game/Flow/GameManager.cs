@@ -25,6 +25,8 @@ public sealed class GameManager : Singleton<GameManager>
         popupOfflineEarning, popupDailyChallenge, popupDailyMission, popupRewardCollection, popupClaimBrick,
         popupPlayVideo, popupBossMode, popupNutBolt, popupNutBoltWin, popupNutBoltLose;
 
+    /// <summary>The main-mode levels by number; read from Content/levels when not set by the scene.</summary>
+    public LevelData? levelsData;
     /// <summary>Soldier templates and stats per level (Content/soldiers.json).</summary>
     public SoldierData soldiersMeleeData = SoldierCatalog.Data(SoldierType.Melee);
     public SoldierData soldiersRangeData = SoldierCatalog.Data(SoldierType.Range);

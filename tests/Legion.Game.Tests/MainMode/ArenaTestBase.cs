@@ -1,6 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 using Legion.Game.SceneBuilders;
 
 namespace Legion.Game.Tests;
@@ -8,37 +7,24 @@ namespace Legion.Game.Tests;
 /// <summary>The main scene's arena, headless: taps on its buttons and drags of its soldiers in canvas pixels.</summary>
 public abstract class ArenaTestBase : GameTestBase
 {
-    // The battle bar's three buttons are 170 px tall with their bottoms 180 px up (clear of the banner),
-    // the buy buttons 355 px either side of the centre; the start button's centre is 415 px up.
-    protected static readonly Vector2 BuyMelee = new(540 - 355, 1920 - 265);
-    protected static readonly Vector2 BuyRange = new(540 + 355, 1920 - 265);
-    protected static readonly Vector2 Fight = new(540, 1920 - 265);
-    protected static readonly Vector2 Start = new(540, 1920 - 415);
+    // The development buttons sit 150 px over the bottom edge, 355 px either side of the centre.
+    protected static readonly Vector2 BuyMelee = new(540 - 355, 1920 - 150);
+    protected static readonly Vector2 BuyRange = new(540 + 355, 1920 - 150);
+    protected static readonly Vector2 Fight = new(540, 1920 - 150);
 
     protected Arena Arena => Arena.ins!;
-    protected Legion.Game.Flow.MainModeBridge Flow => GameObject.FindObjectOfType<Legion.Game.Flow.MainModeBridge>()!;
+    protected ArenaDevFlow Flow => GameObject.FindObjectOfType<ArenaDevFlow>()!;
     protected GameSave Save => DataManager.Live!.gameSave!;
 
     /// <summary>Opens the main scene with the given enemy army (none by default) and runs its first frames.</summary>
     protected void OpenMain(params ArmyEntry[] enemies)
     {
         SoldierCatalog.Content.devEnemyArmy = enemies.ToList();
-        // A player past the first-level tutorial, so both buy buttons and the fight button are there.
-        if (!DataManager.HasInstance)
-        {
-            var dm = new GameObject("DataManager").AddComponent<DataManager>();
-            dm.gameObject.AddComponent<DontDestroyObject>();
-            dm.LoadData();
-            dm.gameSave!.isDoneTutorial = true;
-            // Gold enough that buying never waits on an ad or on the short-gold pause.
-            dm.gameSave.gold = 1_000_000;
-        }
-        Host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
-        Host.World.SceneManager.LoadScene(MainScene.Name);
-        // Past the scene's fade-in, whose curtain swallows taps; then into the arena.
+        // The arena staged on its own: the main scene proper builds a level and starts on the road.
+        Host.World.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
+        Host.World.SceneManager.LoadScene(MainScene.ArenaPreviewName);
+        // Past the scene's fade-in, whose curtain swallows taps.
         Host.RunSeconds(0.5f);
-        Tap(Start);
-        Host.RunFrames(2);
     }
 
     public override void Dispose()

@@ -29,8 +29,8 @@ public static class BattleFxTemplates
         var shelf = new GameObject("ArenaFxTemplates", pooler.transform);
         shelf.SetActive(false);
         pooler.AddPool(BattleFx.MergeTag, Merge(shelf.transform), MergeCopies);
-        pooler.AddPool("Hit_1", Hit(shelf.transform, "Hit_1", Color.Hex("#FFFFFF"), Color.Hex("#FFF3B0"), 10), HitCopies);
-        pooler.AddPool("Hit_2", Hit(shelf.transform, "Hit_2", Color.Hex("#FFC531"), Color.Hex("#FF9F1C"), 12), HitCopies);
+        pooler.AddPool("Hit_1", Hit(shelf.transform, "Hit_1", Color.Hex("#FFFFFF"), Color.Hex("#FFF3B0"), 14), HitCopies);
+        pooler.AddPool("Hit_2", Hit(shelf.transform, "Hit_2", Color.Hex("#FFC531"), Color.Hex("#FF9F1C"), 16), HitCopies);
         pooler.AddPool("Hit_3", Hit(shelf.transform, "Hit_3", Color.Hex("#FF7A45"), Color.Hex("#FFD23F"), 8), HitCopies);
         for (int lv = 1; lv <= BattleFx.MaxProjectileLevel; lv++)
             pooler.AddPool(BattleFx.ProjectileTag(lv), Shot(shelf.transform, lv), lv == BattleFx.MaxProjectileLevel ? ProjectileCopies * 2 : ProjectileCopies);
@@ -62,7 +62,9 @@ public static class BattleFxTemplates
     {
         var root = new GameObject(name, parent);
         var fx = root.AddComponent<BattleFx>();
-        fx.fxs = new[] { Burst(root.transform, "Sparks", a, b, count, 3.5f, 0.4f, 0.22f) };
+        var sparks = Burst(root.transform, "Sparks", a, b, count, 4f, 0.45f, 0.34f);
+        sparks.additive = true;
+        fx.fxs = new[] { sparks };
         return root;
     }
 
@@ -70,9 +72,10 @@ public static class BattleFxTemplates
     {
         var root = new GameObject(BattleFx.MergeTag, parent);
         var fx = root.AddComponent<BattleFx>();
-        var sparkle = Burst(root.transform, "Sparkle", Models.Gold, Color.Hex("#FFF3B0"), 28, 4f, 0.9f, 0.3f);
+        var sparkle = Burst(root.transform, "Sparkle", Models.Gold, Color.Hex("#FFF3B0"), 36, 4.5f, 0.9f, 0.42f);
+        sparkle.additive = true;
         sparkle.main.gravityModifier = -0.15f;
-        var ring = Burst(root.transform, "Ring", Color.Hex("#7FE3FF"), Color.Hex("#2F7BFF"), 24, 5f, 0.6f, 0.25f);
+        var ring = Burst(root.transform, "Ring", Color.Hex("#7FE3FF"), Color.Hex("#FFFFFF"), 30, 5f, 0.6f, 0.32f);
         ring.shape.shapeType = ParticleSystemShapeType.Circle;
         ring.shape.radius = 0.5f;
         ring.additive = true;

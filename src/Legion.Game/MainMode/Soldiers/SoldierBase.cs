@@ -95,8 +95,10 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         currentTimeAttack = 0f;
         health = maxHealth;
         targetAttack = null;
-        healthBarEnemy?.ChangeValue(maxHealth);
-        healthBarPlayer?.ChangeValue(maxHealth);
+        transform.localScale = Vector3.One;
+        // Refilled outright: after a killing blow a bar sits below 0, and adding the maximum would leave it short.
+        healthBarEnemy?.Fill(maxHealth);
+        healthBarPlayer?.Fill(maxHealth);
         if (healthBarEnemy != null) healthBarEnemy.gameObject.SetActive(false);
         if (healthBarPlayer != null) healthBarPlayer.gameObject.SetActive(false);
         if (obj_horn != null) obj_horn.SetActive(isEnemy);
@@ -115,13 +117,15 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
     {
         var to = targetMove + new Vector3(0, 0.75f, 0);
         transform.DOKill();
+        // Picked up mid-pop: full size at once, since the pop is killed with the other tweens.
+        transform.localScale = Vector3.One;
         transform.DOMove(to, Math.Max(Time.deltaTime, 1e-4f)).SetEase(Ease.Linear);
     }
 
     /// <summary>The road's jumps belong to the run.</summary>
-    public virtual void Jump() { }
-    public virtual void JumpUp(float landingPosY) { }
-    public virtual void JumpDown(float landingPosY) { }
+    public virtual void Jump() => RunReactions.Jump(this);
+    public virtual void JumpUp(float landingPosY) => RunReactions.JumpUp(this, landingPosY);
+    public virtual void JumpDown(float landingPosY) => RunReactions.JumpDown(this, landingPosY);
 
     /// <summary>Finds the grid cell nearest to the soldier and lights its border.</summary>
     public void CheckPosNearestInMatrix()
