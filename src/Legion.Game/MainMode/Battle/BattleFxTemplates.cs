@@ -11,7 +11,7 @@ namespace Legion.Game;
 public static class BattleFxTemplates
 {
     /// <summary>Copies made up front per tag: enough for a full 15 v 15 battle without growing.</summary>
-    public const int HitCopies = 12, ProjectileCopies = 10, MergeCopies = 3;
+    public const int HitCopies = 20, ProjectileCopies = 10, MergeCopies = 3;
 
     static readonly Color[] levelTrim =
     {
