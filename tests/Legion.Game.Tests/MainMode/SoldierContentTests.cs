@@ -44,7 +44,6 @@ public class SoldierContentTests : ArenaTestBase
     public void One_soldier_of_the_next_level_beats_two_of_its_own_type(SoldierType type, int level)
     {
         SoldierContent.Reset();
-        SoldierCatalog.Use(SoldierContent.Default);
         OpenMain(E(1, 2, type, level), E(3, 2, type, level));
         if (type == SoldierType.Melee) Arena.SpawnMeleeLv(level + 1);
         else Arena.SpawnRangerLv(level + 1);
