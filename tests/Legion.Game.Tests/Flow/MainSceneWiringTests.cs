@@ -1,7 +1,7 @@
 using Legion.Engine;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Tests.Flow;
+namespace Legion.Game.Tests;
 
 /// <summary>The main scene as the level flow builds it, with the home screen as its screens.</summary>
 public class MainSceneWiringTests : RunTestBase
