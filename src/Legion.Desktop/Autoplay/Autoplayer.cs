@@ -162,10 +162,11 @@ public sealed class Autoplayer : ILogSink
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
-                // Falls are jumped by the pads before them; steering round them only throws the crowd off the pad.
-                if (o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
+                if (o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
                 var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
                 float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
+                // A fall across the whole road is jumped by the pad before it; steering round it only throws the crowd off the pad.
+                if (o.kind == ObstacleKinds.Fall && w >= 2f * Controller.SwipeLimit) continue;
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, o.z)));
                 float dz = local.Z - armyZ;
                 // Only what lies just ahead matters, and not beyond the gates we aim for.
