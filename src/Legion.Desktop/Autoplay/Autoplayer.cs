@@ -162,7 +162,8 @@ public sealed class Autoplayer : ILogSink
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
-                if (o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
+                bool high = o.kind == ObstacleKinds.HighRoad;
+                if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
                 var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
                 float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
                 // A fall across the whole road is jumped by the pad before it; steering round it only throws the crowd off the pad.
@@ -170,6 +171,14 @@ public sealed class Autoplayer : ILogSink
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, o.z)));
                 float dz = local.Z - armyZ;
                 // Only what lies just ahead matters, and not beyond the gates we aim for.
+                if (high)
+                {
+                    // A raised road: everything beside it is a drop while the army is on it or about to be.
+                    if (dz < -l / 2f || dz > l / 2f + LookAhead) continue;
+                    hazards.Add((-10f, local.X - w / 2f + HighRoadMargin));
+                    hazards.Add((local.X + w / 2f - HighRoadMargin, 10f));
+                    continue;
+                }
                 if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
@@ -189,7 +198,7 @@ public sealed class Autoplayer : ILogSink
         world.Input.Enqueue(new PointerEvent(PointerKind.Release, start + new Vector2(dx, 0f)));
     }
 
-    const float LookAhead = 7f, HazardMargin = 0.35f;
+    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f;
     readonly List<(float a, float b)> hazards = new();
 
     bool RoadLost(World world, SceneController sc)
