@@ -42,7 +42,7 @@ public static partial class Program
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds) }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output }, error);
             return code;
         });
 
@@ -74,6 +74,7 @@ public static partial class Program
     {
         public int? Autoplay { get; init; }
         public bool AutoplayAds { get; init; }
+        public TextWriter Output { get; init; } = Console.Out;
     }
 
     static int Start(Choices c, TextWriter error)
@@ -143,7 +144,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -159,7 +160,7 @@ public static partial class Program
 
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -175,7 +176,7 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : code;
+        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
@@ -190,8 +191,8 @@ public static partial class Program
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
         int code = host.Run(options);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : code;
+        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 }
