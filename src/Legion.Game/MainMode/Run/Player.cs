@@ -202,8 +202,8 @@ public sealed class Player : Singleton<Player>
     }
 
     /// <summary>How far up the grid the arena camera's frame sits from the arena's origin.</summary>
-    public const float ArenaCameraShift = 3.5f;
-    public const float ArenaFieldOfView = 70f;
+    public const float ArenaCameraShift = 5.5f;
+    public const float ArenaFieldOfView = 74f;
 
     static void ClearRoad(Level? level)
     {
