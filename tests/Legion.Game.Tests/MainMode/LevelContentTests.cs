@@ -75,8 +75,13 @@ public class LevelContentTests : GameTestBase
             Assert.Equal(l.enemies.Count, l.enemies.Select(e => (e.x, e.y)).Distinct().Count());
         }
         static int Power(LevelContent l) => l.enemies.Sum(e => 1 << (e.level - 1));
-        // Level 1 leaves room to buy and merge before the fight: a handful of level-1 melee soldiers.
-        Assert.True(levels[0].enemies.All(e => e.level == 1 && e.type == SoldierType.Melee) && levels[0].enemies.Count <= 3);
+        // Level 1 leaves room to buy and merge before the fight: a handful of level-1 melee enemies, and even a
+        // perfect run leaves free cells on the grid for the first purchase.
+        var first = levels[0];
+        Assert.True(first.enemies.All(e => e.level == 1 && e.type == SoldierType.Melee) && first.enemies.Count <= 3);
+        int most = first.startArmy + first.roadSoldiers.Sum(g => g.rows * g.cols)
+            + first.obstacles.Where(o => o.kind == ObstacleKinds.Gate && o.value > 0).GroupBy(o => string.CompareOrdinal(o.id, o.pair) < 0 ? o.id : o.pair).Sum(g => g.Max(o => o.value));
+        Assert.True(most <= Constant.GRID_X * Constant.GRID_Y - 3, $"level 1 can bring {most} soldiers to a grid of 15");
         for (int i = 1; i < levels.Count; i++)
             Assert.True(Power(levels[i]) >= Power(levels[i - 1]), $"level {levels[i].level} is weaker than the one before");
         Assert.True(Power(levels[^1]) >= 20 * Power(levels[0]));

@@ -37,6 +37,9 @@ public class LevelFlowTests : RunTestBase
         }
         Assert.Equal(40, Flow.currentLevel!.level);
         Assert.Equal(40, Data.gameSave.level);
+        // Each level made again starts with its own starting army, not the ones before it.
+        Assert.Equal(2, Army.baseSoldiers.Count);
+        Assert.Equal(2, Army.containerArmy!.childCount);
     }
 
     [Fact]

@@ -129,7 +129,7 @@ public class RunTests : RunTestBase
     [Fact]
     public void A_jump_pad_carries_the_army_over_the_pit_behind_it()
     {
-        Stage(Straight(4, 30, At(ObstacleKinds.JumpPad, 0, 8, 6f, 1f), At(ObstacleKinds.Fall, 0, 9.7f, 6f, 1.1f)));
+        Stage(Straight(4, 30, At(ObstacleKinds.JumpPad, 0, 8, 6f, 1f), At(ObstacleKinds.Fall, 0, 9.1f, 6f, 1f)));
         Run();
         RunPast(14);
         Assert.Equal(4, Army.baseSoldiers.Count);

@@ -107,10 +107,11 @@ public static class HazardLooks
     /// <summary>A slab of road hinged at one edge (its pivot), lying along +z from it when flat.</summary>
     public static Transform Slab(Transform parent, string name, Vector3 hinge, float width, float length, bool towardsNear)
     {
-        var pivot = Models.Part(parent, name, hinge);
+        // The hinge sits just over the hole's plate, so the slab lies on top of it once flat.
+        var pivot = Models.Part(parent, name, hinge + new Vector3(0, 0.07f, 0));
         float dir = towardsNear ? -1f : 1f;
-        Models.Shape(pivot, "Slab", PrimitiveMesh.Box, Models.SharedMaterial("CutSlab", Color.Hex("#C9CFD8")), new Vector3(0, -0.05f, dir * length * 0.5f), new Vector3(width, 0.12f, length));
-        Models.Shape(pivot, "Crack", PrimitiveMesh.Box, Toy(Models.Ink), new Vector3(0, 0.02f, dir * length * 0.55f), new Vector3(width * 0.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
+        Models.Shape(pivot, "Slab", PrimitiveMesh.Box, Models.SharedMaterial("CutSlab", Color.Hex("#C9CFD8")), new Vector3(0, 0, dir * length * 0.5f), new Vector3(width, 0.1f, length));
+        Models.Shape(pivot, "Crack", PrimitiveMesh.Box, Toy(Models.Ink), new Vector3(0, 0.055f, dir * length * 0.55f), new Vector3(width * 0.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
         return pivot;
     }
 

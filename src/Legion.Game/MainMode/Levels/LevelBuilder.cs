@@ -14,6 +14,8 @@ public static class LevelBuilder
     public const float StartBack = 1.5f;
     /// <summary>Trigger volumes reach this high, so a jumping soldier clears them.</summary>
     public const float VolumeHeight = 1.2f;
+    /// <summary>A hole reaches only this high: a soldier coming down from a jump pad clears it until it is nearly down.</summary>
+    public const float FallHeight = 0.8f;
     /// <summary>Soldiers stand this far below the army's frame origin... no: the army frame sits this low, so soldiers at their spawn height stand on the road.</summary>
     public const float SoldierHeight = 0.62f;
 
@@ -237,7 +239,7 @@ public static class LevelBuilder
                     break;
                 case ObstacleKinds.Fall:
                     HazardLooks.Pit(root, w, l);
-                    HazardLooks.Volume(root, "Volume", RunTags.Fall, new Vector3(0, VolumeHeight * 0.5f, 0), new Vector3(w, VolumeHeight, l));
+                    HazardLooks.Volume(root, "Volume", RunTags.Fall, new Vector3(0, FallHeight * 0.5f, 0), new Vector3(w, FallHeight, l));
                     break;
                 case ObstacleKinds.Tnt: traps[o.id] = Tnt(root, o, w, l); break;
                 case ObstacleKinds.Reveal:

@@ -79,6 +79,18 @@ public sealed class Player : Singleton<Player>
     /// <summary>Stands the army at the level's start with its starting soldiers.</summary>
     public void SetupLevel(Level level)
     {
+        // A level made again in the same scene starts from a fresh army.
+        runTween.Kill();
+        for (int i = 0; i < soldiers.Count; i++)
+            if (soldiers[i] != null && soldiers[i].IsAlive && soldiers[i].transform.IsChildOf(transform)) GameObject.Destroy(soldiers[i].gameObject);
+        for (int i = 0; i < baseSoldiers.Count; i++)
+            if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive && baseSoldiers[i].transform.IsChildOf(transform)) GameObject.Destroy(baseSoldiers[i].gameObject);
+        soldiers.Clear();
+        baseSoldiers.Clear();
+        isRunLost = isRunEnded = false;
+        if (containerArmy != null) containerArmy.localPosition = new Vector3(0, -LevelBuilder.SoldierHeight, 0);
+        if (canvas != null) canvas.SetActive(true);
+        if (CameraFollow.Live is { } follow) follow.posYCenter = 0f;
         if (level.startPoint != null) transform.SetPositionAndRotation(level.startPoint.position, level.startPoint.rotation);
         int n = Math.Max(1, level.content?.startArmy ?? 1);
         int placed = 0;
@@ -202,8 +214,8 @@ public sealed class Player : Singleton<Player>
     }
 
     /// <summary>How far up the grid the arena camera's frame sits from the arena's origin.</summary>
-    public const float ArenaCameraShift = 3.5f;
-    public const float ArenaFieldOfView = 70f;
+    public const float ArenaCameraShift = 5.5f;
+    public const float ArenaFieldOfView = 74f;
 
     static void ClearRoad(Level? level)
     {
