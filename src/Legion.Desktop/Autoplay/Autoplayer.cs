@@ -162,10 +162,12 @@ public sealed class Autoplayer : ILogSink
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
-                bool high = o.kind == ObstacleKinds.HighRoad;
+                // A raised road, and a cracked road's bridge (half its width, in the middle): keep on them.
+                bool high = o.kind is ObstacleKinds.HighRoad or ObstacleKinds.RoadCut;
                 if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
                 var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
                 float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
+                if (o.kind == ObstacleKinds.RoadCut) w *= 0.5f;
                 // A fall across the whole road is jumped by the pad before it; steering round it only throws the crowd off the pad.
                 if (o.kind == ObstacleKinds.Fall && w >= 2f * Controller.SwipeLimit) continue;
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, o.z)));
@@ -173,8 +175,8 @@ public sealed class Autoplayer : ILogSink
                 // Only what lies just ahead matters, and not beyond the gates we aim for.
                 if (high)
                 {
-                    // A raised road: everything beside it is a drop while the army is on it or about to be.
-                    if (dz < -l / 2f || dz > l / 2f + LookAhead) continue;
+                    // Everything beside it is a drop while the army is on it or about to be.
+                    if (dz < -l / 2f || dz > l / 2f + LookAhead + 2f) continue;
                     hazards.Add((-10f, local.X - w / 2f + HighRoadMargin));
                     hazards.Add((local.X + w / 2f - HighRoadMargin, 10f));
                     continue;
