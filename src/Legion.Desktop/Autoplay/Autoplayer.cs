@@ -106,6 +106,7 @@ public sealed class Autoplayer : ILogSink
                     failedMerges = 0;
                     armySize = enemyHealth = 0;
                     lastSoldierCount = -1;
+                    skippedPairs.Clear();
                     startedAt = world.Time.timeAsDouble;
                     phase = Phase.Arena;
                     Wait(now);
@@ -241,7 +242,7 @@ public sealed class Autoplayer : ILogSink
         var form = FormMain.Live;
         // The first level's tutorial holds the grid until its buy is made.
         if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
-        if (failedMerges < 3 && TryMerge(world, arena)) return;
+        if (failedMerges < 6 && TryMerge(world, arena)) return;
         if (form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
@@ -273,12 +274,18 @@ public sealed class Autoplayer : ILogSink
     }
 
     int failedMerges, lastSoldierCount = -1;
+    readonly HashSet<(int, int, int, int)> skippedPairs = new();
+    (int, int, int, int) lastPair;
 
     bool TryMerge(World world, Arena arena)
     {
         var list = arena.soldiersInArena;
-        // A drag that changed nothing (input held, a soldier stuck) is tried a few times, then left.
-        if (list.Count == lastSoldierCount) failedMerges++;
+        // A drag that merged nothing: that pair is left alone for the rest of the attempt.
+        if (list.Count == lastSoldierCount)
+        {
+            failedMerges++;
+            skippedPairs.Add(lastPair);
+        }
         else failedMerges = 0;
         lastSoldierCount = list.Count;
         for (int i = 0; i < list.Count; i++)
@@ -289,12 +296,25 @@ public sealed class Autoplayer : ILogSink
             {
                 var b = list[j];
                 if (!b.isAlive || b.type != a.type || b.level != a.level) continue;
-                Drag(world, CellScreen(arena, a.x, a.y), CellScreen(arena, b.x, b.y));
+                var from = CellScreen(arena, a.x, a.y);
+                var to = CellScreen(arena, b.x, b.y);
+                // A finger on the battle bar or the top labels presses them, not the soldier.
+                if (!OnOpenGround(world, from)) (from, to) = (to, from);
+                if (!OnOpenGround(world, from)) continue;
+                var pair = (a.x, a.y, b.x, b.y);
+                if (skippedPairs.Contains(pair)) continue;
+                lastPair = pair;
+                Drag(world, from, to);
                 return true;
             }
         }
         return false;
     }
+
+    /// <summary>Clear of the battle bar (and the banner under it) and of the counters and level label.</summary>
+    static bool OnOpenGround(World world, Vector2 p) => p.Y > BattleBarTop && p.Y < world.ScreenHeight - TopLabels;
+
+    const float BattleBarTop = 370f, TopLabels = 300f;
 
     static Vector2 CellScreen(Arena arena, int x, int y)
     {
@@ -338,9 +358,12 @@ public sealed class Autoplayer : ILogSink
 
     static void Drag(World world, Vector2 a, Vector2 b)
     {
+        // As a finger does it: press, hold a moment so the soldier is picked up, move over 0.4 s, rest, lift.
         world.Input.Enqueue(new PointerEvent(PointerKind.Press, a));
-        const int steps = 12;
+        for (int i = 0; i < 4; i++) world.Input.Enqueue(new PointerEvent(PointerKind.Move, a));
+        const int steps = 24;
         for (int i = 1; i <= steps; i++) world.Input.Enqueue(new PointerEvent(PointerKind.Move, Vector2.Lerp(a, b, i / (float)steps)));
+        for (int i = 0; i < 4; i++) world.Input.Enqueue(new PointerEvent(PointerKind.Move, b));
         world.Input.Enqueue(new PointerEvent(PointerKind.Release, b));
     }
 
