@@ -165,4 +165,17 @@ public class RunTests : RunTestBase
         RunPast(18);
         Assert.Equal(3, Army.baseSoldiers.Count);
     }
+
+    [Fact]
+    public void Army_soldiers_skip_each_other_while_the_main_scene_lasts_and_the_layer_table_is_given_back_after()
+    {
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Stage(Straight(3, 20));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, Layers.Enemy));
+        GameObject.Destroy(Army.gameObject);
+        Host.RunFrames(1);
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, Layers.Enemy));
+    }
 }
