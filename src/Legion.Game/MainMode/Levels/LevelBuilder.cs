@@ -16,7 +16,7 @@ public static class LevelBuilder
     public const float VolumeHeight = 1.2f;
     /// <summary>A hole reaches only this high: a soldier coming down from a jump pad clears it until it is nearly down.</summary>
     public const float FallHeight = 0.8f;
-    /// <summary>Soldiers stand this far below the army's frame origin... no: the army frame sits this low, so soldiers at their spawn height stand on the road.</summary>
+    /// <summary>The army's soldiers are placed this high in its container, which sits this much lower, so they stand on the road.</summary>
     public const float SoldierHeight = 0.62f;
 
     static readonly Color KerbColor = Color.Hex("#A9B2C0");
