@@ -87,6 +87,10 @@ public class RunTests : RunTestBase
         Assert.Equal(LevelState.ArenaMode, Flow.levelState);
         Assert.Equal(Army.pathPoints[^1], Army.transform.position);
         var arena = Flow.currentLevel!.arena!;
+        Assert.Same(arena, Arena.ins);
+        // The level's enemy stands on its cell and is listed by the arena the battle will use.
+        var enemy = Assert.Single(arena.enemyInArena);
+        Assert.Equal((2, 2), (enemy.x, enemy.y));
         Assert.Equal(3, arena.soldiersInArena.Count);
         Assert.Equal(new[] { (0, 2), (1, 2), (2, 2) }, arena.soldiersInArena.Select(s => (s.x, s.y)).OrderBy(p => p.Item1));
         Host.RunSeconds(0.6f);

@@ -23,6 +23,24 @@ public static class LevelBuilder
 
     public static Level Build(LevelContent content, Transform? map)
     {
+        var level = BuildTree(content, map);
+        // The enemies join the arena that is live: the new one registers itself only once its tree is awake.
+        var enemies = level.arena?.enemyMatrix;
+        if (enemies != null)
+        {
+            enemies.SetupMatrixEnemies();
+            for (int i = 0; i < content.enemies.Count; i++)
+            {
+                var e = content.enemies[i];
+                var cell = enemies.posEnemies[e.x, e.y];
+                if (cell != null) enemies.SpawnSoldierToTheArena(e.type, e.level, cell.position, e.x, e.y);
+            }
+        }
+        return level;
+    }
+
+    static Level BuildTree(LevelContent content, Transform? map)
+    {
         using var scope = World.Current.Construct();
         var root = new GameObject($"Level_{content.level}", map);
         root.SetActive(false);
@@ -46,18 +64,6 @@ public static class LevelBuilder
         level.arena = arena;
 
         root.SetActive(true);
-        // Enemies stand on their cells once the arena is live (it registers itself as the current one).
-        var enemies = arena.enemyMatrix;
-        if (enemies != null)
-        {
-            enemies.SetupMatrixEnemies();
-            for (int i = 0; i < content.enemies.Count; i++)
-            {
-                var e = content.enemies[i];
-                var cell = enemies.posEnemies[e.x, e.y];
-                if (cell != null) enemies.SpawnSoldierToTheArena(e.type, e.level, cell.position, e.x, e.y);
-            }
-        }
         return level;
     }
 
