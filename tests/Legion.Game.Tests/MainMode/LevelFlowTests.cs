@@ -120,4 +120,20 @@ public class LevelFlowTests : RunTestBase
         }
         Assert.NotEqual(roads[2].obj_inGameAd[0]!.activeSelf, roads[6].obj_inGameAd[0]!.activeSelf);
     }
+
+    [Fact]
+    public void The_survivors_fight_the_levels_enemies_and_the_battles_end_reaches_WIN_once()
+    {
+        Stage(Straight(4, 12));
+        Run();
+        Assert.True(Host.RunUntil(() => Flow.levelState == LevelState.ArenaMode, 60 * 10));
+        Host.RunSeconds(1f);
+        var arena = Flow.currentLevel!.arena!;
+        Assert.True(arena.StartBattle());
+        Assert.True(Host.RunUntil(() => Screens.winCalls + Screens.endPopupCalls > 0, 60 * 60));
+        Host.RunSeconds(2.5f);
+        Assert.Equal(1, Screens.winCalls);
+        Assert.Equal(0, Screens.endPopupCalls);
+        Assert.Single(AnalyticsLines(), l => l.StartsWith("level_win(level_id=1, level_retry=0", StringComparison.Ordinal));
+    }
 }

@@ -87,6 +87,10 @@ public class RunTests : RunTestBase
         Assert.Equal(LevelState.ArenaMode, Flow.levelState);
         Assert.Equal(Army.pathPoints[^1], Army.transform.position);
         var arena = Flow.currentLevel!.arena!;
+        Assert.Same(arena, Arena.ins);
+        // The level's enemy stands on its cell and is listed by the arena the battle will use.
+        var enemy = Assert.Single(arena.enemyInArena);
+        Assert.Equal((2, 2), (enemy.x, enemy.y));
         Assert.Equal(3, arena.soldiersInArena.Count);
         Assert.Equal(new[] { (0, 2), (1, 2), (2, 2) }, arena.soldiersInArena.Select(s => (s.x, s.y)).OrderBy(p => p.Item1));
         Host.RunSeconds(0.6f);
@@ -164,5 +168,18 @@ public class RunTests : RunTestBase
         Assert.True(cut.triggerFall_l!.enabled && cut.triggerFall_r!.enabled);
         RunPast(18);
         Assert.Equal(3, Army.baseSoldiers.Count);
+    }
+
+    [Fact]
+    public void Army_soldiers_skip_each_other_while_the_main_scene_lasts_and_the_layer_table_is_given_back_after()
+    {
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Stage(Straight(3, 20));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, Layers.Enemy));
+        GameObject.Destroy(Army.gameObject);
+        Host.RunFrames(1);
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, Layers.Enemy));
     }
 }

@@ -16,12 +16,30 @@ public static class LevelBuilder
     public const float VolumeHeight = 1.2f;
     /// <summary>A hole reaches only this high: a soldier coming down from a jump pad clears it until it is nearly down.</summary>
     public const float FallHeight = 0.8f;
-    /// <summary>Soldiers stand this far below the army's frame origin... no: the army frame sits this low, so soldiers at their spawn height stand on the road.</summary>
+    /// <summary>The army's soldiers are placed this high in its container, which sits this much lower, so they stand on the road.</summary>
     public const float SoldierHeight = 0.62f;
 
     static readonly Color KerbColor = Color.Hex("#A9B2C0");
 
     public static Level Build(LevelContent content, Transform? map)
+    {
+        var level = BuildTree(content, map);
+        // The enemies join the arena that is live: the new one registers itself only once its tree is awake.
+        var enemies = level.arena?.enemyMatrix;
+        if (enemies != null)
+        {
+            enemies.SetupMatrixEnemies();
+            for (int i = 0; i < content.enemies.Count; i++)
+            {
+                var e = content.enemies[i];
+                var cell = enemies.posEnemies[e.x, e.y];
+                if (cell != null) enemies.SpawnSoldierToTheArena(e.type, e.level, cell.position, e.x, e.y);
+            }
+        }
+        return level;
+    }
+
+    static Level BuildTree(LevelContent content, Transform? map)
     {
         using var scope = World.Current.Construct();
         var root = new GameObject($"Level_{content.level}", map);
@@ -46,18 +64,6 @@ public static class LevelBuilder
         level.arena = arena;
 
         root.SetActive(true);
-        // Enemies stand on their cells once the arena is live (it registers itself as the current one).
-        var enemies = arena.enemyMatrix;
-        if (enemies != null)
-        {
-            enemies.SetupMatrixEnemies();
-            for (int i = 0; i < content.enemies.Count; i++)
-            {
-                var e = content.enemies[i];
-                var cell = enemies.posEnemies[e.x, e.y];
-                if (cell != null) enemies.SpawnSoldierToTheArena(e.type, e.level, cell.position, e.x, e.y);
-            }
-        }
         return level;
     }
 

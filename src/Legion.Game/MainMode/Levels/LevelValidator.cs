@@ -113,7 +113,7 @@ public static class LevelValidator
             switch (o.kind)
             {
                 case ObstacleKinds.Gate:
-                    check.Require(o.value != 0 && Math.Abs(o.value) <= 60, entry, "value", "must be -60..60 and not 0");
+                    check.Require(Math.Abs(o.value) <= 60, entry, "value", "must be -60..60");
                     break;
                 case ObstacleKinds.Tnt:
                     check.Require(o.radius >= 0f && o.radius <= 6f, entry, "radius", "must be 0..6");

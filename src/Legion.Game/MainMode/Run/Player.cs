@@ -49,8 +49,21 @@ public sealed class Player : Singleton<Player>
         if (!isRegistered) return;
         // Army soldiers never react to each other, and the finger's pick boxes are for rays only: neither pair is
         // worth testing every step with a crowd on the road.
+        ignoredBefore = Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier);
+        for (int i = 0; i < 32; i++) pickIgnoredBefore[i] = Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, i);
         Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Soldier);
         for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(Layers.SoldierRaycastArena, i);
+    }
+
+    // The layer table belongs to the world, not the scene: the other modes get it back as it was.
+    bool ignoredBefore;
+    readonly bool[] pickIgnoredBefore = new bool[32];
+
+    protected override void OnDestroy()
+    {
+        if (!isRegistered || !World.HasCurrent) return;
+        Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Soldier, ignoredBefore);
+        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(Layers.SoldierRaycastArena, i, pickIgnoredBefore[i]);
     }
 
     /// <summary>The finger's pick box is off while a soldier runs (nothing picks it on the road) and back on in the arena.</summary>
