@@ -6,7 +6,7 @@ namespace Legion.Game;
 public static class SaveRepair
 {
     /// <summary>The highest level a soldier of a type may have; the one place the repair reads it.</summary>
-    public static int MaxSoldierLevel(SoldierType type) => Constant.MAX_SOLDIER_LEVEL;
+    public static int MaxSoldierLevel(SoldierType type) => SoldierCatalog.MaxLevel(type);
 
     /// <summary>The defense challenge's two speeds; a stored speed outside them is set back to the lower.</summary>
     public const float MinSpeedGame = 1f, MaxSpeedGame = 1.3f;
