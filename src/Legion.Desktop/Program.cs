@@ -20,7 +20,7 @@ public static partial class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, logs and screenshots here instead of the user's data directory.", HelpName = "DIR" };
         var seed = WholeNumber("--seed", "Seed every random draw, for a repeatable run.");
         var scene = new Option<string?>("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
-        var script = new Option<string?>("--script") { Description = "Play taps, drags, screenshots and quit from a script.", HelpName = "FILE" };
+        var script = new Option<string?>("--script") { Description = "Play taps, drags (at points or on named things), screenshots, screen dumps and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
