@@ -63,8 +63,6 @@ public static partial class Program
                 if (replay.Files.TryGetValue(name, out var text)) File.WriteAllText(path, text);
                 else if (File.Exists(path)) File.Delete(path);
             }
-            var backup = Path.Combine(DataPaths.Root, "prefs.json.bak");
-            if (File.Exists(backup)) File.Delete(backup);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -81,6 +81,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal(1, error.Split('\n').Count(l => l.Contains("'nowhere'", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        // A run that never ran a frame leaves no replay behind.
+        Assert.Empty(Directory.GetFiles(Path.Combine(data, "logs"), "replay-*.txt"));
 
         (code, error) = Run("--headless", "--scene", "mAIN", "--frames", "3", "--data-dir", data);
         Assert.Equal(0, code);

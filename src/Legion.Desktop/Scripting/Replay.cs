@@ -26,7 +26,7 @@ public sealed class Replay
     public const string Format = "legion-replay";
     public const int Version = 1;
     /// <summary>The data files a run starts from, kept in the replay so it starts from the same state.</summary>
-    public static readonly string[] StartFiles = ["prefs.json", "services.json", "remote-config.json"];
+    public static readonly string[] StartFiles = ["prefs.json", "prefs.json.bak", "services.json", "remote-config.json"];
 
     public enum Kind : byte { Press, Move, Release, KeyDown, KeyUp, Focus, Blur }
 
@@ -276,8 +276,13 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        try { file.Dispose(); }
-        catch (IOException e) { Debug.LogWarning($"The replay could not be finished: {e.Message}"); }
+        try
+        {
+            file.Dispose();
+            // A run that ended before its first frame has nothing to replay.
+            if (!headerWritten) File.Delete(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"The replay could not be finished: {e.Message}"); }
     }
 }
 
