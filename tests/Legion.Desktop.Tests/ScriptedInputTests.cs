@@ -114,4 +114,25 @@ public sealed class ScriptedInputTests : IDisposable
         Assert.True(input.Finished);
         Assert.Equal("play.txt:2: nothing called 'Ghost' is showing at 0.5 s (line: at 0.5 tap-on …)", input.Failure!.ToString());
     }
+
+    [Fact]
+    public void A_named_world_object_under_an_interface_element_is_tapped_with_a_warning()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            World.MakeCurrent(host.World);
+            Legion.Engine.Models.MainCamera(new Vector3(0, 8, -10), Vector3.Zero);
+            new GameObject("Crate").transform.position = Vector3.Zero;
+            var canvas = Legion.Engine.UI.Ui.Canvas("Hud");
+            Legion.Engine.UI.Ui.Stretch(Legion.Engine.UI.Ui.Image(canvas, "Panel"));
+            Play("at 0.1 tap-on Crate");
+            var (downs, _, at) = Run(10);
+            Assert.Equal(new[] { 6 }, downs);
+            Near(new Vector2(540, 960), at[6]);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "play.txt:1: 'Crate' is under the interface element 'Panel', which takes the touch.");
+        }
+        finally { Debug.RemoveSink(log); }
+    }
 }

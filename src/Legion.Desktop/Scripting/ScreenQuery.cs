@@ -6,7 +6,7 @@ using Legion.Engine.UI;
 namespace Legion.Desktop;
 
 /// <summary>A thing on screen as a script sees it: its name and its rectangle in canvas pixels (top-left origin).</summary>
-public readonly record struct ScreenThing(string Name, float X, float Y, float Width, float Height)
+public readonly record struct ScreenThing(string Name, float X, float Y, float Width, float Height, bool InWorld = false)
 {
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 }
@@ -34,9 +34,16 @@ public static class ScreenQuery
         foreach (var o in world.AllObjects())
         {
             if (o.name != name || !o.activeInHierarchy || o.rectTransform != null) continue;
-            if (Project(world, camera, o) is { } r && OnScreen(world, r)) return r;
+            if (Project(world, camera, o) is { } r && OnScreen(world, r)) return r with { InWorld = true };
         }
         return null;
+    }
+
+    /// <summary>The interface element a tap at <paramref name="canvasPoint"/> would land on, if any (it catches the touch first).</summary>
+    public static string? ElementAt(World world, Vector2 canvasPoint)
+    {
+        var events = world.GetSystem<EventSystem>();
+        return events?.Raycast(new Vector2(canvasPoint.X, world.ScreenHeight - canvasPoint.Y))?.gameObject.name;
     }
 
     /// <summary>

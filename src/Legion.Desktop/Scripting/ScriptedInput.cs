@@ -110,7 +110,13 @@ public sealed class ScriptedInput : IInputSource
             Debug.LogException(e, "Script lookup of " + name);
             thing = null;
         }
-        if (thing is { } t) return t.Center;
+        if (thing is { } t)
+        {
+            // As with a finger, an interface element over a world object takes the touch: say so.
+            if (t.InWorld && World.HasCurrent && ScreenQuery.ElementAt(World.Current, t.Center) is { } cover)
+                Debug.LogWarning($"{fileName}:{a.Line}: '{name}' is under the interface element '{cover}', which takes the touch.");
+            return t.Center;
+        }
         Failure = new ScriptError(fileName, a.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"nothing called '{name}' is showing at {now - Slack:0.###} s (line: at {a.At} {(a.Verb == ScriptVerb.TapOn ? "tap-on" : "drag-on")} …)"));
         Debug.LogError(Failure.ToString());
