@@ -170,6 +170,12 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(save, System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
         Assert.Equal(LogOf(data), LogOf(again));
         Assert.Empty(Directory.GetFiles(Path.Combine(again, "logs"), "replay-*.txt"));
+
+        // Never over a save that is already there.
+        var (code, error) = Run("--headless", "--replay", recorded, "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Contains("already holds a save", error, StringComparison.Ordinal);
+        Assert.Equal(save, System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     static System.Text.Json.JsonElement SaveOf(string data)
