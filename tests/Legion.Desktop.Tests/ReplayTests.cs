@@ -32,8 +32,10 @@ public sealed class ReplayTests : IDisposable
             var script = Script.Parse("at 0.1 tap 100 200\nat 0.2 drag 10 10 900 1800 0.3\nat 0.6 tap 5 5");
             recorder.Inner = new ScriptedInput(script.Actions);
             host.World.Input.Source = recorder;
+            recorder.FocusChanged(false);
             for (int f = 0; f < 50; f++)
             {
+                if (f == 10) recorder.FocusChanged(true);
                 if (f == 20) host.World.Input.SetKey(Key.Escape, true);
                 if (f == 21) host.World.Input.SetKey(Key.Escape, false);
                 // Uneven steps, as a window's are.
@@ -49,13 +51,17 @@ public sealed class ReplayTests : IDisposable
         var playback = new ReplayInput(replay);
         again.World.Input.Source = playback;
         var played = new List<(Vector2, bool, bool, bool, bool)>();
+        var focus = new List<(int Frame, bool Focused)>();
+        int cursor = 0;
         while (!playback.Finished)
         {
+            while (playback.TakeFocusChange(ref cursor, out bool focused)) focus.Add((playback.FramesPlayed, focused));
             again.RunFrame(playback.NextStep);
             var s = again.World.Input;
             played.Add((s.pointerPosition, s.pointerDown, s.pointerUp, s.pointerHeld, s.GetKeyDown(Key.Escape)));
         }
         Assert.Equal(seen, played);
+        Assert.Equal([(0, false), (10, true)], focus);
         Assert.Equal(0.011f * 25 + 0.023f * 25, again.World.Time.realtimeSinceStartup, 4);
     }
 

@@ -166,7 +166,7 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     readonly Func<string> header;
     bool headerWritten;
 
-    /// <param name="header">The first line; asked for on the first frame, when the first scene is known.</param>
+    /// <param name="header">The first line; asked for on the first frame (or focus change), when the first scene is known.</param>
     public ReplayRecorder(string path, Func<string> header)
     {
         Path = path;
@@ -229,7 +229,9 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     /// <summary>The window's focus changed; played back before the next frame.</summary>
     public void FocusChanged(bool focused)
     {
-        if (disposed || !headerWritten) return;
+        if (disposed) return;
+        // A change before the first frame still belongs to the run.
+        if (!headerWritten) WriteHeader();
         int n = Put(0, (byte)'F');
         n = Put(n, (byte)' ');
         End(Put(n, focused ? (byte)'1' : (byte)'0'));
