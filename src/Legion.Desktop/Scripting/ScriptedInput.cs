@@ -112,9 +112,9 @@ public sealed class ScriptedInput : IInputSource
         }
         if (thing is { } t)
         {
-            // As with a finger, an interface element over a world object takes the touch: say so.
-            if (t.InWorld && World.HasCurrent && ScreenQuery.ElementAt(World.Current, t.Center) is { } cover)
-                Debug.LogWarning($"{fileName}:{a.Line}: '{name}' is under the interface element '{cover}', which takes the touch.");
+            // As with a finger, whatever interface element lies on top takes the touch: say so.
+            if (World.HasCurrent && ScreenQuery.CoveredBy(World.Current, t) is { } cover)
+                Debug.LogWarning($"{fileName}:{a.Line}: '{name}' is under the interface element '{cover.name}', which takes the touch.");
             return t.Center;
         }
         Failure = new ScriptError(fileName, a.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
