@@ -123,7 +123,7 @@ public class SaveTests : GameTestBase
             new SoldiersaveMatrix(5, 0, SoldierType.Melee, 1),
             new SoldiersaveMatrix(1, 3, SoldierType.Range, 1),
             new SoldiersaveMatrix(1, 1, SoldierType.Range, 0),
-            new SoldiersaveMatrix(2, 2, SoldierType.Range, SoldierCatalog.MaxLevel(SoldierType.Range) + 1),
+            new SoldiersaveMatrix(2, 2, SoldierType.Range, SaveRepair.MaxSoldierLevel(SoldierType.Range) + 1),
             new SoldiersaveMatrix(0, 0, SoldierType.Range, 1),
         });
         PlayerPrefs.SetString("GameSave", JsonRecord.ToJson(bad));

@@ -124,9 +124,8 @@ public static class SaveRepair
             if (s.x < 0 || s.x >= Constant.GRID_X || s.y < 0 || s.y >= Constant.GRID_Y)
             { Warn(entry, $"cell ({s.x}, {s.y}) is outside the {Constant.GRID_X}×{Constant.GRID_Y} grid; dropped"); continue; }
             if (!Enum.IsDefined(s.type)) { Warn(entry + ".type", $"{(int)s.type} is no soldier type; dropped"); continue; }
-            int max = SoldierCatalog.MaxLevel(s.type);
-            if (s.level < 1 || s.level > max)
-            { Warn(entry + ".level", $"{s.level} is outside 1..{max}; dropped"); continue; }
+            if (s.level < 1 || s.level > MaxSoldierLevel(s.type))
+            { Warn(entry + ".level", $"{s.level} is outside 1..{MaxSoldierLevel(s.type)}; dropped"); continue; }
             if (taken[s.x, s.y]) { Warn(entry, $"cell ({s.x}, {s.y}) is already taken; dropped"); continue; }
             taken[s.x, s.y] = true;
             kept.Add(s);

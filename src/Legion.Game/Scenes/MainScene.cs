@@ -21,7 +21,7 @@ public static class MainScene
 
         // Steep enough that both grids fill the portrait screen, with the player's rows nearest the thumb.
         var centre = ArenaTemplate.Centre;
-        var cam = Models.MainCamera(new Vector3(0, 17.5f, centre.Z - 9.6f), centre + new Vector3(0, 0, 0.9f), fieldOfView: 52f);
+        var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f), centre + new Vector3(0, 0, -0.9f), fieldOfView: 47f);
         cam.backgroundColor = Palette.Sky;
         Models.Sun();
         Models.Ground(null, Models.Grass);
@@ -71,7 +71,7 @@ public static class MainScene
         flow.btnBuyRange = Ui.Button(root, "Btn_BuyRange", "RANGE", Palette.Secondary, 330, 150, 52).Anchor(AnchorPreset.BottomCenter).Pos(355, 150);
         flow.txtBuyRange = flow.btnBuyRange.GetComponentInChildren<Text>();
 
-        var result = Ui.Panel(root, "Result").Anchor(AnchorPreset.Center).Size(760, 260).Pos(0, 380);
+        var result = Ui.Panel(root, "Result").Anchor(AnchorPreset.Center).Size(760, 240).Pos(0, 150);
         flow.txtResult = Ui.Text(result, "Label", "", 120).Stretch();
         flow.obj_Result = result.gameObject;
         result.gameObject.SetActive(false);

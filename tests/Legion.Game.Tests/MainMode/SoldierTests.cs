@@ -141,7 +141,8 @@ public class SoldierTests : ArenaTestBase
         s.targetAttack = target;
         s.OnAttackRange2();
         Assert.Equal(2, ActiveFx("Range_Lv12"));
-        Host.RunSeconds(0.2f);
+        // Nothing lands before the shots arrive.
+        Host.RunFrames(3);
         Assert.Equal(5, target.health);
         Assert.True(Host.RunUntil(() => ActiveFx("Range_Lv12") == 0, 120));
         Assert.Equal(0, target.health);

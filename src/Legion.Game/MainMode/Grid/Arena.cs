@@ -311,7 +311,13 @@ public sealed partial class Arena : MonoBehaviour
         RemoveASoldierInMatrix(x, y);
         cell.type = type;
         cell.level = next;
-        SpawnSoldierToTheArena(type, next, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        var merged = SpawnSoldierToTheArena(type, next, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        if (merged != null)
+        {
+            // The new soldier pops up out of the two.
+            merged.transform.localScale = new Vector3(0.55f);
+            merged.transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        }
         ObjectPooler.Live?.SpawnFromPool(BattleFx.MergeTag, CellPoint(x, y) + new Vector3(0, 0.3f, 0), Vector3.Zero, BattleFx.MergeSeconds);
         CheckCanMerge();
         KeepGrid();

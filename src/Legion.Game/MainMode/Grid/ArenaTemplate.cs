@@ -9,11 +9,11 @@ namespace Legion.Game;
 /// </summary>
 public static class ArenaTemplate
 {
-    public const float CellSize = 1.8f;
+    public const float CellSize = 1.5f;
     /// <summary>World z of the player's back row (y = 0); y = 2 is the front row.</summary>
     public const float PlayerBackZ = 0f;
     /// <summary>Distance between the two front rows.</summary>
-    public const float Gap = 4.6f;
+    public const float Gap = 3.6f;
 
     static readonly Color TileLight = Color.Hex("#F2E6C9");
     static readonly Color TileDark = Color.Hex("#E4D3AE");
@@ -91,7 +91,7 @@ public static class ArenaTemplate
         tp.GreenBorder = border;
 
         var glow = new GameObject("CanMerge", tile.transform);
-        Models.Shape(glow.transform, "Halo", PrimitiveMesh.Torus, Models.SharedMaterial("Glow", Glow.WithAlpha(0.85f)), new Vector3(0, 0.07f, 0), new Vector3(s * 0.78f, 0.05f, s * 0.78f));
+        Models.Shape(glow.transform, "Halo", PrimitiveMesh.Torus, Models.SharedMaterial("Glow", Glow.WithAlpha(0.6f)), new Vector3(0, 0.07f, 0), new Vector3(s * 0.8f, 0.03f, s * 0.8f));
         var sparks = new GameObject("Sparks", glow.transform).AddComponent<ParticleSystem>();
         sparks.transform.localPosition = new Vector3(0, 0.1f, 0);
         sparks.main.startColor = Glow;

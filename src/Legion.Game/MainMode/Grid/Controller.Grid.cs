@@ -47,6 +47,8 @@ public sealed partial class Controller
         }
         if (Input.GetMouseButtonDown(0))
         {
+            // A press on a button is the button's.
+            if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
             chooseSoldier = PickSoldier();
             if (chooseSoldier == null) Debug.Log("Did not hit");
             else Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
@@ -63,6 +65,13 @@ public sealed partial class Controller
         }
         if (Input.GetMouseButtonUp(0))
         {
+            // The drop is where the finger lifts, not where the soldier trailing it has got to on a slow frame.
+            if (RayAt(GroundMask, out var lift))
+            {
+                s.transform.DOKill();
+                s.transform.position = lift.point + new Vector3(0, 0.75f, 0);
+                s.CheckPosNearestInMatrix();
+            }
             s.FallToNearestCoordinateInMatrix();
             chooseSoldier = null;
         }

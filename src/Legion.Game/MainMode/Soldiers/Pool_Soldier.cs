@@ -108,6 +108,8 @@ public sealed class Pool_Soldier : Singleton<Pool_Soldier>, ISoldierPool
     {
         obj.transform.DOKill();
         obj.gameObject.SetActive(false);
+        // Waiting in the pool it has no cell, so a script looking for a cell's soldier never finds it here.
+        obj.gameObject.name = tag;
         obj.transform.SetParent(transform, false);
         var queue = QueueOf(tag);
         if (!queue.Contains(obj)) queue.Enqueue(obj);

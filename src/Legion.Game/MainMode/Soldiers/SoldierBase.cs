@@ -95,6 +95,7 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         currentTimeAttack = 0f;
         health = maxHealth;
         targetAttack = null;
+        transform.localScale = Vector3.One;
         // Refilled outright: after a killing blow a bar sits below 0, and adding the maximum would leave it short.
         healthBarEnemy?.Fill(maxHealth);
         healthBarPlayer?.Fill(maxHealth);
@@ -116,6 +117,8 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
     {
         var to = targetMove + new Vector3(0, 0.75f, 0);
         transform.DOKill();
+        // Picked up mid-pop: full size at once, since the pop is killed with the other tweens.
+        transform.localScale = Vector3.One;
         transform.DOMove(to, Math.Max(Time.deltaTime, 1e-4f)).SetEase(Ease.Linear);
     }
 
