@@ -134,7 +134,7 @@ public sealed class DesktopHost : GameHost, IRenderer
     {
         const int size = 30, pad = 14;
         int width = Raylib.MeasureText(text, size) + pad * 2;
-        int x = (Letterbox.CanvasWidth - width) / 2, y = Letterbox.CanvasHeight - size - pad * 2 - 24;
+        int x = (Letterbox.CanvasWidth - width) / 2, y = 100; // under the F3 readout, clear of the bottom banner
         Raylib.DrawRectangle(x, y, width, size + pad * 2, new Raylib_cs.Color(120, 20, 20, 220));
         Raylib.DrawText(text, x + pad, y + pad, size, Raylib_cs.Color.White);
     }
