@@ -131,3 +131,22 @@ public class PoolSceneChangeTests : ArenaTestBase
         Assert.All(pool.soldiers, p => Assert.False(p.gameObject.activeSelf));
     }
 }
+
+public class ArenaReloadTests : ArenaTestBase
+{
+    [Fact]
+    public void Opening_the_arena_again_reuses_the_kept_pools_and_keeps_the_grid()
+    {
+        OpenMain();
+        Arena.SpawnMeleeLv(4);
+        var pooler = Common.ObjectPooler.ins!;
+        int effects = pooler.transform.childCount;
+        int soldiers = Pool_Soldier.ins!.soldiers.Count;
+        OpenMain();
+        Assert.Equal(effects, Common.ObjectPooler.ins!.transform.childCount);
+        Assert.Equal(soldiers, Pool_Soldier.ins!.soldiers.Count);
+        Assert.Equal(4, Cell(0, 2));
+        Assert.Single(Arena.soldiersInArena);
+        Assert.Single(Pool_Soldier.ins.soldiers, s => s.gameObject.activeSelf);
+    }
+}

@@ -16,6 +16,8 @@ public static class BattleFxTemplates
     /// <summary>Adds every arena effect the pooler does not have yet.</summary>
     public static void Register(ObjectPooler pooler)
     {
+        // The pooler outlives scenes: the second arena finds its effects already there.
+        if (pooler.dictionaryPool.ContainsKey(BattleFx.MergeTag)) return;
         using var scope = World.Current.Construct();
         var shelf = new GameObject("ArenaFxTemplates", pooler.transform);
         shelf.SetActive(false);
