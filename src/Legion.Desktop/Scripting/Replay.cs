@@ -40,7 +40,7 @@ public sealed class Replay
     /// <summary>Per frame, the index of its first event in <see cref="Events"/>.</summary>
     public List<int> FirstEvent { get; } = new();
     public List<Event> Events { get; } = new();
-    /// <summary>Events after the last frame (a focus change at the very end); not played.</summary>
+    /// <summary>Frames recorded (events after the last one, such as a focus change as the window closed, are not played).</summary>
     public int FrameCount => Steps.Count;
 
     public static string Header(int seed, string scene, DateTime started, IReadOnlyDictionary<string, string> files)
