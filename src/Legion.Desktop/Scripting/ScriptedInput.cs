@@ -46,7 +46,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Seconds since the run started, as the script counts them.</summary>
     public float Now => clock();
 
-    /// <summary>Screenshot and quit lines whose time has come, in script order.</summary>
+    /// <summary>Screenshot, dump and quit lines whose time has come, in script order.</summary>
     public bool TryTakeCommand(out ScriptAction action) => due.TryDequeue(out action!);
 
     public void Poll(InputState state)
