@@ -56,6 +56,9 @@ public static partial class Program
     {
         try
         {
+            // A player's save is never replaced by a replay's.
+            if (File.Exists(Path.Combine(DataPaths.Root, "prefs.json")) || File.Exists(Path.Combine(DataPaths.Root, "prefs.json.bak")))
+                return $"--replay: '{DataPaths.Root}' already holds a save; replay into a new or empty folder (or leave out --data-dir).";
             Directory.CreateDirectory(DataPaths.Root);
             foreach (var name in Replay.StartFiles)
             {
@@ -63,8 +66,6 @@ public static partial class Program
                 if (replay.Files.TryGetValue(name, out var text)) File.WriteAllText(path, text);
                 else if (File.Exists(path)) File.Delete(path);
             }
-            var backup = Path.Combine(DataPaths.Root, "prefs.json.bak");
-            if (File.Exists(backup)) File.Delete(backup);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

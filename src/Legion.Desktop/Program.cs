@@ -20,7 +20,7 @@ public static partial class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, logs and screenshots here instead of the user's data directory.", HelpName = "DIR" };
         var seed = WholeNumber("--seed", "Seed every random draw, for a repeatable run.");
         var scene = new Option<string?>("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
-        var script = new Option<string?>("--script") { Description = "Play taps, drags, screenshots and quit from a script.", HelpName = "FILE" };
+        var script = new Option<string?>("--script") { Description = "Play taps, drags (at points or on named things), screenshots, screen dumps and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };

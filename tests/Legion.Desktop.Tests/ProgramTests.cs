@@ -81,6 +81,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal(1, error.Split('\n').Count(l => l.Contains("'nowhere'", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        // A run that never ran a frame leaves no replay behind.
+        Assert.Empty(Directory.GetFiles(Path.Combine(data, "logs"), "replay-*.txt"));
 
         (code, error) = Run("--headless", "--scene", "mAIN", "--frames", "3", "--data-dir", data);
         Assert.Equal(0, code);
@@ -168,6 +170,12 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(save, System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
         Assert.Equal(LogOf(data), LogOf(again));
         Assert.Empty(Directory.GetFiles(Path.Combine(again, "logs"), "replay-*.txt"));
+
+        // Never over a save that is already there.
+        var (code, error) = Run("--headless", "--replay", recorded, "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Contains("already holds a save", error, StringComparison.Ordinal);
+        Assert.Equal(save, System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     static System.Text.Json.JsonElement SaveOf(string data)

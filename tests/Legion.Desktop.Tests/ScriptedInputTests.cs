@@ -114,4 +114,35 @@ public sealed class ScriptedInputTests : IDisposable
         Assert.True(input.Finished);
         Assert.Equal("play.txt:2: nothing called 'Ghost' is showing at 0.5 s (line: at 0.5 tap-on …)", input.Failure!.ToString());
     }
+
+    [Fact]
+    public void A_named_thing_under_another_interface_element_is_tapped_with_a_warning_naming_it()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            World.MakeCurrent(host.World);
+            Legion.Engine.Models.MainCamera(new Vector3(0, 8, -10), Vector3.Zero);
+            new GameObject("Crate").transform.position = Vector3.Zero;
+            var canvas = Legion.Engine.UI.Ui.Canvas("Hud");
+            var button = Legion.Engine.UI.Ui.Image(canvas, "Btn_Small");
+            Legion.Engine.UI.Ui.Image(button, "Icon");
+            // The button's own icon lies on top of it: that tap reaches the button.
+            Play("at 0.1 tap-on Btn_Small\nat 0.2 tap-on Crate\nat 0.3 tap-on Btn_Small\nat 0.4 tap-on Popup");
+            Run(10);
+            Legion.Engine.UI.Ui.Image(canvas, "Popup");
+            var (downs, _, at) = Run(30);
+            Assert.Equal(new[] { 2, 8, 14 }, downs);
+            Near(new Vector2(540, 960), at[2]);
+            var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+            Assert.Equal(
+                [
+                    "play.txt:2: 'Crate' is under the interface element 'Popup', which takes the touch.",
+                    "play.txt:3: 'Btn_Small' is under the interface element 'Popup', which takes the touch.",
+                ],
+                warnings);
+        }
+        finally { Debug.RemoveSink(log); }
+    }
 }

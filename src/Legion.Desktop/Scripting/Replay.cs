@@ -26,7 +26,7 @@ public sealed class Replay
     public const string Format = "legion-replay";
     public const int Version = 1;
     /// <summary>The data files a run starts from, kept in the replay so it starts from the same state.</summary>
-    public static readonly string[] StartFiles = ["prefs.json", "services.json", "remote-config.json"];
+    public static readonly string[] StartFiles = ["prefs.json", "prefs.json.bak", "services.json", "remote-config.json"];
 
     public enum Kind : byte { Press, Move, Release, KeyDown, KeyUp, Focus, Blur }
 
@@ -40,7 +40,7 @@ public sealed class Replay
     /// <summary>Per frame, the index of its first event in <see cref="Events"/>.</summary>
     public List<int> FirstEvent { get; } = new();
     public List<Event> Events { get; } = new();
-    /// <summary>Events after the last frame (a focus change at the very end); not played.</summary>
+    /// <summary>Frames recorded (events after the last one, such as a focus change as the window closed, are not played).</summary>
     public int FrameCount => Steps.Count;
 
     public static string Header(int seed, string scene, DateTime started, IReadOnlyDictionary<string, string> files)
@@ -166,7 +166,7 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     readonly Func<string> header;
     bool headerWritten;
 
-    /// <param name="header">The first line; asked for on the first frame, when the first scene is known.</param>
+    /// <param name="header">The first line; asked for on the first frame (or focus change), when the first scene is known.</param>
     public ReplayRecorder(string path, Func<string> header)
     {
         Path = path;
@@ -229,7 +229,9 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     /// <summary>The window's focus changed; played back before the next frame.</summary>
     public void FocusChanged(bool focused)
     {
-        if (disposed || !headerWritten) return;
+        if (disposed) return;
+        // A change before the first frame still belongs to the run.
+        if (!headerWritten) WriteHeader();
         int n = Put(0, (byte)'F');
         n = Put(n, (byte)' ');
         End(Put(n, focused ? (byte)'1' : (byte)'0'));
@@ -276,8 +278,13 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        try { file.Dispose(); }
-        catch (IOException e) { Debug.LogWarning($"The replay could not be finished: {e.Message}"); }
+        try
+        {
+            file.Dispose();
+            // A run that ended before its first frame has nothing to replay.
+            if (!headerWritten) File.Delete(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"The replay could not be finished: {e.Message}"); }
     }
 }
 

@@ -6,7 +6,7 @@ using Legion.Engine.UI;
 namespace Legion.Desktop;
 
 /// <summary>A thing on screen as a script sees it: its name and its rectangle in canvas pixels (top-left origin).</summary>
-public readonly record struct ScreenThing(string Name, float X, float Y, float Width, float Height)
+public readonly record struct ScreenThing(string Name, float X, float Y, float Width, float Height, bool InWorld = false, GameObject? Object = null)
 {
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 }
@@ -27,16 +27,37 @@ public static class ScreenQuery
         foreach (var o in world.AllObjects())
         {
             if (o.name != name || !o.activeInHierarchy || o.rectTransform is not { } rt) continue;
-            if (UiElement(o) && Visible(o) && CanvasRect(world, rt) is { } r && OnScreen(world, r)) return r;
+            if (UiElement(o) && Visible(o) && CanvasRect(world, rt) is { } r && OnScreen(world, r)) return r with { Object = o };
         }
         var camera = Camera.main;
         if (camera == null) return null;
         foreach (var o in world.AllObjects())
         {
             if (o.name != name || !o.activeInHierarchy || o.rectTransform != null) continue;
-            if (Project(world, camera, o) is { } r && OnScreen(world, r)) return r;
+            if (Project(world, camera, o) is { } r && OnScreen(world, r)) return r with { InWorld = true, Object = o };
         }
         return null;
+    }
+
+    /// <summary>The interface element a tap at <paramref name="canvasPoint"/> would land on, if any (it catches the touch first).</summary>
+    public static GameObject? ElementAt(World world, Vector2 canvasPoint)
+    {
+        var events = world.GetSystem<EventSystem>();
+        return events?.Raycast(new Vector2(canvasPoint.X, world.ScreenHeight - canvasPoint.Y))?.gameObject;
+    }
+
+    /// <summary>
+    /// The element that would take a tap at the centre of <paramref name="thing"/> instead of it: any element over
+    /// a world object, or another element (not one of its own parts) over an interface element. Null when the tap
+    /// reaches the thing.
+    /// </summary>
+    public static GameObject? CoveredBy(World world, ScreenThing thing)
+    {
+        var hit = ElementAt(world, thing.Center);
+        if (hit == null || thing.InWorld || thing.Object == null) return hit;
+        for (var t = hit.transform; t != null; t = t.parent)
+            if (t.gameObject == thing.Object) return null;
+        return hit;
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Seconds since the run started, as the script counts them.</summary>
     public float Now => clock();
 
-    /// <summary>Screenshot and quit lines whose time has come, in script order.</summary>
+    /// <summary>Screenshot, dump and quit lines whose time has come, in script order.</summary>
     public bool TryTakeCommand(out ScriptAction action) => due.TryDequeue(out action!);
 
     public void Poll(InputState state)
@@ -110,7 +110,13 @@ public sealed class ScriptedInput : IInputSource
             Debug.LogException(e, "Script lookup of " + name);
             thing = null;
         }
-        if (thing is { } t) return t.Center;
+        if (thing is { } t)
+        {
+            // As with a finger, whatever interface element lies on top takes the touch: say so.
+            if (World.HasCurrent && ScreenQuery.CoveredBy(World.Current, t) is { } cover)
+                Debug.LogWarning($"{fileName}:{a.Line}: '{name}' is under the interface element '{cover.name}', which takes the touch.");
+            return t.Center;
+        }
         Failure = new ScriptError(fileName, a.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"nothing called '{name}' is showing at {now - Slack:0.###} s (line: at {a.At} {(a.Verb == ScriptVerb.TapOn ? "tap-on" : "drag-on")} …)"));
         Debug.LogError(Failure.ToString());
