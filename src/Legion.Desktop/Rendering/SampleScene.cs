@@ -166,8 +166,8 @@ public static class SampleScene
         int cols = 15;
         for (int i = 0; i < soldiers; i++)
         {
-            int level = 1 + i % 12;
-            var weapon = Models.WeaponFor(i % 3 == 2, level);
+            int level = 1 + i % 6;
+            var weapon = Models.WeaponFor(i % 3 == 1, level);
             var style = i % 2 == 0 ? ModelStyle.Player(level, weapon) : ModelStyle.Enemy(level, weapon);
             var s = Models.Soldier(null, style);
             s.transform.position = new Vector3((i % cols - cols / 2) * 1.1f, 0, (i / cols) * 1.1f - 4f);

@@ -201,7 +201,7 @@ public static class Models
             switch (kind)
             {
                 case WeaponKind.Sword:
-                    b.Cylinder(At(Vector3.Zero, new Vector3(0.055f, 0.14f, 0.055f)), Wood, 6);
+                    b.Cylinder(At(Vector3.Zero, new Vector3(0.055f, 0.14f, 0.055f)), Wood, 6, caps: false);
                     b.Box(At(new Vector3(0, 0.08f, 0), new Vector3(0.22f, 0.05f, 0.07f)), trim);
                     b.Box(At(new Vector3(0, 0.33f, 0), new Vector3(0.085f, 0.46f, 0.035f)), metal);
                     b.Wedge(At(new Vector3(0, 0.6f, 0), new Vector3(0.085f, 0.035f, 0.09f), new Vector3(-90, 0, 0)), metal);
@@ -289,7 +289,7 @@ public static class Models
     {
         int tier = Tier(level), step = Step(level);
         b.Capsule(At(new Vector3(0, -0.12f, 0), new Vector3(0.14f, 0.12f, 0.14f)), team, 6, 2);
-        b.Sphere(At(new Vector3(0, -0.26f, 0), new Vector3(0.13f)), Skin, 6, 4);
+        b.Sphere(At(new Vector3(0, -0.26f, 0), new Vector3(0.13f)), Skin, 6, 2);
         if (step >= 2)
             b.Sphere(At(new Vector3(0, -0.02f, 0), new Vector3(0.21f, 0.26f, 0.21f)), tier == 2 ? Gold : Steel, 6, 4, top: true, floor: false);
     }
@@ -299,7 +299,7 @@ public static class Models
         int tier = Tier(level), step = Step(level);
         // The head's own centre is 5 cm below the helmet joint this mesh hangs from.
         var face = new Vector3(0, -0.05f, 0);
-        b.Sphere(At(face, new Vector3(0.36f)), Skin, 8, 6);
+        b.Sphere(At(face, new Vector3(0.36f)), Skin, 8, 4);
         b.Panel(At(face + new Vector3(-0.065f, -0.005f, 0.172f), new Vector3(0.05f, 0.065f, 1f)), Ink);
         b.Panel(At(face + new Vector3(0.065f, -0.005f, 0.172f), new Vector3(0.05f, 0.065f, 1f)), Ink);
         var helmet = tier == 0 ? Shade(team, 0.8f) : tier == 1 ? Steel : Gold;
