@@ -73,6 +73,51 @@ public class SteeringBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
+/// <summary>
+/// The symmetric jam: agents on a circle all crossing to the opposite point at the game's speed and size. Setup
+/// walks them into the crush at the centre, where every agent is held up and turning aside; a frame is timed there.
+/// </summary>
+[MemoryDiagnoser]
+public class SteeringCircleBenchmarks
+{
+    HeadlessHost host = null!;
+
+    [Params(20, 100, 250)]
+    public int Agents;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.ConsoleEnabled = false;
+        host = new HeadlessHost(seed: 1);
+        host.World.SceneManager.Register("Bench", _ => { });
+        host.World.SceneManager.LoadScene("Bench");
+        new GameObject("agentSystem").AddComponent<SteeringSystem>();
+        float ring = MathF.Max(8f, Agents * 0.5f * 3f / MathF.Tau);
+        for (int i = 0; i < Agents; i++)
+        {
+            float a = i * MathF.Tau / Agents;
+            var start = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
+            var go = new GameObject("agent");
+            go.transform.position = start;
+            var agent = go.AddComponent<SteeringAgent>();
+            agent.radius = 0.5f;
+            agent.speed = 3.5f;
+            var goal = new GameObject("goal").transform;
+            goal.position = -start;
+            go.AddComponent<FollowTarget>().target = goal;
+        }
+        // Most of the way to the centre: the crowd is at its thickest.
+        host.RunFrames((int)(ring / 3.5f * 60f * 0.9f));
+    }
+
+    [Benchmark]
+    public void Frame() => host.RunFrame(HeadlessHost.Step);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
 /// <summary>A nut-and-bolt board: plates swinging on one screw each and loose pieces bouncing in a tray.</summary>
 [MemoryDiagnoser]
 public class Physics2DBenchmarks
