@@ -74,13 +74,29 @@ public class SteeringBenchmarks
 }
 
 /// <summary>
-/// The symmetric jam: agents on a circle all crossing to the opposite point at the game's speed and size. Setup
-/// walks them into the crush at the centre, where every agent is held up and turning aside; a frame is timed there.
+/// The symmetric jam: agents on a circle all crossing to the opposite point at the game's speed and size, and back
+/// again once in, so the crush at the centre (every agent held up and turning aside) keeps coming back while frames are timed.
 /// </summary>
 [MemoryDiagnoser]
 public class SteeringCircleBenchmarks
 {
     HeadlessHost host = null!;
+
+    /// <summary>Turns each follower round as soon as it arrives.</summary>
+    sealed class BackAndForth : MonoBehaviour
+    {
+        public FollowTarget[] followers = Array.Empty<FollowTarget>();
+        public Transform[] homes = Array.Empty<Transform>(), goals = Array.Empty<Transform>();
+
+        protected internal override void Update()
+        {
+            for (int i = 0; i < followers.Length; i++)
+            {
+                var f = followers[i];
+                if (f.hasArrived) f.target = f.target == goals[i] ? homes[i] : goals[i];
+            }
+        }
+    }
 
     [Params(20, 100, 250)]
     public int Agents;
@@ -92,7 +108,12 @@ public class SteeringCircleBenchmarks
         host = new HeadlessHost(seed: 1);
         host.World.SceneManager.Register("Bench", _ => { });
         host.World.SceneManager.LoadScene("Bench");
-        new GameObject("agentSystem").AddComponent<SteeringSystem>();
+        var system = new GameObject("agentSystem");
+        system.AddComponent<SteeringSystem>();
+        var shuttle = system.AddComponent<BackAndForth>();
+        shuttle.followers = new FollowTarget[Agents];
+        shuttle.homes = new Transform[Agents];
+        shuttle.goals = new Transform[Agents];
         float ring = MathF.Max(8f, Agents * 0.5f * 3f / MathF.Tau);
         for (int i = 0; i < Agents; i++)
         {
@@ -105,7 +126,13 @@ public class SteeringCircleBenchmarks
             agent.speed = 3.5f;
             var goal = new GameObject("goal").transform;
             goal.position = -start;
-            go.AddComponent<FollowTarget>().target = goal;
+            var home = new GameObject("home").transform;
+            home.position = start;
+            var follow = go.AddComponent<FollowTarget>();
+            follow.target = goal;
+            shuttle.followers[i] = follow;
+            shuttle.homes[i] = home;
+            shuttle.goals[i] = goal;
         }
         // Most of the way to the centre: the crowd is at its thickest.
         host.RunFrames((int)(ring / 3.5f * 60f * 0.9f));

@@ -111,6 +111,7 @@ public static class RenderBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "Legion render bench");
         Raylib.SetTargetFPS(0);
+        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle or run.
         var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
         var results = new List<Result>();
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
