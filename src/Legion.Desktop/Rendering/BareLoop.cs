@@ -10,7 +10,7 @@ namespace Legion.Desktop.Rendering;
 /// <summary>
 /// The drawing benchmark's anchor: the best loop a hand-written raylib program would use for the same still picture.
 /// It copies the world once (no scene graph, no per-frame gathering) and then each frame draws it the way such a
-/// program would: the same toy shader and meshes, one DrawMeshInstanced per mesh and material, back faces culled,
+/// program would: the same toy shader and meshes, only what is in view, one DrawMeshInstanced per mesh and material, back faces culled,
 /// the transparent parts far to near, blob shadows and billboard particles as prebuilt quads through rlgl.
 /// Lines, trails and cube particles are not copied (the benchmark scenes have none).
 /// </summary>
@@ -98,12 +98,17 @@ internal sealed class BareLoop : IDisposable
         var see = new List<(float depth, Batch batch)>();
         var blobs = new List<Vector3>();
         float y = s.groundHeight + 0.05f;
+        var volume = new ViewVolume(cam);
         var list = registry.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            var m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            if (r.castBlobShadow) blobs.Add(BlobOf(r, y));
+            var place = r.transform.localToWorldMatrix;
+            var (centre, radius) = ViewVolume.BoundsOf(r, place);
+            if (!volume.Sees(centre, radius)) continue;
+            var m = Matrix4x4.Transpose(place);
             var look = LookOf(r.material);
             var gpu = meshes.MeshOf(r);
             if (r.material.isTransparent)
@@ -117,7 +122,6 @@ internal sealed class BareLoop : IDisposable
                 if (!groups.TryGetValue(key, out var g)) groups[key] = g = (gpu, look, new List<Matrix4x4>());
                 g.list.Add(m);
             }
-            if (r.castBlobShadow) blobs.Add(BlobOf(r, y));
         }
         opaque = new Batch[groups.Count];
         int k = 0;

@@ -35,7 +35,7 @@ public static class RenderBenchmark
     }
 
     public readonly record struct Result(
-        string name, Timing ms, int meshes, int triangles, int particles, int drawCalls, int bareDrawCalls, int uiGraphics, int uiShapeCalls, int uiGlyphs,
+        string name, Timing ms, int meshes, int culled, int triangles, int particles, int drawCalls, int bareDrawCalls, int uiGraphics, int uiShapeCalls, int uiGlyphs,
         long bytesPerFrame, long benchBytes120, PixelMatch pixels)
     {
         public double ratio => ms.full / ms.bare;
@@ -44,7 +44,7 @@ public static class RenderBenchmark
         public double fps => 1000.0 / ms.full;
 
         public override string ToString() =>
-            $"{name}: {meshes} mesh renderers ({triangles:N0} triangles) + {particles} particles + UI ({uiGraphics} graphics, {uiShapeCalls} shape calls, {uiGlyphs} glyph quads)\n" +
+            $"{name}: {meshes} mesh renderers ({culled} out of view; {triangles:N0} triangles in view) + {particles} particles + UI ({uiGraphics} graphics, {uiShapeCalls} shape calls, {uiGlyphs} glyph quads)\n" +
             $"  engine full frame (World.Frame + scene, sprite, UI layers) {ms.full,7:F2} ms/frame ({fps:F1} fps), {drawCalls} mesh draw calls\n" +
             $"  engine painting only                                       {ms.paint,7:F2} ms   (scene layer {ms.sceneLayer:F2}, sprite + UI layers {ms.uiLayers:F2})\n" +
             $"  fair bare raylib loop                                      {ms.bare,7:F2} ms/frame ({1000.0 / ms.bare:F1} fps)   (meshes {ms.bareMeshes:F2}, UI {ms.bareUi:F2}), {bareDrawCalls} mesh draw calls\n" +
@@ -139,7 +139,12 @@ public static class RenderBenchmark
         var bare = new BareLoop(world, Camera.main!, layer);
         var meshes = registry.Meshes;
         int triangles = 0;
-        for (int i = 0; i < meshes.Count; i++) triangles += layer.MeshOf(meshes[i]).TriangleCount;
+        var volume = new ViewVolume(Camera.main!);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var (centre, radius) = ViewVolume.BoundsOf(meshes[i], meshes[i].transform.localToWorldMatrix);
+            if (volume.Sees(centre, radius)) triangles += layer.MeshOf(meshes[i]).TriangleCount;
+        }
         int particleCount = 0;
         foreach (var ps in registry.ParticleSystems) particleCount += ps.particleCount;
         // ... and the UI: each graphic as many plain rectangles as the painter issued shape calls for it, each text
@@ -232,7 +237,7 @@ public static class RenderBenchmark
         }
         int frameCount = rounds * per;
         var pixels = ComparePictures(painter, world, target);
-        int drawCalls = layer.LastMeshDrawCalls, graphics = uiList.Count, meshCount = meshes.Count;
+        int drawCalls = layer.LastMeshDrawCalls, culled = layer.LastCulled, graphics = uiList.Count, meshCount = meshes.Count;
         host.Dispose();
         bare.Dispose();
         layer.Dispose();
@@ -241,7 +246,7 @@ public static class RenderBenchmark
 
         var timing = new Timing(full / frameCount, paint / frameCount, sceneOnly / frameCount, uiOnly / frameCount,
             bareMs / frameCount, bareMeshes / frameCount, bareUiMs / frameCount, empty / frameCount);
-        return new Result(name, timing, meshCount, triangles, particleCount, drawCalls, bare.DrawCalls, graphics, uiShapes, uiGlyphs,
+        return new Result(name, timing, meshCount, culled, triangles, particleCount, drawCalls, bare.DrawCalls, graphics, uiShapes, uiGlyphs,
             allocated / frameCount, bench120, pixels);
     }
 

@@ -9,7 +9,7 @@ namespace Legion.Desktop.Rendering;
 
 /// <summary>
 /// Paints the 3D world under the UI: for each enabled camera by depth, clear, then opaque meshes (instanced by
-/// mesh + material), blob shadows, sorted transparent meshes, lines, particles and trails.
+/// mesh + material, those wholly out of view skipped), blob shadows, sorted transparent meshes, lines, particles and trails.
 /// The engine world is left-handed; the view matrix mirrors z so OpenGL sees a right-handed scene.
 /// </summary>
 public sealed class SceneLayer : ICanvasLayer, IDisposable
@@ -61,6 +61,9 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
 
     /// <summary>Draw calls issued for meshes in the last painted frame (instanced batches count once).</summary>
     public int LastMeshDrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers skipped in the last painted frame because they lay wholly outside the camera's view.</summary>
+    public int LastCulled { get; private set; }
 
     void EnsureResources()
     {
@@ -169,6 +172,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         EnsureResources();
         frame++;
         LastMeshDrawCalls = 0;
+        LastCulled = 0;
         cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++)
@@ -249,14 +253,18 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         for (int i = 0; i < activeBatches.Count; i++) activeBatches[i].count = 0;
         activeBatches.Clear();
         transparentCount = 0;
+        var volume = new ViewVolume(cam);
         var list = registry.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             var go = r.gameObject;
             if (!Sees(cam, go)) continue;
+            var world = r.transform.localToWorldMatrix;
+            var (centre, radius) = ViewVolume.BoundsOf(r, world);
+            if (!volume.Sees(centre, radius)) { LastCulled++; continue; }
             var mat = r.material;
-            var m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            var m = Matrix4x4.Transpose(world);
             if (mat.isTransparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);

@@ -21,6 +21,10 @@ public sealed class Mesh
     /// <summary>Stable per-mesh number; the painter's batches and uploads are keyed on it.</summary>
     public int id { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>A sphere round every vertex, in the mesh's own space (for culling).</summary>
+    public Vector3 boundsCenter { get; }
+    public float boundsRadius { get; }
+
     public int vertexCount => vertices.Length;
     public int triangleCount => triangles.Length / 3;
 
@@ -31,6 +35,13 @@ public sealed class Mesh
         this.normals = normals;
         this.colors = colors;
         this.triangles = triangles;
+        if (vertices.Length == 0) return;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        boundsCenter = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (var v in vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, boundsCenter));
+        boundsRadius = MathF.Sqrt(r2);
     }
 
     public override string ToString() => $"{name} ({triangleCount} triangles)";
