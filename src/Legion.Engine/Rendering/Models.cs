@@ -112,6 +112,8 @@ public static class Models
         }
     }
 
+    static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
     static Matrix4x4 At(Vector3 position, Vector3 size, Vector3 euler = default) => MeshBuilder.Place(position, size, euler);
 
     /// <summary>Draws a baked mesh on <paramref name="joint"/> itself with the shared white toy material (the colours are in the mesh).</summary>
@@ -137,7 +139,8 @@ public static class Models
         int level = Math.Clamp(style.level, 1, 12);
         int tier = Tier(level), step = Step(level);
         var team = style.teamColor;
-        string look = $"{team.r:0.###},{team.g:0.###},{team.b:0.###} L{level}";
+        // The cache key: team colour as packed bytes (culture-proof), and the level.
+        string look = $"{Byte(team.r):X2}{Byte(team.g):X2}{Byte(team.b):X2} L{level}";
         var root = new GameObject("Soldier", parent).transform;
         root.localScale = new Vector3(style.scale);
 
