@@ -10,7 +10,7 @@ namespace Legion.Desktop.Rendering;
 /// <summary>
 /// The drawing benchmark's anchor: the best loop a hand-written raylib program would use for the same still picture.
 /// It copies the world once (no scene graph, no per-frame gathering) and then each frame draws it the way such a
-/// program would: the same toy shader and meshes, only what is in view, one DrawMeshInstanced per mesh and material, back faces culled,
+/// program would: the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and material, back faces culled,
 /// the transparent parts far to near, blob shadows and billboard particles as prebuilt quads through rlgl.
 /// Lines, trails and cube particles are not copied (the benchmark scenes have none).
 /// </summary>
@@ -108,9 +108,10 @@ internal sealed class BareLoop : IDisposable
             var place = r.transform.localToWorldMatrix;
             var (centre, radius) = ViewVolume.BoundsOf(r, place);
             if (!volume.Sees(centre, radius)) continue;
+            var baked = volume.MeshFor(r, centre, radius);
             var m = Matrix4x4.Transpose(place);
             var look = LookOf(r.material);
-            var gpu = meshes.MeshOf(r);
+            var gpu = meshes.MeshOf(r, baked);
             if (r.material.isTransparent)
             {
                 var b = new Batch { mesh = gpu, look = look, transforms = new[] { m } };
@@ -118,7 +119,7 @@ internal sealed class BareLoop : IDisposable
             }
             else
             {
-                var key = (r.sharedMesh != null ? 64L + r.sharedMesh.id : (long)r.mesh, r.material.id);
+                var key = (baked != null ? 64L + baked.id : (long)r.mesh, r.material.id);
                 if (!groups.TryGetValue(key, out var g)) groups[key] = g = (gpu, look, new List<Matrix4x4>());
                 g.list.Add(m);
             }

@@ -14,6 +14,7 @@ namespace Legion.Desktop.Rendering;
 /// </summary>
 public static class BenchScenes
 {
+    public const string CrowdName = "BenchCrowd";
     public const string BattleName = "BenchBattle";
     public const string RunName = "BenchRun";
 

@@ -143,7 +143,7 @@ public static class RenderBenchmark
         for (int i = 0; i < meshes.Count; i++)
         {
             var (centre, radius) = ViewVolume.BoundsOf(meshes[i], meshes[i].transform.localToWorldMatrix);
-            if (volume.Sees(centre, radius)) triangles += layer.MeshOf(meshes[i]).TriangleCount;
+            if (volume.Sees(centre, radius)) triangles += layer.MeshOf(meshes[i], volume.MeshFor(meshes[i], centre, radius)).TriangleCount;
         }
         int particleCount = 0;
         foreach (var ps in registry.ParticleSystems) particleCount += ps.particleCount;

@@ -18,6 +18,12 @@ public sealed class Mesh
     /// <summary>Three indices per triangle, wound counter-clockwise seen from outside.</summary>
     public ushort[] triangles { get; }
 
+    /// <summary>
+    /// A coarser bake of the same part (fewer facets, no flat details) the painter draws instead when the part is
+    /// small on screen; null when the part is simple enough already.
+    /// </summary>
+    public Mesh? far { get; internal set; }
+
     /// <summary>Stable per-mesh number; the painter's batches and uploads are keyed on it.</summary>
     public int id { get; } = Interlocked.Increment(ref nextId);
 
@@ -61,6 +67,15 @@ public sealed class MeshBuilder
 
     Matrix4x4 place = Matrix4x4.Identity, normalPlace = Matrix4x4.Identity;
     Color paint = Color.white;
+
+    /// <summary>
+    /// Bakes for a distance: round shapes get fewer facets and flat panels (eyes, badges) are left out. The same build
+    /// code then makes both the near and the far mesh of a part.
+    /// </summary>
+    public bool coarse { get; init; }
+
+    int Slices(int slices, int least) => coarse ? Math.Max(least, slices - 2) : slices;
+    int Rings(int rings) => coarse ? Math.Max(2, rings - 2) : rings;
 
     public int triangleCount => indices.Count / 3;
 
@@ -126,6 +141,7 @@ public sealed class MeshBuilder
     /// <summary>A flat unit square in the xy plane facing +z (2 triangles): eyes, badges, buckles.</summary>
     public MeshBuilder Panel(in Matrix4x4 m, Color c)
     {
+        if (coarse) return this;
         Begin(m, c);
         Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), Vector3.UnitZ);
         return this;
@@ -152,6 +168,8 @@ public sealed class MeshBuilder
     public MeshBuilder Sphere(in Matrix4x4 m, Color c, int slices = 8, int rings = 6, float stretch = 0f, bool top = false, bool floor = true)
     {
         Begin(m, c);
+        slices = Slices(slices, 4);
+        rings = Rings(rings);
         const float r = 0.5f;
         rings = Math.Max(2, rings + (rings & 1));
         int lastRing = top ? rings / 2 : rings;
@@ -205,6 +223,7 @@ public sealed class MeshBuilder
     public MeshBuilder Cylinder(in Matrix4x4 m, Color c, int slices = 8, bool caps = true)
     {
         Begin(m, c);
+        slices = Slices(slices, 4);
         const float r = 0.5f, h = 0.5f;
         int start = positions.Count;
         for (int s = 0; s < slices; s++)
@@ -243,6 +262,7 @@ public sealed class MeshBuilder
     public MeshBuilder Cone(in Matrix4x4 m, Color c, int slices = 6)
     {
         Begin(m, c);
+        slices = Slices(slices, 3);
         const float r = 0.5f, h = 1f;
         for (int s = 0; s < slices; s++)
         {

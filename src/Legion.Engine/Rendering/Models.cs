@@ -107,6 +107,10 @@ public static class Models
             var b = new MeshBuilder();
             build(b);
             mesh = b.Bake(key);
+            var coarse = new MeshBuilder { coarse = true };
+            build(coarse);
+            // Worth a second mesh only when it saves a good share of the triangles.
+            if (coarse.triangleCount < mesh.triangleCount * 0.8f) mesh.far = coarse.Bake(key + " far");
             baked[key] = mesh;
             return mesh;
         }

@@ -13,7 +13,10 @@ public readonly struct ViewVolume
     readonly float near, far;
     // Outward normals of the four side planes in camera space (z forward), or the half sizes of an orthographic box.
     readonly Vector2 side, top;
-    readonly float halfWidth, halfHeight;
+    readonly float halfWidth, halfHeight, tanY;
+
+    /// <summary>Below this share of the view's height (radius against height), a part is drawn with its far mesh.</summary>
+    public const float FarBelow = 0.01f;
 
     public ViewVolume(Camera cam)
     {
@@ -21,7 +24,7 @@ public readonly struct ViewVolume
         orthographic = cam.orthographic;
         near = cam.nearClipPlane;
         far = cam.farClipPlane;
-        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad);
+        tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad);
         float tanX = tanY * cam.aspect;
         // A plane through the eye: x cos a - z sin a = 0 with tan a = tanX.
         float lx = MathF.Sqrt(1 + tanX * tanX), ly = MathF.Sqrt(1 + tanY * tanY);
@@ -39,6 +42,22 @@ public readonly struct ViewVolume
         if (orthographic) return MathF.Abs(c.X) <= halfWidth + radius && MathF.Abs(c.Y) <= halfHeight + radius;
         if (MathF.Abs(c.X) * side.X - c.Z * side.Y > radius) return false;
         return MathF.Abs(c.Y) * top.X - c.Z * top.Y <= radius;
+    }
+
+    /// <summary>How much of the view's height a sphere's radius covers (1 for anything round the eye).</summary>
+    public float ScreenFraction(Vector3 centre, float radius)
+    {
+        if (orthographic) return radius / (2f * MathF.Max(halfHeight, 1e-6f));
+        float z = Vector3.Transform(centre, toCamera).Z;
+        return z <= near ? 1f : radius / (z * 2f * tanY);
+    }
+
+    /// <summary>The baked mesh to draw for a renderer whose bounds are given: its far mesh once it is small on screen.</summary>
+    public Mesh? MeshFor(MeshRenderer r, Vector3 centre, float radius)
+    {
+        var mesh = r.sharedMesh;
+        if (mesh?.far == null || ScreenFraction(centre, radius) >= FarBelow) return mesh;
+        return mesh.far;
     }
 
     /// <summary>Radius of the sphere round a primitive's unit shape, centred on its origin.</summary>

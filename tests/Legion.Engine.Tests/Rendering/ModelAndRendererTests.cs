@@ -154,6 +154,38 @@ public class ModelAndRendererTests : EngineTestBase
     }
 
     [Fact]
+    public void Soldier_parts_swap_to_coarser_meshes_only_when_small_on_screen()
+    {
+        Host.World.ScreenWidth = 540;
+        Host.World.ScreenHeight = 960;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        var soldier = Models.Soldier(null, ModelStyle.Enemy(7, WeaponKind.Axe));
+        var body = Part(soldier, "Body")!.GetComponent<MeshRenderer>()!;
+        var near = body.sharedMesh!;
+        Assert.NotNull(near.far);
+        Assert.InRange(near.far!.triangleCount, 1, near.triangleCount * 0.8f);
+        Assert.Contains(ModelStyle.EnemyRed, near.far.colors);
+        Assert.True(near.far.colors.Distinct().Count() < near.colors.Distinct().Count(), "the flat badges should go");
+
+        int far = 0;
+        foreach (var (z, wantFar) in new[] { (6f, false), (60f, true) })
+        {
+            soldier.transform.position = new Vector3(0, 0, z);
+            var volume = new ViewVolume(cam);
+            var (c, r) = ViewVolume.BoundsOf(body, body.transform.localToWorldMatrix);
+            Assert.Same(wantFar ? near.far : near, volume.MeshFor(body, c, r));
+            foreach (var part in soldier.GetComponentsInChildren<MeshRenderer>())
+            {
+                var (pc, pr) = ViewVolume.BoundsOf(part, part.transform.localToWorldMatrix);
+                var mesh = volume.MeshFor(part, pc, pr)!;
+                if (mesh != part.sharedMesh) far += mesh.triangleCount;
+            }
+        }
+        Assert.InRange(far, 100, 350);
+    }
+
+    [Fact]
     public void Bounds_follow_the_renderer_placement_and_cover_every_vertex()
     {
         var soldier = Models.Soldier(null, ModelStyle.Player(12, WeaponKind.Hammer));
