@@ -57,9 +57,10 @@ public static class RenderBenchmark
     {
         public override string ToString() =>
             "render bench at 540x960. The bare loop is the best a hand-written raylib program would do for the same still picture:\n" +
-            "  the same toy shader and meshes, only what is in view, one DrawMeshInstanced per mesh and material with back faces\n" +
-            "  culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt quads, the UI as the same\n" +
-            "  number of plain rectangles and raylib text; it keeps the picture in arrays, so it pays nothing for a scene graph.\n" +
+            "  the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and\n" +
+            "  material with back faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt\n" +
+            "  quads, the UI as the same number of plain rectangles and raylib text; it keeps the picture in arrays, so it pays\n" +
+            "  nothing for a scene graph.\n" +
             string.Join("\n", scenes) + "\n" +
             $"UiPreview at 1080x1920: {previewBytes120} B over 120 full frames, {previewFrameMs:F2} ms/frame";
     }
