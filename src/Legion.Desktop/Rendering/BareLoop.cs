@@ -109,6 +109,7 @@ internal sealed class BareLoop : IDisposable
             var (centre, radius) = ViewVolume.BoundsOf(r, place);
             if (!volume.Sees(centre, radius)) continue;
             var baked = volume.MeshFor(r, centre, radius);
+            if (baked is { triangleCount: 0 }) continue;
             var m = Matrix4x4.Transpose(place);
             var look = LookOf(r.material);
             var gpu = meshes.MeshOf(r, baked);

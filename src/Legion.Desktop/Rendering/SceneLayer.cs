@@ -267,6 +267,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
             var (centre, radius) = ViewVolume.BoundsOf(r, world);
             if (!volume.Sees(centre, radius)) { LastCulled++; continue; }
             var baked = volume.MeshFor(r, centre, radius);
+            if (baked is { triangleCount: 0 }) continue;
             var mat = r.material;
             var m = Matrix4x4.Transpose(world);
             if (mat.isTransparent)

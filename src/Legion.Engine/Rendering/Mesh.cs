@@ -298,5 +298,10 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Bake(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+    public Mesh Bake(string name)
+    {
+        // Indices are 16-bit, as the painter uploads them.
+        if (positions.Count > ushort.MaxValue + 1) throw new InvalidOperationException($"mesh '{name}' has {positions.Count} vertices; at most 65536 fit");
+        return new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+    }
 }
