@@ -75,7 +75,8 @@ public sealed class MeshBuilder
     public bool coarse { get; init; }
 
     int Slices(int slices, int least) => coarse ? Math.Max(least, slices - 2) : slices;
-    int Rings(int rings) => coarse ? Math.Max(2, rings - 2) : rings;
+    // Never below four rings pole to pole: with two a dome turns into a pointed hat and a head into a diamond.
+    int Rings(int rings) => coarse && rings > 4 ? Math.Max(4, rings - 2) : rings;
 
     public int triangleCount => indices.Count / 3;
 
