@@ -73,6 +73,78 @@ public class SteeringBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
+/// <summary>
+/// The symmetric jam: agents on a circle all crossing to the opposite point at the game's speed and size, and back
+/// again once in, so the crush at the centre (every agent held up and turning aside) keeps coming back while frames are timed.
+/// </summary>
+[MemoryDiagnoser]
+public class SteeringCircleBenchmarks
+{
+    HeadlessHost host = null!;
+
+    /// <summary>Turns each follower round as soon as it arrives.</summary>
+    sealed class BackAndForth : MonoBehaviour
+    {
+        public FollowTarget[] followers = Array.Empty<FollowTarget>();
+        public Transform[] homes = Array.Empty<Transform>(), goals = Array.Empty<Transform>();
+
+        protected internal override void Update()
+        {
+            for (int i = 0; i < followers.Length; i++)
+            {
+                var f = followers[i];
+                if (f.hasArrived) f.target = f.target == goals[i] ? homes[i] : goals[i];
+            }
+        }
+    }
+
+    [Params(20, 100, 250)]
+    public int Agents;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.ConsoleEnabled = false;
+        host = new HeadlessHost(seed: 1);
+        host.World.SceneManager.Register("Bench", _ => { });
+        host.World.SceneManager.LoadScene("Bench");
+        var system = new GameObject("agentSystem");
+        system.AddComponent<SteeringSystem>();
+        var shuttle = system.AddComponent<BackAndForth>();
+        shuttle.followers = new FollowTarget[Agents];
+        shuttle.homes = new Transform[Agents];
+        shuttle.goals = new Transform[Agents];
+        float ring = MathF.Max(8f, Agents * 0.5f * 3f / MathF.Tau);
+        for (int i = 0; i < Agents; i++)
+        {
+            float a = i * MathF.Tau / Agents;
+            var start = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
+            var go = new GameObject("agent");
+            go.transform.position = start;
+            var agent = go.AddComponent<SteeringAgent>();
+            agent.radius = 0.5f;
+            agent.speed = 3.5f;
+            var goal = new GameObject("goal").transform;
+            goal.position = -start;
+            var home = new GameObject("home").transform;
+            home.position = start;
+            var follow = go.AddComponent<FollowTarget>();
+            follow.target = goal;
+            shuttle.followers[i] = follow;
+            shuttle.homes[i] = home;
+            shuttle.goals[i] = goal;
+        }
+        // Most of the way to the centre: the crowd is at its thickest.
+        host.RunFrames((int)(ring / 3.5f * 60f * 0.9f));
+    }
+
+    [Benchmark]
+    public void Frame() => host.RunFrame(HeadlessHost.Step);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
 /// <summary>A nut-and-bolt board: plates swinging on one screw each and loose pieces bouncing in a tray.</summary>
 [MemoryDiagnoser]
 public class Physics2DBenchmarks

@@ -13,6 +13,9 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         game.Configure(world);
         world.SceneManager.Register(Rendering.SampleScene.Name, _ => Rendering.SampleScene.Build());
         world.SceneManager.Register(Rendering.SampleScene.LineupName, _ => Rendering.SampleScene.BuildLineup());
+        world.SceneManager.Register(Rendering.BenchScenes.CrowdName, _ => { Rendering.SampleScene.BuildCrowd(300, 200); Rendering.SampleScene.BuildHomeOverlay(); });
+        world.SceneManager.Register(Rendering.BenchScenes.BattleName, _ => Rendering.BenchScenes.BuildBattle());
+        world.SceneManager.Register(Rendering.BenchScenes.RunName, _ => Rendering.BenchScenes.BuildRun());
         Engine.UI.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
         // F3's frame-rate readout, over whichever scene runs.

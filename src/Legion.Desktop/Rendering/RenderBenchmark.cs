@@ -7,8 +7,10 @@ using Mesh = Raylib_cs.Mesh;
 namespace Legion.Desktop.Rendering;
 
 /// <summary>
-/// A dev command for the painters: a timing run of a crowd under a home-screen UI against a bare raylib loop drawing
-/// the same meshes, rectangles and text, with allocation counts. It opens its own window.
+/// A dev command for the painters: timing runs of three still pictures of the game, each drawn by the engine and by
+/// a fair bare raylib loop (<see cref="BareLoop"/>: the same toy shader and meshes, one DrawMeshInstanced per mesh and
+/// material, culling, blob shadows, billboard particles, the same UI as plain rectangles and raylib text), a pixel
+/// check that the two 3D pictures match, and allocation counts. It opens its own window.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -26,22 +28,40 @@ public static class RenderBenchmark
     /// <summary>Milliseconds per frame of one way of drawing the benchmark scene.</summary>
     public readonly record struct Timing(double full, double paint, double sceneLayer, double uiLayers, double bare, double bareMeshes, double bareUi, double empty);
 
+    /// <summary>How closely the engine's 3D picture matches the bare loop's: the share of pixels within 8/255 on every channel.</summary>
+    public readonly record struct PixelMatch(double within, double meanDifference, double worst)
+    {
+        public bool matches => within >= 0.995;
+    }
+
     public readonly record struct Result(
-        Timing ms, int meshes, int particles, int drawCalls, int uiGraphics, int uiShapeCalls, int uiGlyphs,
-        long bytesPerFrame, long benchBytes120, long previewBytes120, double previewFrameMs)
+        string name, Timing ms, int meshes, int culled, int triangles, int particles, int drawCalls, int bareDrawCalls, int uiGraphics, int uiShapeCalls, int uiGlyphs,
+        long bytesPerFrame, long benchBytes120, PixelMatch pixels)
     {
         public double ratio => ms.full / ms.bare;
         public double paintRatio => ms.paint / ms.bare;
-        /// <summary>UI painting against the bare UI replay, the cost of an empty frame (clear, blit, swap) taken off both.</summary>
-        public double uiRatio => (ms.uiLayers - ms.empty) / (ms.bareUi - ms.empty);
+        public double sceneRatio => ms.sceneLayer / ms.bareMeshes;
+        public double fps => 1000.0 / ms.full;
 
         public override string ToString() =>
-            $"render bench at 540x960: {meshes} meshes + {particles} particles + UI ({uiGraphics} graphics, {uiShapeCalls} shape calls, {uiGlyphs} glyph quads)\n" +
-            $"  engine full frame (World.Frame + scene, sprite, UI layers) {ms.full,7:F2} ms/frame ({1000.0 / ms.full:F1} fps), {drawCalls} mesh draw calls\n" +
+            $"{name}: {meshes} mesh renderers ({culled} out of view; {triangles:N0} triangles in view) + {particles} particles + UI ({uiGraphics} graphics, {uiShapeCalls} shape calls, {uiGlyphs} glyph quads)\n" +
+            $"  engine full frame (World.Frame + scene, sprite, UI layers) {ms.full,7:F2} ms/frame ({fps:F1} fps), {drawCalls} mesh draw calls\n" +
             $"  engine painting only                                       {ms.paint,7:F2} ms   (scene layer {ms.sceneLayer:F2}, sprite + UI layers {ms.uiLayers:F2})\n" +
-            $"  bare raylib loop (DrawMesh each, same UI rects and text)   {ms.bare,7:F2} ms/frame ({1000.0 / ms.bare:F1} fps)   (meshes {ms.bareMeshes:F2}, UI {ms.bareUi:F2})\n" +
-            $"  empty frame (clear, blit, swap) {ms.empty:F2} ms; ratio to bare: full frame {ratio:F2}, painting {paintRatio:F2}, UI alone (less the empty frame) {uiRatio:F2}\n" +
-            $"  allocated: {benchBytes120} B over 120 full frames ({bytesPerFrame} B/frame in the timed rounds); " +
+            $"  fair bare raylib loop                                      {ms.bare,7:F2} ms/frame ({1000.0 / ms.bare:F1} fps)   (meshes {ms.bareMeshes:F2}, UI {ms.bareUi:F2}), {bareDrawCalls} mesh draw calls\n" +
+            $"  pixel check, 3D only: {pixels.within:P2} of pixels within 8/255 (mean difference {pixels.meanDifference:F3}/255, worst {pixels.worst:F0}/255): {(pixels.matches ? "the pictures match" : "THE PICTURES DIFFER")}\n" +
+            $"  empty frame (clear, blit, swap) {ms.empty:F2} ms; ratio to the bare loop: full frame {ratio:F2}, painting {paintRatio:F2}, 3D alone {sceneRatio:F2}\n" +
+            $"  allocated: {benchBytes120} B over 120 full frames ({bytesPerFrame} B/frame in the timed rounds)";
+    }
+
+    public sealed record Report(IReadOnlyList<Result> scenes, long previewBytes120, double previewFrameMs)
+    {
+        public override string ToString() =>
+            "render bench at 540x960. The bare loop is the best a hand-written raylib program would do for the same still picture:\n" +
+            "  the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and\n" +
+            "  material with back faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt\n" +
+            "  quads, the UI as the same number of plain rectangles and raylib text; it keeps the picture in arrays, so it pays\n" +
+            "  nothing for a scene graph.\n" +
+            string.Join("\n", scenes) + "\n" +
             $"UiPreview at 1080x1920: {previewBytes120} B over 120 full frames, {previewFrameMs:F2} ms/frame";
     }
 
@@ -52,10 +72,11 @@ public static class RenderBenchmark
     {
         public Mode mode;
         public Action? bareMeshes, bareUi;
+        public bool present = true;
 
         public void Render(World world)
         {
-            Raylib.BeginDrawing();
+            if (present) Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(DesktopHost.Sky);
             if (mode is Mode.Engine or Mode.Scene) scene.Paint(world);
@@ -63,6 +84,7 @@ public static class RenderBenchmark
             if (mode is Mode.Bare or Mode.BareMeshes) bareMeshes?.Invoke();
             if (mode is Mode.Bare or Mode.BareUi) bareUi?.Invoke();
             Raylib.EndTextureMode();
+            if (!present) return;
             Raylib.DrawTexture(target.Texture, 0, 0, Raylib_cs.Color.White);
             Raylib.EndDrawing();
         }
@@ -79,23 +101,35 @@ public static class RenderBenchmark
         public int repeats;
     }
 
+    const int W = 540, H = 960;
+
     /// <summary>
-    /// Times <paramref name="frames"/> frames of 300 soldiers, 200 particles and a home-screen UI three ways, interleaved
-    /// in rounds: the engine's full frame, its painting alone, and a bare raylib loop issuing the same meshes, the same
-    /// number of UI shape calls (as plain rectangles) and the same text.
+    /// Times <paramref name="frames"/> frames per way of drawing for each scene: 300 soldiers with 200 particles under a
+    /// home screen, the arena at the height of a 15 v 15 battle, and 150 soldiers running a road with gates and traps.
     /// </summary>
-    public static Result Run(int frames = 600, int soldiers = 300, int particles = 200)
+    public static Report Run(int frames = 600)
     {
-        const int w = 540, h = 960;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(w, h, "Legion render bench");
+        Raylib.InitWindow(W, H, "Legion render bench");
         Raylib.SetTargetFPS(0);
+        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle or run.
+        var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
+        var results = new List<Result>();
+        if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
+        if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
+        if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
+        var (previewBytes, previewMs) = MeasureUiPreview();
+        Raylib.CloseWindow();
+        return new Report(results, previewBytes, previewMs);
+    }
+
+    static Result Measure(string name, Action build, int frames)
+    {
         var host = new HeadlessHost(seed: 1);
-        host.Start(new Setup("Bench", () => { SampleScene.BuildCrowd(soldiers, particles); SampleScene.BuildHomeOverlay(); },
-            world => { world.ScreenWidth = w; world.ScreenHeight = h; }));
+        host.Start(new Setup("Bench", build, world => { world.ScreenWidth = W; world.ScreenHeight = H; }));
         var world = host.World;
         var registry = world.RequireSystem<RenderRegistry>();
-        var target = Raylib.LoadRenderTexture(w, h);
+        var target = Raylib.LoadRenderTexture(W, H);
         var layer = new SceneLayer();
         var sprites = new Ui.SpriteLayer();
         var ui = new Ui.UiLayer();
@@ -103,23 +137,17 @@ public static class RenderBenchmark
         host.Renderer = painter;
         host.RunFrames(3);
 
-        // The bare loop: the same meshes and transforms, one DrawMesh each with raylib's default material.
-        var mats = new List<(Mesh mesh, Matrix4x4 m)>();
+        var bare = new BareLoop(world, Camera.main!, layer);
         var meshes = registry.Meshes;
+        int triangles = 0;
+        var volume = new ViewVolume(Camera.main!);
         for (int i = 0; i < meshes.Count; i++)
-            mats.Add((layer.MeshOf(meshes[i]), Matrix4x4.Transpose(meshes[i].transform.localToWorldMatrix)));
-        var cube = layer.MeshOf(PrimitiveMesh.Box);
-        var ps = registry.ParticleSystems[0];
-        for (int i = 0; i < ps.Particles.Length; i++)
         {
-            var p = ps.Particles[i];
-            mats.Add((cube, Matrix4x4.Transpose(Matrix4x4.CreateScale(p.startSize) * Matrix4x4.CreateTranslation(p.position))));
+            var (centre, radius) = ViewVolume.BoundsOf(meshes[i], meshes[i].transform.localToWorldMatrix);
+            if (volume.Sees(centre, radius)) triangles += layer.MeshOf(meshes[i], volume.MeshFor(meshes[i], centre, radius)).TriangleCount;
         }
-        var defaultMaterial = Raylib.LoadMaterialDefault();
-        var cam = Camera.main!;
-        var view = Matrix4x4.Transpose(cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1));
-        var proj = Raymath.MatrixPerspective(cam.fieldOfView * MathX.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
-
+        int particleCount = 0;
+        foreach (var ps in registry.ParticleSystems) particleCount += ps.particleCount;
         // ... and the UI: each graphic as many plain rectangles as the painter issued shape calls for it, each text
         // through raylib's DrawTextCodepoints as often as the painter draws each glyph (outline stamps, lip and face).
         var uiList = ui.LastList;
@@ -134,7 +162,7 @@ public static class RenderBenchmark
             ref var n = ref uiList[i];
             var r = Legion.Engine.UI.UiDrawList.ScreenBounds(n.toScreen, n.graphic.rectTransform.rect);
             ref var b = ref bareUi[i];
-            b.rect = new Rectangle(r.xMin, h - r.yMax, r.width, r.height);
+            b.rect = new Rectangle(r.xMin, H - r.yMax, r.width, r.height);
             b.color = Ui.Draw.C(n.graphic.color, n.alpha);
             if (n.graphic is Legion.Engine.UI.Text text)
             {
@@ -151,23 +179,7 @@ public static class RenderBenchmark
             }
         }
         ui.ShapeCallsPerNode = null;
-        var font = Ui.UiResources.Shared(h).Font.Font;
-
-        void BareMeshes()
-        {
-            Rlgl.DrawRenderBatchActive();
-            var sp = Rlgl.GetMatrixProjection();
-            var sv = Rlgl.GetMatrixModelview();
-            Rlgl.SetMatrixProjection(proj);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
-            for (int i = 0; i < mats.Count; i++) Raylib.DrawMesh(mats[i].mesh, defaultMaterial, mats[i].m);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(sp);
-            Rlgl.SetMatrixModelView(sv);
-        }
+        var font = Ui.UiResources.Shared(H).Font.Font;
 
         unsafe void BareUi()
         {
@@ -183,7 +195,7 @@ public static class RenderBenchmark
             Rlgl.DrawRenderBatchActive();
         }
 
-        painter.bareMeshes = BareMeshes;
+        painter.bareMeshes = bare.Draw;
         painter.bareUi = BareUi;
         double Time(Mode mode, int n)
         {
@@ -205,7 +217,7 @@ public static class RenderBenchmark
         long bench120 = GC.GetAllocatedBytesForCurrentThread() - before120;
 
         int rounds = 10, per = Math.Max(1, frames / rounds);
-        double full = 0, paint = 0, sceneOnly = 0, uiOnly = 0, bare = 0, bareMeshes = 0, bareUiMs = 0, empty = 0;
+        double full = 0, paint = 0, sceneOnly = 0, uiOnly = 0, bareMs = 0, bareMeshes = 0, bareUiMs = 0, empty = 0;
         long allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
@@ -219,24 +231,54 @@ public static class RenderBenchmark
             paint += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             sceneOnly += Time(Mode.Scene, per);
             uiOnly += Time(Mode.UiOnly, per);
-            bare += Time(Mode.Bare, per);
+            bareMs += Time(Mode.Bare, per);
             bareMeshes += Time(Mode.BareMeshes, per);
             bareUiMs += Time(Mode.BareUi, per);
             empty += Time(Mode.Empty, per);
         }
         int frameCount = rounds * per;
-        int meshCount = meshes.Count, particleCount = ps.particleCount, drawCalls = layer.LastMeshDrawCalls, graphics = uiList.Count;
+        var pixels = ComparePictures(painter, world, target);
+        int drawCalls = layer.LastMeshDrawCalls, culled = layer.LastCulled, graphics = uiList.Count, meshCount = meshes.Count;
         host.Dispose();
+        bare.Dispose();
         layer.Dispose();
         ui.Dispose();
         Raylib.UnloadRenderTexture(target);
 
-        var (previewBytes, previewMs) = MeasureUiPreview();
-        Raylib.CloseWindow();
         var timing = new Timing(full / frameCount, paint / frameCount, sceneOnly / frameCount, uiOnly / frameCount,
-            bare / frameCount, bareMeshes / frameCount, bareUiMs / frameCount, empty / frameCount);
-        return new Result(timing, meshCount, particleCount, drawCalls, graphics, uiShapes, uiGlyphs,
-            allocated / frameCount, bench120, previewBytes, previewMs);
+            bareMs / frameCount, bareMeshes / frameCount, bareUiMs / frameCount, empty / frameCount);
+        return new Result(name, timing, meshCount, culled, triangles, particleCount, drawCalls, bare.DrawCalls, graphics, uiShapes, uiGlyphs,
+            allocated / frameCount, bench120, pixels);
+    }
+
+    /// <summary>Paints the engine's 3D picture and the bare loop's into the texture and compares them pixel by pixel.</summary>
+    static unsafe PixelMatch ComparePictures(Painter painter, World world, RenderTexture2D target)
+    {
+        painter.present = false;
+        painter.mode = Mode.Scene;
+        painter.Render(world);
+        var engine = Raylib.LoadImageFromTexture(target.Texture);
+        painter.mode = Mode.BareMeshes;
+        painter.Render(world);
+        var bare = Raylib.LoadImageFromTexture(target.Texture);
+        painter.mode = Mode.Engine;
+        painter.present = true;
+        var a = Raylib.LoadImageColors(engine);
+        var b = Raylib.LoadImageColors(bare);
+        int n = engine.Width * engine.Height, close = 0;
+        double sum = 0, worst = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
+            if (d <= 8) close++;
+            sum += d;
+            worst = Math.Max(worst, d);
+        }
+        Raylib.UnloadImageColors(a);
+        Raylib.UnloadImageColors(b);
+        Raylib.UnloadImage(engine);
+        Raylib.UnloadImage(bare);
+        return new PixelMatch(close / (double)n, sum / n, worst);
     }
 
     /// <summary>Bytes allocated by 120 full frames of the UI preview scene at the reference size, after warm-up, and its frame time.</summary>

@@ -42,16 +42,17 @@ public static class SampleScene
             }
 
         // Player squad on the road, enemy squad in the arena.
-        var weapons = new[] { WeaponKind.Sword, WeaponKind.Bow, WeaponKind.Gun };
         for (int i = 0; i < 15; i++)
         {
-            var s = Models.Soldier(null, ModelStyle.Player(1 + i % 5, weapons[i % 3]));
+            int level = 1 + (i * 3) % 12;
+            var s = Models.Soldier(null, ModelStyle.Player(level, Models.WeaponFor(i % 3 == 1, level)));
             s.transform.position = new Vector3(-2f + (i % 5) * 1f, 0, -1f + (i / 5) * 1.2f);
             s.transform.rotation = MathX.FromEuler(0, -10 + (i % 5) * 5, 0);
         }
         for (int i = 0; i < 15; i++)
         {
-            var e = Models.Soldier(null, ModelStyle.Enemy(1 + (i * 2) % 6, weapons[(i + 1) % 3]));
+            int level = 1 + (i * 5) % 12;
+            var e = Models.Soldier(null, ModelStyle.Enemy(level, Models.WeaponFor(i % 3 == 2, level)));
             e.transform.position = new Vector3(-2.4f + (i % 5) * 1.2f, 0.04f, 16f + (i / 5) * 1.3f);
             e.transform.rotation = MathX.FromEuler(0, 180, 0);
         }
@@ -166,8 +167,8 @@ public static class SampleScene
         int cols = 15;
         for (int i = 0; i < soldiers; i++)
         {
-            int level = 1 + i % 12;
-            var weapon = Models.WeaponFor(i % 3 == 2, level);
+            int level = 1 + i % 6;
+            var weapon = Models.WeaponFor(i % 3 == 1, level);
             var style = i % 2 == 0 ? ModelStyle.Player(level, weapon) : ModelStyle.Enemy(level, weapon);
             var s = Models.Soldier(null, style);
             s.transform.position = new Vector3((i % cols - cols / 2) * 1.1f, 0, (i / cols) * 1.1f - 4f);

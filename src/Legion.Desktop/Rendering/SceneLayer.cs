@@ -9,7 +9,7 @@ namespace Legion.Desktop.Rendering;
 
 /// <summary>
 /// Paints the 3D world under the UI: for each enabled camera by depth, clear, then opaque meshes (instanced by
-/// mesh + material), blob shadows, sorted transparent meshes, lines, particles and trails.
+/// mesh + material, those wholly out of view skipped, baked parts small on screen swapped for their far mesh), blob shadows, sorted transparent meshes, lines, particles and trails.
 /// The engine world is left-handed; the view matrix mirrors z so OpenGL sees a right-handed scene.
 /// </summary>
 public sealed class SceneLayer : ICanvasLayer, IDisposable
@@ -27,6 +27,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     struct Transparent
     {
         public MeshRenderer renderer;
+        public Mesh gpu;
         public Matrix4x4 transform;
         public float depth;
     }
@@ -61,6 +62,9 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
 
     /// <summary>Draw calls issued for meshes in the last painted frame (instanced batches count once).</summary>
     public int LastMeshDrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers skipped in the last painted frame because they lay wholly outside the camera's view.</summary>
+    public int LastCulled { get; private set; }
 
     void EnsureResources()
     {
@@ -106,11 +110,13 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         return meshes[(int)kind];
     }
 
-    /// <summary>The uploaded mesh a renderer draws: its baked mesh when it has one, else its primitive.</summary>
-    internal Mesh MeshOf(MeshRenderer r)
+    /// <summary>The uploaded mesh a renderer draws up close: its baked mesh when it has one, else its primitive.</summary>
+    internal Mesh MeshOf(MeshRenderer r) => MeshOf(r, r.sharedMesh);
+
+    /// <summary>The uploaded form of <paramref name="baked"/>, or of the renderer's primitive without one.</summary>
+    internal Mesh MeshOf(MeshRenderer r, Legion.Engine.Mesh? baked)
     {
         EnsureResources();
-        var baked = r.sharedMesh;
         if (baked == null) return meshes[(int)r.mesh];
         if (!bakedMeshes.TryGetValue(baked.id, out var gpu))
         {
@@ -169,6 +175,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         EnsureResources();
         frame++;
         LastMeshDrawCalls = 0;
+        LastCulled = 0;
         cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++)
@@ -249,27 +256,34 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         for (int i = 0; i < activeBatches.Count; i++) activeBatches[i].count = 0;
         activeBatches.Clear();
         transparentCount = 0;
+        var volume = new ViewVolume(cam);
         var list = registry.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             var go = r.gameObject;
             if (!Sees(cam, go)) continue;
+            var world = r.transform.localToWorldMatrix;
+            var (centre, radius) = ViewVolume.BoundsOf(r, world);
+            if (!volume.Sees(centre, radius)) { LastCulled++; continue; }
+            var baked = volume.MeshFor(r, centre, radius);
+            if (baked is { triangleCount: 0 }) continue;
             var mat = r.material;
-            var m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            var m = Matrix4x4.Transpose(world);
             if (mat.isTransparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 ref var tr = ref transparent[transparentCount++];
                 tr.renderer = r;
+                tr.gpu = MeshOf(r, baked);
                 tr.transform = m;
                 tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
                 continue;
             }
-            long key = BatchKey(mat, r);
+            long key = BatchKey(mat, r, baked);
             if (!batchMap.TryGetValue(key, out var b))
             {
-                b = new Batch { gpu = MeshOf(r), key = key, material = mat };
+                b = new Batch { gpu = MeshOf(r, baked), key = key, material = mat };
                 batchMap[key] = b;
             }
             if (b.count == 0)
@@ -283,8 +297,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     }
 
     // Primitives take the low numbers, baked meshes the ones above them.
-    static long BatchKey(Material material, MeshRenderer r) =>
-        ((long)material.id << 32) | (r.sharedMesh != null ? 64L + r.sharedMesh.id : (long)r.mesh);
+    static long BatchKey(Material material, MeshRenderer r, Legion.Engine.Mesh? baked) =>
+        ((long)material.id << 32) | (baked != null ? 64L + baked.id : (long)r.mesh);
 
     void DropStaleBatches()
     {
@@ -346,7 +360,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
             ref var tr = ref transparent[i];
             SetMaterialUniforms(tr.renderer.material);
             single[0] = tr.transform;
-            Raylib.DrawMeshInstanced(MeshOf(tr.renderer), rlMaterial, single, 1);
+            Raylib.DrawMeshInstanced(tr.gpu, rlMaterial, single, 1);
             LastMeshDrawCalls++;
             tr.renderer = null!;
         }

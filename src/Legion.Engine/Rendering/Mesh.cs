@@ -18,8 +18,18 @@ public sealed class Mesh
     /// <summary>Three indices per triangle, wound counter-clockwise seen from outside.</summary>
     public ushort[] triangles { get; }
 
+    /// <summary>
+    /// A coarser bake of the same part (fewer facets, no flat details) the painter draws instead when the part is
+    /// small on screen; null when the part is simple enough already.
+    /// </summary>
+    public Mesh? far { get; internal set; }
+
     /// <summary>Stable per-mesh number; the painter's batches and uploads are keyed on it.</summary>
     public int id { get; } = Interlocked.Increment(ref nextId);
+
+    /// <summary>A sphere round every vertex, in the mesh's own space (for culling).</summary>
+    public Vector3 boundsCenter { get; }
+    public float boundsRadius { get; }
 
     public int vertexCount => vertices.Length;
     public int triangleCount => triangles.Length / 3;
@@ -31,6 +41,13 @@ public sealed class Mesh
         this.normals = normals;
         this.colors = colors;
         this.triangles = triangles;
+        if (vertices.Length == 0) return;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        boundsCenter = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (var v in vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, boundsCenter));
+        boundsRadius = MathF.Sqrt(r2);
     }
 
     public override string ToString() => $"{name} ({triangleCount} triangles)";
@@ -50,6 +67,16 @@ public sealed class MeshBuilder
 
     Matrix4x4 place = Matrix4x4.Identity, normalPlace = Matrix4x4.Identity;
     Color paint = Color.white;
+
+    /// <summary>
+    /// Bakes for a distance: round shapes get fewer facets and flat panels (eyes, badges) are left out. The same build
+    /// code then makes both the near and the far mesh of a part.
+    /// </summary>
+    public bool coarse { get; init; }
+
+    int Slices(int slices, int least) => coarse ? Math.Max(least, slices - 2) : slices;
+    // Never below four rings pole to pole: with two a dome turns into a pointed hat and a head into a diamond.
+    int Rings(int rings) => coarse && rings > 4 ? Math.Max(4, rings - 2) : rings;
 
     public int triangleCount => indices.Count / 3;
 
@@ -115,6 +142,7 @@ public sealed class MeshBuilder
     /// <summary>A flat unit square in the xy plane facing +z (2 triangles): eyes, badges, buckles.</summary>
     public MeshBuilder Panel(in Matrix4x4 m, Color c)
     {
+        if (coarse) return this;
         Begin(m, c);
         Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), Vector3.UnitZ);
         return this;
@@ -141,6 +169,8 @@ public sealed class MeshBuilder
     public MeshBuilder Sphere(in Matrix4x4 m, Color c, int slices = 8, int rings = 6, float stretch = 0f, bool top = false, bool floor = true)
     {
         Begin(m, c);
+        slices = Slices(slices, 4);
+        rings = Rings(rings);
         const float r = 0.5f;
         rings = Math.Max(2, rings + (rings & 1));
         int lastRing = top ? rings / 2 : rings;
@@ -194,6 +224,7 @@ public sealed class MeshBuilder
     public MeshBuilder Cylinder(in Matrix4x4 m, Color c, int slices = 8, bool caps = true)
     {
         Begin(m, c);
+        slices = Slices(slices, 4);
         const float r = 0.5f, h = 0.5f;
         int start = positions.Count;
         for (int s = 0; s < slices; s++)
@@ -232,6 +263,7 @@ public sealed class MeshBuilder
     public MeshBuilder Cone(in Matrix4x4 m, Color c, int slices = 6)
     {
         Begin(m, c);
+        slices = Slices(slices, 3);
         const float r = 0.5f, h = 1f;
         for (int s = 0; s < slices; s++)
         {
@@ -267,5 +299,10 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Bake(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+    public Mesh Bake(string name)
+    {
+        // Indices are 16-bit, as the painter uploads them.
+        if (positions.Count > ushort.MaxValue + 1) throw new InvalidOperationException($"mesh '{name}' has {positions.Count} vertices; at most 65536 fit");
+        return new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+    }
 }

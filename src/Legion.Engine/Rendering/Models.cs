@@ -107,10 +107,16 @@ public static class Models
             var b = new MeshBuilder();
             build(b);
             mesh = b.Bake(key);
+            var coarse = new MeshBuilder { coarse = true };
+            build(coarse);
+            // Worth a second mesh only when it saves a good share of the triangles.
+            if (coarse.triangleCount < mesh.triangleCount * 0.8f) mesh.far = coarse.Bake(key + " far");
             baked[key] = mesh;
             return mesh;
         }
     }
+
+    static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     static Matrix4x4 At(Vector3 position, Vector3 size, Vector3 euler = default) => MeshBuilder.Place(position, size, euler);
 
@@ -137,7 +143,8 @@ public static class Models
         int level = Math.Clamp(style.level, 1, 12);
         int tier = Tier(level), step = Step(level);
         var team = style.teamColor;
-        string look = $"{team.r:0.###},{team.g:0.###},{team.b:0.###} L{level}";
+        // The cache key: team colour as packed bytes (culture-proof), and the level.
+        string look = $"{Byte(team.r):X2}{Byte(team.g):X2}{Byte(team.b):X2} L{level}";
         var root = new GameObject("Soldier", parent).transform;
         root.localScale = new Vector3(style.scale);
 
@@ -201,7 +208,7 @@ public static class Models
             switch (kind)
             {
                 case WeaponKind.Sword:
-                    b.Cylinder(At(Vector3.Zero, new Vector3(0.055f, 0.14f, 0.055f)), Wood, 6);
+                    b.Cylinder(At(Vector3.Zero, new Vector3(0.055f, 0.14f, 0.055f)), Wood, 6, caps: false);
                     b.Box(At(new Vector3(0, 0.08f, 0), new Vector3(0.22f, 0.05f, 0.07f)), trim);
                     b.Box(At(new Vector3(0, 0.33f, 0), new Vector3(0.085f, 0.46f, 0.035f)), metal);
                     b.Wedge(At(new Vector3(0, 0.6f, 0), new Vector3(0.085f, 0.035f, 0.09f), new Vector3(-90, 0, 0)), metal);
@@ -289,7 +296,7 @@ public static class Models
     {
         int tier = Tier(level), step = Step(level);
         b.Capsule(At(new Vector3(0, -0.12f, 0), new Vector3(0.14f, 0.12f, 0.14f)), team, 6, 2);
-        b.Sphere(At(new Vector3(0, -0.26f, 0), new Vector3(0.13f)), Skin, 6, 4);
+        b.Sphere(At(new Vector3(0, -0.26f, 0), new Vector3(0.13f)), Skin, 6, 2);
         if (step >= 2)
             b.Sphere(At(new Vector3(0, -0.02f, 0), new Vector3(0.21f, 0.26f, 0.21f)), tier == 2 ? Gold : Steel, 6, 4, top: true, floor: false);
     }
@@ -299,7 +306,7 @@ public static class Models
         int tier = Tier(level), step = Step(level);
         // The head's own centre is 5 cm below the helmet joint this mesh hangs from.
         var face = new Vector3(0, -0.05f, 0);
-        b.Sphere(At(face, new Vector3(0.36f)), Skin, 8, 6);
+        b.Sphere(At(face, new Vector3(0.36f)), Skin, 8, 4);
         b.Panel(At(face + new Vector3(-0.065f, -0.005f, 0.172f), new Vector3(0.05f, 0.065f, 1f)), Ink);
         b.Panel(At(face + new Vector3(0.065f, -0.005f, 0.172f), new Vector3(0.05f, 0.065f, 1f)), Ink);
         var helmet = tier == 0 ? Shade(team, 0.8f) : tier == 1 ? Steel : Gold;

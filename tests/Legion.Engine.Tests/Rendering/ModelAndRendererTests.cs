@@ -127,6 +127,82 @@ public class ModelAndRendererTests : EngineTestBase
         Assert.All(mesh.normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]     // straight ahead
+    [InlineData(0f, 0f, -3f, 0.5f, false)]    // behind the camera
+    [InlineData(0f, 0f, 0f, 0.5f, true)]      // round the eye, reaching past the near plane
+    [InlineData(0f, 0f, -0.4f, 0.5f, false)]  // just behind, short of the near plane
+    [InlineData(0f, 0f, 1200f, 0.5f, false)]  // beyond the far plane
+    [InlineData(9f, 0f, 10f, 0.5f, false)]    // off to the side of a tall narrow view (half width 3.25 at z 10)
+    [InlineData(9f, 0f, 10f, 5f, false)]      // ... and still clear of it
+    [InlineData(9f, 0f, 10f, 6f, true)]       // off to the side (5.5 from the edge plane), but big enough to show
+    [InlineData(0f, 5.5f, 10f, 0.5f, true)]   // near the top edge (half height at z 10 is about 5.77)
+    [InlineData(0f, 6.5f, 10f, 0.5f, false)]  // above it
+    public void View_volume_keeps_what_could_show_and_drops_what_cannot(float x, float y, float z, float radius, bool seen)
+    {
+        Host.World.ScreenWidth = 540;
+        Host.World.ScreenHeight = 960;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        var volume = new ViewVolume(cam);
+        Assert.Equal(seen, volume.Sees(new Vector3(x, y, z), radius));
+
+        // The same point seen by a camera turned round to face it from the other side.
+        cam.transform.position = new Vector3(0, 0, 2 * z);
+        cam.transform.rotation = MathX.FromEuler(0, 180, 0);
+        Assert.Equal(seen, new ViewVolume(cam).Sees(new Vector3(-x, y, z), radius));
+    }
+
+    [Fact]
+    public void Soldier_parts_swap_to_coarser_meshes_only_when_small_on_screen()
+    {
+        Host.World.ScreenWidth = 540;
+        Host.World.ScreenHeight = 960;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        var soldier = Models.Soldier(null, ModelStyle.Enemy(7, WeaponKind.Axe));
+        var body = Part(soldier, "Body")!.GetComponent<MeshRenderer>()!;
+        var near = body.sharedMesh!;
+        Assert.NotNull(near.far);
+        Assert.InRange(near.far!.triangleCount, 1, near.triangleCount * 0.8f);
+        Assert.Contains(ModelStyle.EnemyRed, near.far.colors);
+        Assert.True(near.far.colors.Distinct().Count() < near.colors.Distinct().Count(), "the flat badges should go");
+
+        int far = 0;
+        foreach (var (z, wantFar) in new[] { (6f, false), (60f, true) })
+        {
+            soldier.transform.position = new Vector3(0, 0, z);
+            var volume = new ViewVolume(cam);
+            var (c, r) = ViewVolume.BoundsOf(body, body.transform.localToWorldMatrix);
+            Assert.Same(wantFar ? near.far : near, volume.MeshFor(body, c, r));
+            foreach (var part in soldier.GetComponentsInChildren<MeshRenderer>())
+            {
+                var (pc, pr) = ViewVolume.BoundsOf(part, part.transform.localToWorldMatrix);
+                var mesh = volume.MeshFor(part, pc, pr)!;
+                if (mesh != part.sharedMesh) far += mesh.triangleCount;
+            }
+        }
+        Assert.InRange(far, 100, 350);
+    }
+
+    [Fact]
+    public void Bounds_follow_the_renderer_placement_and_cover_every_vertex()
+    {
+        var soldier = Models.Soldier(null, ModelStyle.Player(12, WeaponKind.Hammer));
+        soldier.transform.position = new Vector3(3, 0, 7);
+        foreach (var r in soldier.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.transform.localToWorldMatrix;
+            var (centre, radius) = ViewVolume.BoundsOf(r, m);
+            foreach (var v in r.sharedMesh!.vertices)
+                Assert.True(Vector3.Distance(Vector3.Transform(v, m), centre) <= radius + 1e-4f, $"{r.name} vertex outside its bounds");
+        }
+        var box = Models.Shape(new GameObject("Root").transform, "Box", PrimitiveMesh.Box, Models.DefaultMaterial, new Vector3(1, 2, 3), new Vector3(2, 4, 2));
+        var (c, rr) = ViewVolume.BoundsOf(box, box.transform.localToWorldMatrix);
+        Assert.Equal(new Vector3(1, 2, 3), c);
+        Assert.True(rr >= new Vector3(1, 2, 1).Length() - 1e-4f);
+    }
+
     [Fact]
     public void Registry_tracks_visible_renderers_through_disable_deactivate_destroy_and_clone()
     {

@@ -88,12 +88,14 @@ public class SteeringTests : EngineTestBase
     /// three times its straight-line time and no two ever overlap by more than 5 % of a radius.
     /// </summary>
     [Theory]
-    [InlineData(20)]
-    [InlineData(100)]
-    [InlineData(250)]
-    public void Agents_swapping_across_a_circle_all_arrive_without_jamming(int count)
+    [InlineData(20, 3.5f, 0.5f)]   // the agents' defaults
+    [InlineData(100, 3.5f, 0.5f)]
+    [InlineData(250, 3.5f, 0.5f)]
+    [InlineData(20, 1.5f, 0.35f)]  // soldiers walking in the arena
+    [InlineData(100, 1.5f, 0.35f)]
+    [InlineData(250, 1.5f, 0.35f)]
+    public void Agents_swapping_across_a_circle_all_arrive_without_jamming(int count, float speed, float radius)
     {
-        const float radius = 0.5f, speed = 3.5f;
         // Half a body apart on the rim, or 8 units, whichever is wider.
         float ring = MathF.Max(8f, count * radius * 3f / MathF.Tau);
         var followers = new List<FollowTarget>();
