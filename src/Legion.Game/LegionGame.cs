@@ -12,5 +12,6 @@ public sealed class LegionGame : IGameSetup
     {
         world.SceneManager.Register(LoadingScene.Name, _ => LoadingScene.Build());
         world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
+        world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
     }
 }
