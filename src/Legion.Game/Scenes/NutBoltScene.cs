@@ -85,11 +85,11 @@ public static class NutBoltScene
     static void BuildBackdrop()
     {
         var back = new GameObject("Backdrop").transform;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 24; i++)
         {
-            var c = Color.Lerp(SkyTop, SkyBottom, i / 7f);
-            var band = BoardBuilder.Sprite(back, "Band" + i, Sprite.Rect, c, new Vector2(11f, 2.5f), -20);
-            band.transform.position = new Vector3(0f, 8.6f - i * 2.45f, 1f);
+            var c = Color.Lerp(SkyTop, SkyBottom, i / 23f);
+            var band = BoardBuilder.Sprite(back, "Band" + i, Sprite.Rect, c, new Vector2(11f, 0.86f), -20);
+            band.transform.position = new Vector3(0f, 9.6f - 0.4f - i * 0.8f, 1f);
         }
         for (int i = 0; i < 14; i++)
         {
@@ -110,7 +110,7 @@ public static class NutBoltScene
     static NB_CubeLock CubeLock()
     {
         var obj = new GameObject("CubeLock");
-        obj.transform.position = new Vector3(3.9f, 7.05f, 0f);
+        obj.transform.position = new Vector3(0f, 6.3f, 0f);
         var cube = obj.AddComponent<NB_CubeLock>();
         var box = BoardBuilder.Sprite(obj.transform, "Cube", Sprite.RoundedRect(18), Color.Hex("#D8902F"), 0.9f, 40);
         BoardBuilder.Sprite(box.transform, "Lock", Sprite.Icon(IconKind.Lock), Color.white, 0.6f, 41).transform.localPosition = new Vector3(0f, 0f, -0.01f);
