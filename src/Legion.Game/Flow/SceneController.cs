@@ -8,7 +8,7 @@ namespace Legion.Game.Flow;
 /// One per scene: the three canvases, the fade curtain, the input blocker, the curtain before full-screen
 /// ads, the no-ad notice, the currency counters' slots and one slot per popup kind.
 /// </summary>
-public sealed class SceneController : Singleton<SceneController>
+public sealed partial class SceneController : Singleton<SceneController>
 {
     public bool isStartGame;
     public bool isBlockControl;

@@ -16,6 +16,7 @@ public static class SceneControllerTemplate
         using var scope = World.Current.Construct();
         var root = new GameObject("SceneController");
         var sc = root.AddComponent<SceneController>();
+        root.AddComponent<PopupBackKey>();
 
         sc.canvasForm = Ui.Canvas("CanvasForm", FormOrder);
         sc.cgForm = sc.canvasForm.gameObject.AddComponent<CanvasGroup>();

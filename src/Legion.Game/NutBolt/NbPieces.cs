@@ -361,7 +361,8 @@ public sealed class NB_NewKey : MonoBehaviour, I_CollectKey
 
     public void CollectKey()
     {
-        if (collected) return;
+        // A key freed after a result (under the lose popup) no longer counts.
+        if (collected || !Nb_GameManager.Playing) return;
         collected = true;
         NB_Level.Current?.CollectKey();
         SoundManager.Live?.Play(SoundEffect.KeyAndChest);

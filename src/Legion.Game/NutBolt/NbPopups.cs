@@ -6,74 +6,19 @@ using Legion.Game.Flow;
 
 namespace Legion.Game.NutBolt;
 
-/// <summary>What the puzzle's popups share: a dimmed back, a panel that zooms in and shrinks away.</summary>
-public abstract class NbPopup : MonoBehaviour
+/// <summary>The puzzle's popup templates, cloned by the scene controller on first use.</summary>
+public static class NbPopupTemplates
 {
-    public RectTransform? panel;
-    float t = -1f;
-    bool closing;
-
-    public virtual void Open()
+    public static void RegisterAll()
     {
-        gameObject.SetActive(true);
-        transform.SetAsLastSibling();
-        closing = false;
-        t = 0f;
-        if (panel != null) panel.localScale = new Vector3(0.8f, 0.8f, 1f);
-        GameServices.Ads.ShowMRECsAds();
+        Templates.Register(nameof(PopupNutBolt), PopupNutBolt.Build);
+        Templates.Register(nameof(PopupNBWIn), PopupNBWIn.Build);
+        Templates.Register(nameof(PopupNBLose), PopupNBLose.Build);
     }
-
-    public virtual void Close()
-    {
-        closing = true;
-        t = 0f;
-        GameServices.Ads.HideMRECsAds();
-        GameServices.Ads.ShowBanner();
-    }
-
-    public bool IsOpen => gameObject.activeSelf && !closing;
-
-    protected override void Update()
-    {
-        if (t < 0f || panel == null) return;
-        t += Time.unscaledDeltaTime;
-        if (!closing)
-        {
-            float k = MathF.Min(1f, t / 0.8f);
-            float s = 0.8f + 0.2f * Easing.Evaluate(Ease.OutBack, k);
-            panel.localScale = new Vector3(s, s, 1f);
-            if (k >= 1f) t = -1f;
-            return;
-        }
-        float c = MathF.Min(1f, t / 0.2f);
-        float cs = 1f - c;
-        panel.localScale = new Vector3(cs, cs, 1f);
-        if (c >= 1f)
-        {
-            t = -1f;
-            closing = false;
-            gameObject.SetActive(false);
-        }
-    }
-
-    protected static (NbPopupParts parts, RectTransform panel) Frame(Component canvas, string name, string title, Color accent)
-    {
-        var dim = Ui.Image(canvas, name, Sprite.Rect, Palette.Dim).Anchor(AnchorPreset.StretchAll);
-        dim.raycastTarget = true;
-        var panel = Ui.Panel(dim, "Panel").Anchor(AnchorPreset.Center).Size(900, 1100);
-        var ribbon = Ui.Image(panel, "Ribbon", Sprite.RoundedRect(40), accent).Anchor(AnchorPreset.TopCenter).Size(760, 150).Pos(0, 40);
-        ribbon.shadowOffset = 10;
-        ribbon.gloss = 0.2f;
-        var titleText = Ui.Text(ribbon, "Title", title, 72);
-        titleText.Stretch();
-        return (new NbPopupParts(dim.gameObject, titleText), panel.rectTransform);
-    }
-
-    protected readonly record struct NbPopupParts(GameObject root, Text title);
 }
 
 /// <summary>The entry popup on the home screen: three lives for the day's free turns, and the ad mark.</summary>
-public sealed class PopupNutBolt : NbPopup
+public sealed class PopupNutBolt : PopupBase
 {
     public Image[] live = new Image[3];
     public Image[] liveHide = new Image[3];
@@ -81,7 +26,7 @@ public sealed class PopupNutBolt : NbPopup
     public Button? btnPlay;
     bool played;
 
-    public void Show()
+    public override void Show()
     {
         int turns = NbFlow.FreeTurns;
         for (int i = 0; i < 3; i++)
@@ -91,7 +36,7 @@ public sealed class PopupNutBolt : NbPopup
         }
         obj_IconAds?.SetActive(turns <= 0);
         played = false;
-        Open();
+        base.Show();
     }
 
     public void OnClickBtnPlay()
@@ -107,17 +52,11 @@ public sealed class PopupNutBolt : NbPopup
         GameServices.Ads.ShowRewardedAd("form_main", "button_nutbolt", () => NbFlow.ChangeScene(Scene.NutBolt), () => played = false);
     }
 
-    public void OnClickBtnClose()
-    {
-        NbFlow.Click();
-        Close();
-    }
+    public void OnClickBtnClose() => Close();
 
-    public static PopupNutBolt Build(Component canvas)
+    public static GameObject Build(Transform? parent)
     {
-        var (parts, panel) = Frame(canvas, "PopupNutBolt", "SCREW PUZZLE", Color.Hex("#8C5BE8"));
-        var p = parts.root.AddComponent<PopupNutBolt>();
-        p.panel = panel;
+        var p = PopupFrame.Build<PopupNutBolt>(parent, nameof(PopupNutBolt), 900, 1100, "SCREW PUZZLE", Color.Hex("#8C5BE8"), out var panel, out _);
         Ui.Text(panel, "Hint", "Pull the screws, drop the plates\nand free the key!", 54, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 200).Pos(0, -260).outline = false;
         Ui.Text(panel, "Free", "FREE TURNS TODAY", 46, Palette.Ink).Anchor(AnchorPreset.Center).Size(800, 80).Pos(0, 120).outline = false;
         for (int i = 0; i < 3; i++)
@@ -129,15 +68,13 @@ public sealed class PopupNutBolt : NbPopup
         p.btnPlay = Ui.Button(panel, "BtnPlay", "PLAY", Palette.Primary, 560, 170, 72).Anchor(AnchorPreset.BottomCenter).Pos(0, 150);
         p.btnPlay.onClick.AddListener(p.OnClickBtnPlay);
         p.obj_IconAds = Ui.Icon(p.btnPlay, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.MiddleLeft).Pos(70, 0).gameObject;
-        var close = Ui.IconButton(panel, "BtnClose", IconKind.Cross, Palette.EnemyRed, 110).Anchor(AnchorPreset.TopRight).Pos(-10, -10);
-        close.onClick.AddListener(p.OnClickBtnClose);
-        parts.root.SetActive(false);
-        return p;
+        PopupFrame.CloseButton(panel, p.OnClickBtnClose);
+        return p.gameObject;
     }
 }
 
 /// <summary>The win popup: melee cards, ranged cards and gold in turn; the base share is paid at once.</summary>
-public sealed class PopupNBWIn : NbPopup
+public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 {
     public const float NoThanksDelay = 1f;
     public int indexReward;
@@ -151,9 +88,12 @@ public sealed class PopupNBWIn : NbPopup
     bool leaving, claiming;
     float noThanksIn = -1f;
 
-    public void Show()
+    /// <summary>The caller's index gives way to the popup's own turn of the cycle.</summary>
+    public void SetIndex(int index) { }
+
+    public override void Show()
     {
-        Open();
+        base.Show();
         var save = NbSession.Save;
         int count = save?.countTimeWinNutBolt ?? 0;
         indexReward = count % 3;
@@ -238,9 +178,11 @@ public sealed class PopupNBWIn : NbPopup
 
     public string RewardLabel => rewardLabel;
 
+    /// <summary>The back key leaves as no-thanks does: the base share is already paid.</summary>
+    public override void OnBack() => NoThanks();
+
     protected override void Update()
     {
-        base.Update();
         if (noThanksIn < 0f) return;
         noThanksIn -= Time.deltaTime;
         if (noThanksIn > 0f) return;
@@ -248,11 +190,9 @@ public sealed class PopupNBWIn : NbPopup
         obj_btnNoThanks?.SetActive(true);
     }
 
-    public static PopupNBWIn Build(Component canvas)
+    public static GameObject Build(Transform? parent)
     {
-        var (parts, panel) = Frame(canvas, "PopupNBWin", "YOU WIN!", Palette.Secondary);
-        var p = parts.root.AddComponent<PopupNBWIn>();
-        p.panel = panel;
+        var p = PopupFrame.Build<PopupNBWIn>(parent, nameof(PopupNBWIn), 900, 1150, "YOU WIN!", Palette.Secondary, out var panel, out _);
         p.txt_title = Ui.Text(panel, "Title", "Earn Card Soldier", 64, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 110).Pos(0, -220);
         p.txt_title.outline = false;
         var glow = Ui.Image(panel, "Glow", Sprite.Icon(IconKind.Star), Color.Hex("#FFE27A")).Anchor(AnchorPreset.Center).Size(420, 420).Pos(0, 60);
@@ -273,8 +213,7 @@ public sealed class PopupNBWIn : NbPopup
         if (no.transform.Find("Label")?.GetComponent<Text>() is { } lbl) { lbl.color = Palette.Ink; lbl.outline = false; }
         no.onClick.AddListener(p.NoThanks);
         p.obj_btnNoThanks = no.gameObject;
-        parts.root.SetActive(false);
-        return p;
+        return p.gameObject;
     }
 
     static GameObject Card(Component parent, string name, IconKind icon, Color color)
@@ -296,16 +235,16 @@ public sealed class PopupNBWIn : NbPopup
 }
 
 /// <summary>The lose popup: replay the same board (a turn, or an ad without one) or go back.</summary>
-public sealed class PopupNBLose : NbPopup
+public sealed class PopupNBLose : PopupBase
 {
     public GameObject? obj_Ads;
     public RectTransform? rt_txtReplay;
     public Button? btnReplay, btnBack;
     bool acted;
 
-    public void Show()
+    public override void Show()
     {
-        Open();
+        base.Show();
         acted = false;
         bool noTurn = NbFlow.FreeTurns <= 0;
         obj_Ads?.SetActive(noTurn);
@@ -335,11 +274,11 @@ public sealed class PopupNBLose : NbPopup
         NbFlow.ChangeScene(Scene.Main);
     }
 
-    public static PopupNBLose Build(Component canvas)
+    public override void OnBack() => OnClickBtn_Back();
+
+    public static GameObject Build(Transform? parent)
     {
-        var (parts, panel) = Frame(canvas, "PopupNBLose", "STUCK!", Palette.EnemyRed);
-        var p = parts.root.AddComponent<PopupNBLose>();
-        p.panel = panel;
+        var p = PopupFrame.Build<PopupNBLose>(parent, nameof(PopupNBLose), 900, 1100, "STUCK!", Palette.EnemyRed, out var panel, out _);
         Ui.Icon(panel, "Lock", IconKind.Lock, 300).Anchor(AnchorPreset.Center).Pos(0, 140);
         Ui.Text(panel, "Text", "No hole can take a screw.\nTry the board again?", 54, Palette.Ink).Anchor(AnchorPreset.Center).Size(820, 200).Pos(0, -110).outline = false;
         p.btnReplay = Ui.Button(panel, "BtnReplay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 250);
@@ -349,7 +288,6 @@ public sealed class PopupNBLose : NbPopup
         p.rt_txtReplay = label.rectTransform;
         p.btnBack = Ui.Button(panel, "BtnBack", "BACK", Palette.PlayerBlue, 400, 130, 56).Anchor(AnchorPreset.BottomCenter).Pos(0, 80);
         p.btnBack.onClick.AddListener(p.OnClickBtn_Back);
-        parts.root.SetActive(false);
-        return p;
+        return p.gameObject;
     }
 }

@@ -41,8 +41,6 @@ public sealed class NB_UIManager : SingletonComponent<NB_UIManager>
     public float timeFadeOut = 0.35f;
     public bool isBlockInput;
     public float timeBlockInput, timeFadeIn;
-    public PopupNBWIn? popupWin;
-    public PopupNBLose? popupLose;
     public string sceneName = nameof(Scene.NutBolt);
     float fadeT = -1f;
     string? fadeTarget;
@@ -89,8 +87,8 @@ public sealed class NB_UIManager : SingletonComponent<NB_UIManager>
         objBlockInput?.SetActive(false);
     }
 
-    public void ShowWin() => popupWin?.Show();
-    public void ShowLose() => popupLose?.Show();
+    public void ShowWin() => SceneController.Live?.ShowPopupNutbolt_Win(1);
+    public void ShowLose() => SceneController.Live?.ShowPopupNutbolt_Lose();
 }
 
 /// <summary>The puzzle's header: level, keys to collect, replay, back and settings.</summary>

@@ -36,6 +36,8 @@ public static class MainScene
         for (int i = 0; i < 4; i++)
             Models.Tree(null, 2f + i * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7f : 7f, 0, -2f + i * 5f);
 
-        SceneControllerTemplate.Build();
+        var sc = SceneControllerTemplate.Build();
+        Common.CounterBarTemplate.Build(sc);
+        FormMainTemplate.Build(sc);
     }
 }

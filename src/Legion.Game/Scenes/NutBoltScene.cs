@@ -199,8 +199,6 @@ public static class NutBoltScene
         ui.fadePanel = fade;
         ui.formGame = form;
 
-        ui.popupWin = PopupNBWIn.Build(sc.canvasPopup!);
-        ui.popupLose = PopupNBLose.Build(sc.canvasPopup!);
         return new UiParts(form, warning);
     }
 

@@ -47,11 +47,13 @@ public abstract class NutBoltTestBase : GameTestBase
     readonly IAdGateway adsBefore = GameServices.Ads;
     protected DataManager Data = null!;
     protected List<BoardData>? Boards;
+    bool registered;
 
     protected NutBoltTestBase()
     {
         GameServices.Ads = Ads;
         NbSession.Reset();
+        NbPopupTemplates.RegisterAll();
     }
 
     public override void Dispose()
@@ -64,6 +66,21 @@ public abstract class NutBoltTestBase : GameTestBase
     protected static List<BoardData> ContentBoards() => BoardLoader.LoadAll();
 
     /// <summary>A board written in the test, as the loader would read it.</summary>
+    /// <summary>A board as written, without the loader's checks (for states the loader refuses, like stuck at once).</summary>
+    protected static BoardData RawBoard(string json, string name = "raw.json")
+    {
+        var b = JsonRecord.FromJson<BoardData>(json);
+        b.file = name;
+        return b;
+    }
+
+    protected static List<BoardData> Copies(BoardData b, int n)
+    {
+        var list = new List<BoardData>();
+        for (int i = 0; i < n; i++) list.Add(b);
+        return list;
+    }
+
     protected static BoardData Board(string json, string name = "test.json")
     {
         var (board, check) = BoardLoader.Parse(name, json);
@@ -74,14 +91,12 @@ public abstract class NutBoltTestBase : GameTestBase
     /// <summary>Opens the puzzle scene on these boards and plays its first frames.</summary>
     protected NB_LevelManager Open(List<BoardData> boards, bool firstTime = false)
     {
-        if (Data == null || !Data.IsAlive)
-        {
-            Data = Launch();
-            Data.gameObject.AddComponent<DontDestroyObject>();
-        }
+        if (Data == null || !Data.IsAlive) Data = Launch();
+        if (Data.GetComponent<DontDestroyObject>() == null) Data.gameObject.AddComponent<DontDestroyObject>();
         Data.gameSave!.isFirstTime_NutBolt = firstTime;
         Boards = boards;
-        Host.World.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build(Boards));
+        if (!registered) Host.World.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build(Boards));
+        registered = true;
         Host.World.SceneManager.LoadScene(NutBoltScene.Name);
         // The scene fades in from black; touches wait for it.
         Host.RunSeconds(0.45f);

@@ -1,0 +1,15 @@
+using Legion.Engine;
+
+namespace Legion.Game.Flow;
+
+/// <summary>The back key (Esc on the desktop) closes the popup on top, if there is one.</summary>
+public sealed class PopupBackKey : MonoBehaviour
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        var sc = SceneController.Live;
+        if (sc == null || sc.isBlockInput || sc.timeBlock > 0f) return;
+        sc.TopPopup()?.OnBack();
+    }
+}

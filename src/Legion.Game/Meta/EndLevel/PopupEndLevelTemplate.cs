@@ -1,0 +1,93 @@
+using System.Numerics;
+using Legion.Engine;
+using Legion.Engine.UI;
+using Legion.Game.Common;
+using Legion.Game.Flow;
+
+namespace Legion.Game.Meta.EndLevel;
+
+/// <summary>
+/// The end-of-level card: title ribbon, trophy, the earned gold, the five-zone multiplier bar with its
+/// swinging arrow, the claim-by-ad button and, after a few seconds, the plain claim.
+/// </summary>
+public static class PopupEndLevelTemplate
+{
+    public const float BarWidth = 820f, BarHeight = 120f;
+    static readonly Color LoseRibbon = Color.Hex("#8A94A8");
+    static readonly Color[] ZoneColors = { Color.Hex("#3FA9FF"), Color.Hex("#FF9F1C"), Color.Hex("#F0453A"), Color.Hex("#FF9F1C"), Color.Hex("#3FA9FF") };
+    static readonly string[] ZoneLabels = { "x2", "x3", "x5", "x3", "x2" };
+
+    public static GameObject Build(Transform? parent)
+    {
+        var p = PopupFrame.Build<PopupEndLevel>(parent, nameof(PopupEndLevel), 960, 1340, "VICTORY!", null, out var panel, out var title);
+        p.victoryTitleObj = title.gameObject;
+        var ribbon = title.transform.parent!;
+        var lose = Ui.Text(ribbon, "TitleLose", "DEFEAT", 70).Stretch();
+        p.loseTitleObj = lose.gameObject;
+        lose.gameObject.SetActive(false);
+
+        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -120);
+        glow.raycastTarget = false;
+        Ui.Icon(panel, "Trophy", IconKind.Trophy, 260).Anchor(AnchorPreset.TopCenter).Pos(0, -170);
+
+        var earn = Ui.Image(panel, "EarnGold", Sprite.Pill, Color.Hex("#2B3550")).Anchor(AnchorPreset.TopCenter).Size(520, 120).Pos(0, -480);
+        earn.raycastTarget = false;
+        p.earnGoldBG = earn;
+        Ui.Icon(earn, "Coin", IconKind.Coin, 130).Anchor(AnchorPreset.MiddleLeft).Pos(-30, 0);
+        p.goldEarnedTMP = Ui.Text(earn, "GoldEarned", "0", 70, Palette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(100, 0, 20, 0);
+
+        BuildBar(p, panel);
+
+        var claim = PopupFrame.IconLabelButton(panel, "Btn_Claim", IconKind.Video, "0", Palette.Primary, 640, 170, 72, out var claimText);
+        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 200);
+        claim.onClick.AddListener(p.ClaimButton);
+        AddCoin(claim);
+        p.goldInClaimButton = claimText;
+        p.victory_btn = claim.gameObject;
+
+        var loseClaim = PopupFrame.IconLabelButton(panel, "Btn_ClaimLose", IconKind.Video, "0", Palette.Secondary, 640, 170, 72, out var loseText);
+        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 200);
+        loseClaim.onClick.AddListener(p.ClaimButton);
+        AddCoin(loseClaim);
+        p.goldInClaimButton_Challenge = loseText;
+        p.lose_btn = loseClaim.gameObject;
+        loseClaim.gameObject.SetActive(false);
+
+        var plain = Ui.Button(panel, "Btn_NoThanks", "No, thanks", Color.Hex("#8A94A8"), 400, 110, 46).Anchor(AnchorPreset.BottomCenter).Pos(0, 50);
+        plain.onClick.AddListener(p.NoThanksButton);
+        p.noThanksButtonObj = plain.gameObject;
+        plain.gameObject.SetActive(false);
+
+        p.rewardSpawner = CounterBarTemplate.Spawner(earn, "RewardSpawner", CounterBarTemplate.CoinIcon);
+        return p.gameObject;
+    }
+
+    static void BuildBar(PopupEndLevel p, Image panel)
+    {
+        var bar = Ui.Image(panel, "BonusBar", Sprite.RoundedRect(30), Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(BarWidth, BarHeight).Pos(0, -700);
+        bar.raycastTarget = false;
+        p.bonusBarRectTransform = bar.rectTransform;
+        float seg = BarWidth / 5f;
+        p.obj_Light = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var zone = Ui.Image(bar, "Zone" + i, Sprite.RoundedRect(22), ZoneColors[i]).Anchor(AnchorPreset.MiddleLeft).Size(seg - 10, BarHeight - 16).Pos(i * seg + 5, 0);
+            zone.raycastTarget = false;
+            var light = Ui.Image(zone, "Light", Sprite.RoundedRect(22), Color.white.WithAlpha(0.55f)).Stretch();
+            light.raycastTarget = false;
+            Ui.Text(zone, "Label", ZoneLabels[i], 52).Stretch();
+            // Lights count from the right end: light 0 is the rightmost zone.
+            p.obj_Light[4 - i] = light.gameObject;
+            light.gameObject.SetActive(false);
+        }
+        var arrowRoot = Ui.Rect(bar, "Indicator").Anchor(AnchorPreset.Center).Size(10, 10);
+        var arrow = Ui.Icon(arrowRoot, "Arrow", IconKind.Arrow, 100).Anchor(AnchorPreset.Center).Pos(0, 100);
+        arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        p.indicatorTransform = arrowRoot;
+    }
+
+    static void AddCoin(Button b)
+    {
+        Ui.Icon(b, "Coin", IconKind.Coin, 90).Anchor(AnchorPreset.MiddleRight).Pos(-30, 4);
+    }
+}

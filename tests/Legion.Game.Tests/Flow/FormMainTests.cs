@@ -1,0 +1,138 @@
+using Legion.Engine;
+using Legion.Game.Flow;
+
+namespace Legion.Game.Tests.Flow;
+
+public class FormMainTests : MainLoopTestBase
+{
+    FakeMode mode = null!;
+
+    FormMain Form(Action<GameSave>? prepare = null)
+    {
+        prepare?.Invoke(Save);
+        mode = Make<FakeMode>("Level");
+        FormMain f;
+        using (World.Current.Construct()) f = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        f.EnterBattle();
+        f.UpdatePriceBuyArmyObject();
+        return f;
+    }
+
+    static bool On(GameObject? go) => go != null && go.activeSelf;
+
+    [Fact]
+    public void Free_soldiers_go_first_then_gold_raises_the_price_and_short_gold_asks_an_ad_that_does_not()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 2; s.countFreeMelee = 1; s.gold = 500; });
+        Assert.True(On(f.obj_FreeMelee));
+        Assert.False(On(f.obj_UseGoldMelee));
+        Assert.True(On(f.obj_UsegoldRanger));
+        Assert.Equal("100", f.txt_GoldRanger!.text);
+
+        f.Btn_BuyMelee();
+        Assert.Equal((1, 0, 500), (mode.melee, Save.countFreeMelee, Save.gold));
+        Assert.True(On(f.obj_UseGoldMelee));
+
+        f.Btn_BuyMelee();
+        Assert.Equal((2, 1, 400), (mode.melee, Save.countBuyMeleeGold, Save.gold));
+        Assert.Equal(405, f.GoldMelee);
+        Assert.True(On(f.obj_WatchAds_Melee));
+        Assert.Equal(400, Relaunch().gold);
+        Assert.Equal(1, Save.countBuyMeleeGold);
+    }
+
+    [Fact]
+    public void A_soldier_from_an_ad_keeps_the_price_and_a_full_grid_buys_nothing()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 2; s.gold = 50; });
+        Assert.True(On(f.obj_WatchAds_Melee));
+        f.Btn_BuyRanger();
+        Assert.Equal(1, mode.ranged);
+        Assert.Equal(0, Save.countBuyRangerGold);
+        Assert.Contains("rewarded Btn_BuyRange BuyRange", Ads.Asked);
+        mode.full = true;
+        f.Btn_BuyRanger();
+        Assert.Equal(1, mode.ranged);
+    }
+
+    [Fact]
+    public void The_extra_coin_offer_waits_for_level_three_and_short_gold_and_comes_back_two_seconds_after_use()
+    {
+        var f = Form(s => { s.allLevelWin = 2; s.gold = 50; });
+        Assert.False(f.IsExtraCoinShowing);
+        Save.allLevelWin = 3;
+        f.CheckForExtraCoin();
+        Assert.True(f.IsExtraCoinShowing);
+        Assert.Equal(200, f.RewardExtraCoin);
+
+        f.Btn_ExtraCoin();
+        Assert.Equal(250, Save.gold);
+        Assert.True(Host.RunUntil(() => !Blocked, 180));
+        Assert.False(f.IsExtraCoinShowing);
+        f.CheckForExtraCoin();   // 250 covers a soldier: not wanted
+        Assert.False(f.IsExtraCoinShowing);
+        Save.gold = 10;
+        f.CheckForExtraCoin();
+        Assert.False(f.IsExtraCoinShowing);
+        Host.RunSeconds(2.05f);
+        Assert.True(f.IsExtraCoinShowing);
+    }
+
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(4, true, false)]
+    [InlineData(8, true, true)]    // the second reward waits although the first is taken
+    public void The_level_rise_dot_shows_while_an_unlocked_reward_waits(int won, bool firstTaken, bool dot)
+    {
+        var f = Form(s => { s.allLevelWin = won; s.levelRewardCollected[0] = firstTaken; });
+        Assert.Equal(won > 3, On(f.obj_BtnLevelRise));
+        Assert.Equal(dot, On(f.obj_DotBtnLevelRise));
+    }
+
+    [Fact]
+    public void A_fourth_key_counts_and_all_three_slots_show_full()
+    {
+        var f = Form();
+        for (int i = 0; i < 4; i++) f.CollectKey();
+        Assert.Equal(4, Save.keyCollected);
+        Assert.All(f.obj_Keys, k => Assert.True(k.activeSelf));
+        Assert.All(f.obj_EmptyKeys, k => Assert.False(k.activeSelf));
+    }
+
+    [Fact]
+    public void The_first_level_tutorial_runs_from_buy_to_merge_to_fight()
+    {
+        var f = Form();
+        Assert.True(On(f.obj_BuyTutorial));
+        Assert.False(On(f.obj_BuyRangeButton));
+        Assert.True(Sc.isBlockControl);
+        f.Btn_BuyMelee();
+        Assert.True(Save.isDoneTutorial);
+        Assert.False(Sc.isBlockControl);
+        Assert.True(On(f.obj_MergeTutorial));
+        Assert.False(On(f.obj_FightButton));
+        Save.newestMeleeId = 2;
+        Host.RunSeconds(0.2f);
+        Assert.False(On(f.obj_MergeTutorial));
+        Assert.True(On(f.obj_FightButton));
+        f.Btn_Fight();
+        Assert.Equal(1, mode.battles);
+        Assert.False(On(f.obj_Battle));
+    }
+
+    [Fact]
+    public void The_level_label_and_the_win_sequence_lead_to_the_end_popup()
+    {
+        var f = Form(s => s.allLevelWin = 7);
+        Assert.Equal("Level 7", f.txt_Level!.text);
+        f.Win();
+        Host.RunSeconds(f.time_1stFW + 0.05f);
+        Assert.True(f.fireworks[0].activeSelf);
+        Assert.Null(Sc.current_popupEndLevel);
+        Host.RunSeconds(f.time_Popup);
+        Assert.NotNull(Sc.current_popupEndLevel);
+        Assert.Equal("04:07", FormMain.SpinCountdown(new TimeSpan(1, 4, 7)));
+    }
+}
