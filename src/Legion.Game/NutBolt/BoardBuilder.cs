@@ -112,7 +112,7 @@ public static class BoardBuilder
         iron.layer = p.layer;
         var rb = obj.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Static;
-        rb.angularDrag = 0.9f;
+        rb.angularDrag = 2.5f;
         rb.mass = 1f;
         iron.rb = rb;
         iron.fallOutY = root.position.Y - 16f;
@@ -166,13 +166,12 @@ public static class BoardBuilder
             level.rescueKeys.Add(rk);
             return;
         }
+        obj.layer = NbLayers.TapKey;
         var key = obj.AddComponent<NB_NewKey>();
         key.sparkle = Sprite(obj.transform, "Sparkle", Legion.Engine.UI.Sprite.Icon(IconKind.Star), new Color(1f, 1f, 0.75f, 0.9f), 1.35f, NbOrder.Key);
         key.sparkle.transform.localPosition = new Vector3(0f, 0f, 0.01f);
-        key.body = obj.AddComponent<SpriteRenderer>();
-        key.body.sprite = Legion.Engine.UI.Sprite.Icon(IconKind.Key);
-        key.body.size = new Vector2(0.95f, 0.95f);
-        key.body.sortingOrder = NbOrder.Key;
+        // The picture pulses on a child: scaling the key's own object would rebuild its collider every frame.
+        key.body = Sprite(obj.transform, "Body", Legion.Engine.UI.Sprite.Icon(IconKind.Key), Color.white, 0.95f, NbOrder.Key);
         level.tapKeys.Add(key);
     }
 

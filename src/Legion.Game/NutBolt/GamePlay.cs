@@ -258,7 +258,7 @@ public sealed class NB_ControlCollectKey : MonoBehaviour
     /// <summary>Collects the key when it is the topmost picture at the point.</summary>
     public bool TapAt(Vector2 point)
     {
-        int n = Physics2D.OverlapPointNonAlloc(point, hits, NbLayers.IronMask | NbLayers.KeyMask);
+        int n = Physics2D.OverlapPointNonAlloc(point, hits, NbLayers.IronMask | NbLayers.KeyMask | NbLayers.TapKeyMask);
         if (n == 0) return false;
         Collider2D best = hits[0];
         int bestOrder = int.MinValue;
@@ -275,7 +275,7 @@ public sealed class NB_ControlCollectKey : MonoBehaviour
             }
         }
         if (!best.gameObject.CompareTag(NB_Constant.TAG_KEY)) return false;
-        var key = best.GetComponent<NB_NewKey>();
+        var key = Cache.GetKey(best);
         if (key == null) return false;
         key.CollectKey();
         return true;
@@ -285,7 +285,7 @@ public sealed class NB_ControlCollectKey : MonoBehaviour
     {
         var iron = Cache.GetIron(c);
         if (iron?.mainRend != null) { has = true; return iron.mainRend.sortingOrder; }
-        var r = c.GetComponent<SpriteRenderer>();
+        var r = Cache.GetKey(c)?.body ?? c.GetComponent<SpriteRenderer>();
         has = r != null;
         return r?.sortingOrder ?? 0;
     }

@@ -19,11 +19,13 @@ public enum NB_Scene { Loading = 0, Game = 1 }
 public static class NbLayers
 {
     public const int Iron = 20, IronHole = 21, Screw = 22, Hole = 23, Lock = 24, Key = 25, HoleBody = 26;
+    /// <summary>Tapped keys only answer queries: plates sweeping over them make no contacts.</summary>
+    public const int TapKey = 27;
     public const int IronMask = 1 << Iron, IronHoleMask = 1 << IronHole, ScrewMask = 1 << Screw, HoleMask = 1 << Hole,
-        LockMask = 1 << Lock, KeyMask = 1 << Key;
+        LockMask = 1 << Lock, KeyMask = 1 << Key, TapKeyMask = 1 << TapKey;
     public const int AllPuzzle = IronMask | IronHoleMask | ScrewMask | HoleMask | LockMask | KeyMask;
 
-    static readonly int[] all = { Iron, IronHole, Screw, Hole, Lock, Key, HoleBody };
+    static readonly int[] all = { Iron, IronHole, Screw, Hole, Lock, Key, HoleBody, TapKey };
 
     public static void Setup()
     {
@@ -34,6 +36,7 @@ public static class NbLayers
         Layers.Define("NB_Lock", Lock);
         Layers.Define("NB_Key", Key);
         Layers.Define("NB_HoleBody", HoleBody);
+        Layers.Define("NB_TapKey", TapKey);
         for (int i = 0; i < all.Length; i++)
             for (int j = i; j < all.Length; j++)
                 Physics2D.IgnoreLayerCollision(all[i], all[j], !(all[i] == Iron && all[j] == Key));
@@ -74,6 +77,13 @@ public static class Cache
     static readonly Dictionary<Collider2D, NB_Screw?> screws = new(64);
     static readonly Dictionary<Collider2D, NB_Hole?> holes = new(64);
     static readonly Dictionary<GameObject, Flinker?> flinkers = new(64);
+    static readonly Dictionary<Collider2D, NB_NewKey?> keys = new(8);
+
+    public static NB_NewKey? GetKey(Collider2D c)
+    {
+        if (!keys.TryGetValue(c, out var v)) keys[c] = v = c.GetComponent<NB_NewKey>();
+        return v;
+    }
 
     public static Iron? GetIron(Collider2D c)
     {
@@ -112,6 +122,7 @@ public static class Cache
         screws.Clear();
         holes.Clear();
         flinkers.Clear();
+        keys.Clear();
     }
 }
 

@@ -195,16 +195,16 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
         var p = PopupFrame.Build<PopupNBWIn>(parent, nameof(PopupNBWIn), 900, 1150, "YOU WIN!", Palette.Secondary, out var panel, out _);
         p.txt_title = Ui.Text(panel, "Title", "Earn Card Soldier", 64, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 110).Pos(0, -220);
         p.txt_title.outline = false;
-        var glow = Ui.Image(panel, "Glow", Sprite.Icon(IconKind.Star), Color.Hex("#FFE27A")).Anchor(AnchorPreset.Center).Size(420, 420).Pos(0, 60);
+        var glow = Ui.Image(panel, "Glow", Sprite.Icon(IconKind.Star), Color.Hex("#FFE27A")).Anchor(AnchorPreset.Center).Size(420, 420).Pos(0, 90);
         glow.raycastTarget = false;
         p.obj_iconCardMelee = Card(panel, "IconMelee", IconKind.Sword, Palette.PlayerBlue);
         p.obj_iconCardRange = Card(panel, "IconRange", IconKind.Bow, Color.Hex("#2FAE6B"));
-        p.obj_iconGold = Ui.Icon(panel, "IconGold", IconKind.Coin, 260).Anchor(AnchorPreset.Center).Pos(0, 60).gameObject;
-        p.txt_Amount = Ui.Text(panel, "Amount", "x3", 96, Palette.Gold).Anchor(AnchorPreset.Center).Size(600, 130).Pos(0, -170);
-        p.btnX2 = Ui.Button(panel, "BtnX2", "", Palette.Primary, 600, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 220);
+        p.obj_iconGold = Ui.Icon(panel, "IconGold", IconKind.Coin, 260).Anchor(AnchorPreset.Center).Pos(0, 90).gameObject;
+        p.txt_Amount = Ui.Text(panel, "Amount", "x3", 96, Palette.Gold).Anchor(AnchorPreset.Center).Size(600, 130).Pos(0, -140);
+        p.btnX2 = Ui.Button(panel, "BtnX2", "", Palette.Primary, 620, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 220);
         p.btnX2.onClick.AddListener(p.OnClickX2Reward);
-        Ui.Icon(p.btnX2, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.MiddleLeft).Pos(70, 0);
-        Ui.Text(p.btnX2, "Label", "CLAIM", 60).Anchor(AnchorPreset.MiddleLeft).Size(240, 120).Pos(240, 0);
+        Ui.Icon(p.btnX2, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.Center).Pos(-220, 0);
+        Ui.Text(p.btnX2, "Label", "CLAIM", 60).Anchor(AnchorPreset.Center).Size(230, 120).Pos(-55, 0);
         p.obj_Melee = Group(p.btnX2, "Melee", IconKind.Sword, out p.txt_AmountMeleex2);
         p.obj_Range = Group(p.btnX2, "Range", IconKind.Bow, out p.txt_AmountRangex2);
         p.obj_Gold = Group(p.btnX2, "Gold", IconKind.Coin, out p.txt_AmountGoldx2);
@@ -218,7 +218,7 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 
     static GameObject Card(Component parent, string name, IconKind icon, Color color)
     {
-        var card = Ui.Image(parent, name, Sprite.RoundedRect(30), color).Anchor(AnchorPreset.Center).Size(220, 290).Pos(0, 60);
+        var card = Ui.Image(parent, name, Sprite.RoundedRect(30), color).Anchor(AnchorPreset.Center).Size(220, 290).Pos(0, 90);
         card.shadowOffset = 10;
         card.gloss = 0.25f;
         Ui.Icon(card, "Icon", icon, 170).Anchor(AnchorPreset.Center);
@@ -227,9 +227,9 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 
     static GameObject Group(Component parent, string name, IconKind icon, out Text? amount)
     {
-        var g = Ui.Rect(parent, name).Anchor(AnchorPreset.MiddleRight).Size(220, 120).Pos(-130, 0);
-        Ui.Icon(g, "Icon", icon, 70).Anchor(AnchorPreset.MiddleLeft).Pos(40, 0);
-        amount = Ui.Text(g, "Amount", "x6", 54).Anchor(AnchorPreset.MiddleRight).Size(140, 100).Pos(-60, 0);
+        var g = Ui.Rect(parent, name).Anchor(AnchorPreset.Center).Size(240, 120).Pos(170, 0);
+        Ui.Icon(g, "Icon", icon, 70).Anchor(AnchorPreset.Center).Pos(-70, 0);
+        amount = Ui.Text(g, "Amount", "x6", 54).Anchor(AnchorPreset.Center).Size(160, 100).Pos(40, 0);
         return g.gameObject;
     }
 }
@@ -279,9 +279,9 @@ public sealed class PopupNBLose : PopupBase
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupNBLose>(parent, nameof(PopupNBLose), 900, 1100, "STUCK!", Palette.EnemyRed, out var panel, out _);
-        Ui.Icon(panel, "Lock", IconKind.Lock, 300).Anchor(AnchorPreset.Center).Pos(0, 140);
-        Ui.Text(panel, "Text", "No hole can take a screw.\nTry the board again?", 54, Palette.Ink).Anchor(AnchorPreset.Center).Size(820, 200).Pos(0, -110).outline = false;
-        p.btnReplay = Ui.Button(panel, "BtnReplay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 250);
+        Ui.Icon(panel, "Lock", IconKind.Lock, 280).Anchor(AnchorPreset.Center).Pos(0, 200);
+        Ui.Text(panel, "Text", "No hole can take a screw.\nTry the board again?", 54, Palette.Ink).Anchor(AnchorPreset.Center).Size(820, 160).Pos(0, -40).outline = false;
+        p.btnReplay = Ui.Button(panel, "BtnReplay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 230);
         p.btnReplay.onClick.AddListener(p.OnClickBtn_Replay);
         p.obj_Ads = Ui.Icon(p.btnReplay, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.MiddleLeft).Pos(80, 0).gameObject;
         var label = Ui.Text(p.btnReplay, "Label", "REPLAY", 68).Anchor(AnchorPreset.Center).Size(360, 130);

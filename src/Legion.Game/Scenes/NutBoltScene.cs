@@ -166,17 +166,17 @@ public static class NutBoltScene
         tutPanel.gameObject.SetActive(false);
         form.popupTutorial = tut;
 
-        // The stuck countdown.
-        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.75f, 0.12f, 0.16f, 0.9f)).Anchor(AnchorPreset.Center).Size(560, 380).Pos(0, 200);
+        // The stuck countdown: a banner under the header, clear of the board.
+        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.78f, 0.12f, 0.16f, 0.94f)).Anchor(AnchorPreset.TopCenter).Size(760, 170).Pos(0, -345);
         warn.raycastTarget = false;
-        warn.shadowOffset = 12;
+        warn.shadowOffset = 10;
         var warning = warn.gameObject.AddComponent<PopupWarning>();
-        Ui.Text(warn, "Title", "NO MOVES LEFT!", 56, Color.white).Anchor(AnchorPreset.TopCenter).Size(540, 90).Pos(0, -30);
-        var ring = Ui.Image(warn, "Ring", Sprite.Circle, Color.white).Anchor(AnchorPreset.Center).Size(190, 190).Pos(0, -40);
+        var ring = Ui.Image(warn, "Ring", Sprite.Circle, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(150, 150).Pos(95, 0);
         ring.raycastTarget = false;
-        warning.countdownText = Ui.Text(ring, "Count", "5", 130, Color.Hex("#C81E2A")).Stretch();
+        warning.countdownText = Ui.Text(ring, "Count", "5", 110, Color.Hex("#C81E2A")).Stretch();
         warning.countdownText.outline = false;
-        Ui.Text(warn, "Hint", "open a locked hole", 38, Color.white.WithAlpha(0.85f)).Anchor(AnchorPreset.BottomCenter).Size(540, 60).Pos(0, 20);
+        Ui.Text(warn, "Title", "NO MOVES LEFT!", 54, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(560, 70).Pos(470, 25);
+        Ui.Text(warn, "Hint", "open a locked hole to go on", 36, Color.white.WithAlpha(0.9f)).Anchor(AnchorPreset.MiddleLeft).Size(560, 50).Pos(470, -38);
         warn.gameObject.SetActive(false);
 
         // Settings: a small pause panel.

@@ -161,6 +161,28 @@ public class PuzzleRulesTests : NutBoltTestBase
     }
 
     [Fact]
+    public void A_plate_swinging_over_the_hole_a_screw_just_left_can_leave_the_board_stuck_and_lost()
+    {
+        var boards = ContentBoards();
+        var lm = OpenAt(boards, boards.FindIndex(b => b.file == "level13.json"));
+        // The long upper plate swings down over the lower plate's right screw; once that screw moves, its hole
+        // lies under a plate with no hole there, and no hole is left.
+        Move(3, 4);
+        Host.RunSeconds(3f);
+        Assert.False(Level.IsStuck());
+        Move(1, 3);
+        Host.RunSeconds(0.5f);
+        Assert.False(Level.CanTakeScrew(Level.holes[1]));
+        Assert.True(Level.IsStuck());
+        Host.RunSeconds(2.7f);
+        Assert.True(lm.CountdownRunning);
+        Assert.True(Level.holes[5].adsHole!.IsPulsing);
+        Host.RunSeconds(5.2f);
+        Assert.True(lm.ResultReached);
+        Assert.Equal(2, Level.keyTarget);
+    }
+
+    [Fact]
     public void An_ad_lock_opened_during_the_countdown_hides_it_and_stops_the_markers_pulse()
     {
         var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
