@@ -54,6 +54,7 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
         }
         indexLevel = ChooseIndex(levels.Count);
         NbSession.NB_indexlevel = indexLevel;
+        Debug.Log("Puzzle board " + indexLevel + " (" + levels[indexLevel].file + ")");
         if (currentLevel != null)
         {
             currentLevel.Dispose();

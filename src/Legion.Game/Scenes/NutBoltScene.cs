@@ -167,16 +167,16 @@ public static class NutBoltScene
         form.popupTutorial = tut;
 
         // The stuck countdown: a banner under the header, clear of the board.
-        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.78f, 0.12f, 0.16f, 0.94f)).Anchor(AnchorPreset.TopCenter).Size(760, 170).Pos(0, -345);
+        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.78f, 0.12f, 0.16f, 0.94f)).Anchor(AnchorPreset.TopCenter).Size(760, 150).Pos(0, -315);
         warn.raycastTarget = false;
         warn.shadowOffset = 10;
         var warning = warn.gameObject.AddComponent<PopupWarning>();
-        var ring = Ui.Image(warn, "Ring", Sprite.Circle, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(150, 150).Pos(95, 0);
+        var ring = Ui.Image(warn, "Ring", Sprite.Circle, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(20, 0);
         ring.raycastTarget = false;
-        warning.countdownText = Ui.Text(ring, "Count", "5", 110, Color.Hex("#C81E2A")).Stretch();
+        warning.countdownText = Ui.Text(ring, "Count", "5", 100, Color.Hex("#C81E2A")).Stretch();
         warning.countdownText.outline = false;
-        Ui.Text(warn, "Title", "NO MOVES LEFT!", 54, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(560, 70).Pos(470, 25);
-        Ui.Text(warn, "Hint", "open a locked hole to go on", 36, Color.white.WithAlpha(0.9f)).Anchor(AnchorPreset.MiddleLeft).Size(560, 50).Pos(470, -38);
+        Ui.Text(warn, "Title", "NO MOVES LEFT!", 54, Color.white).Anchor(AnchorPreset.MiddleLeft).Size(580, 70).Pos(165, 25);
+        Ui.Text(warn, "Hint", "open a locked hole to go on", 36, Color.white.WithAlpha(0.9f)).Anchor(AnchorPreset.MiddleLeft).Size(580, 50).Pos(165, -38);
         warn.gameObject.SetActive(false);
 
         // Settings: a small pause panel.
