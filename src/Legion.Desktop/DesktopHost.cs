@@ -10,6 +10,15 @@ public sealed record RunOptions
     public string? Screenshot { get; init; }
     public Script? Script { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Records the run's input as a replay.</summary>
+    public ReplayRecorder? Record { get; init; }
+    /// <summary>Plays a recorded run instead of the window's input; its frames set the time steps.</summary>
+    public ReplayInput? Playback { get; init; }
+    /// <summary>Where a failed script says why.</summary>
+    public TextWriter Error { get; init; } = TextWriter.Null;
+    /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
+    public int? Autoplay { get; init; }
+    public bool AutoplayAds { get; init; }
 }
 
 /// <summary>
@@ -30,6 +39,9 @@ public sealed class DesktopHost : GameHost, IRenderer
     bool focused = true;
 
     public RenderTexture2D Canvas => canvas;
+
+    /// <summary>A small line kept on screen while the run cannot save (the data folder can't be written).</summary>
+    public string? StorageNotice { get; set; }
 
     /// <summary>Opens the window and the canvas; call before registering layers that load textures or models.</summary>
     public void OpenWindow(bool fullscreen)
@@ -53,22 +65,26 @@ public sealed class DesktopHost : GameHost, IRenderer
     /// <summary>Runs until the window closes, the game quits, the frame budget or the script ends it. Returns the exit code.</summary>
     public int Run(RunOptions options)
     {
-        ScriptedInput? script = null;
-        if (options.Script != null)
-        {
-            script = new ScriptedInput(options.Script.Actions);
-            input.PointerEnabled = false;
-            World.Input.Source = new CombinedInput(input, script);
-        }
+        // A script or a replay drives the pointer; the window keeps its keys (a replay, not even those).
+        if (options.Script != null || options.Playback != null) input.PointerEnabled = false;
+        var script = Program.WireInput(this, options, input, source => World.Input.Source = source);
+        var playback = options.Playback;
+        int focusCursor = 0;
 
         long frames = 0;
         bool quit = false;
         while (!quit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            if (playback != null)
+            {
+                // The recorded focus changes, not this window's.
+                while (playback.TakeFocusChange(ref focusCursor, out bool wasFocused)) { Pause(!wasFocused); Focus(wasFocused); }
+            }
+            else if (nowFocused != focused)
             {
                 focused = nowFocused;
+                options.Record?.FocusChanged(focused);
                 Pause(!focused);
                 Focus(focused);
             }
@@ -78,20 +94,19 @@ public sealed class DesktopHost : GameHost, IRenderer
 
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
-            RunFrame(MathF.Min(dt, LongestFrame));
+            RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
 
             if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
-            while (script != null && script.TryTakeCommand(out var command))
-            {
-                if (command.Verb == ScriptVerb.Screenshot) CanvasScreenshot.Save(canvas, command.File!);
-                else quit = true;
-            }
+            if (script != null && ScriptCommands.Run(script, World, file => CanvasScreenshot.Save(canvas, file))) quit = true;
+            if (playback is { Finished: true }) quit = true;
             if (options.Frames is { } n && frames >= n) quit = true;
         }
         if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
         Quit();
-        return 0;
+        if (script?.Failure is not { } failure) return 0;
+        options.Error.WriteLine($"legion: {failure}");
+        return Program.UsageError;
     }
 
     void IRenderer.Render(World world)
@@ -99,6 +114,7 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Sky);
         CanvasLayers.PaintAll(world);
+        if (StorageNotice != null) DrawStorageNotice(StorageNotice);
         Raylib.EndTextureMode();
 
         var box = input.Letterbox;
@@ -115,6 +131,15 @@ public sealed class DesktopHost : GameHost, IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    static void DrawStorageNotice(string text)
+    {
+        const int size = 30, pad = 14;
+        int width = Raylib.MeasureText(text, size) + pad * 2;
+        int x = (Letterbox.CanvasWidth - width) / 2, y = Letterbox.CanvasHeight - size - pad * 2 - 24;
+        Raylib.DrawRectangle(x, y, width, size + pad * 2, new Raylib_cs.Color(120, 20, 20, 220));
+        Raylib.DrawText(text, x + pad, y + pad, size, Raylib_cs.Color.White);
     }
 
     public override void Dispose()

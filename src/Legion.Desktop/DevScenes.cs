@@ -12,7 +12,10 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
     {
         game.Configure(world);
         world.SceneManager.Register(Rendering.SampleScene.Name, _ => Rendering.SampleScene.Build());
+        world.SceneManager.Register(Rendering.SampleScene.LineupName, _ => Rendering.SampleScene.BuildLineup());
         Engine.UI.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
+        // F3's frame-rate readout, over whichever scene runs.
+        Game.Common.FPSScript.BuildOverlay();
     }
 }

@@ -5,7 +5,7 @@ using Legion.Game;
 
 namespace Legion.Desktop;
 
-public static class Program
+public static partial class Program
 {
     /// <summary>Exit code for a bad command line or script.</summary>
     public const int UsageError = 2;
@@ -22,11 +22,14 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
         var script = new Option<string?>("--script") { Description = "Play taps, drags, screenshots and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
+        var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender,
+            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
         };
         int code = 0;
         root.SetAction(result =>
@@ -38,7 +41,8 @@ public static class Program
             }
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
-                result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen)), error);
+                result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds) }, error);
             return code;
         });
 
@@ -66,7 +70,11 @@ public static class Program
         },
     };
 
-    sealed record Choices(bool Headless, int? Frames, string? Screenshot, string? DataDir, int? Seed, string? Scene, string? ScriptFile, bool Fullscreen);
+    sealed record Choices(bool Headless, int? Frames, string? Screenshot, string? DataDir, int? Seed, string? Scene, string? ScriptFile, bool Fullscreen, string? ReplayFile = null)
+    {
+        public int? Autoplay { get; init; }
+        public bool AutoplayAds { get; init; }
+    }
 
     static int Start(Choices c, TextWriter error)
     {
@@ -78,7 +86,11 @@ public static class Program
 
         if (c.Frames is <= 0) return Fail($"--frames must be at least 1, got {c.Frames}.");
         if (c.Screenshot is { Length: 0 }) return Fail("--screenshot needs a file name.");
+        if (c.Screenshot != null && ScreenshotProblem(c.Screenshot) is { } unwritable) return Fail($"--screenshot: cannot write '{c.Screenshot}': {unwritable}");
         if (c.Scene is { Length: 0 }) return Fail("--scene needs a scene name.");
+        if (c.ReplayFile is { Length: 0 }) return Fail("--replay needs a file name.");
+        if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
+        if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
 
         Script? script = null;
         if (c.ScriptFile != null)
@@ -87,9 +99,17 @@ public static class Program
             script = Script.Load(c.ScriptFile);
             if (!script.IsValid)
             {
-                foreach (var e in script.Errors) error.WriteLine($"legion: {e}");
+                ReportScriptErrors(script, error);
                 return UsageError;
             }
+        }
+
+        Replay? replay = null;
+        if (c.ReplayFile != null)
+        {
+            replay = LoadReplay(c.ReplayFile, error);
+            if (replay == null) return UsageError;
+            c = c with { Seed = replay.Seed, Scene = replay.Scene, DataDir = c.DataDir ?? ReplayScratchDirectory() };
         }
 
         if (c.DataDir != null)
@@ -105,85 +125,73 @@ public static class Program
             }
         }
 
+        using var dataLock = LockDataDirectory(error);
+        if (dataLock == null) return UsageError;
+        if (replay != null && PrepareReplayData(replay) is { } unprepared) return Fail(unprepared);
         OpenStorage();
-        if (c.Seed is { } s) Engine.Random.InitState(s);
+        int seed = c.Seed ?? NewSeed();
+        Engine.Random.InitState(seed);
         Application.QuitRequested = false;
+        using var signals = QuitOnSignals();
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
-        var options = new RunOptions { Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen };
-        return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error);
-    }
-
-    static FileLogSink? logFile;
-
-    /// <summary>The preference store and the log file live in the data directory.</summary>
-    static void OpenStorage()
-    {
-        try
+        if (replay != null) Debug.Log($"Replaying {Path.GetFullPath(c.ReplayFile!)} in {DataPaths.Root}");
+        var started = replay == null ? Clock.Now : ReplayStart(replay);
+        UseRunClock(started);
+        using var record = replay == null ? StartRecording(seed, started) : null;
+        var options = new RunOptions
         {
-            if (logFile != null) Debug.RemoveSink(logFile);
-            logFile?.Dispose();
-            logFile = new FileLogSink(DataPaths.Logs);
-            Debug.AddSink(logFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The log file cannot be written in {DataPaths.Logs}: {e.Message}");
-        }
-        try
-        {
-            PlayerPrefs.Store = new PreferenceStore(DataPaths.Root);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Preferences cannot be kept in {DataPaths.Root}: {e.Message}; this run keeps them in memory only.");
-            PlayerPrefs.Store = new PreferenceStore();
-        }
-    }
-
-    static bool SceneMissing(GameHost host, string wanted, TextWriter error)
-    {
-        if (host.World.SceneManager.IsRegistered(wanted)) return false;
-        error.WriteLine($"legion: --scene: no scene named '{wanted}'; the scenes are {string.Join(", ", host.World.SceneManager.RegisteredNames)}.");
-        return true;
+            Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
+            Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds,
+        };
+        try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
+        finally { Clock.Reset(); }
     }
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new HeadlessHost();
-        host.Start(new DevScenes(game));
-        if (SceneMissing(host, game.FirstScene, error)) return UsageError;
+        var setup = new SceneChoice(new DevScenes(game));
+        host.Start(setup);
+        if (setup.Missing(error)) return UsageError;
         if (options.Screenshot != null) Debug.LogWarning("screenshot skipped in headless mode");
 
-        ScriptedInput? script = null;
-        if (options.Script != null) host.World.Input.Source = script = new ScriptedInput(options.Script.Actions);
+        var script = WireInput(host, options, null, source => host.World.Input.Source = source);
+        var playback = options.Playback;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
+        int focusCursor = 0;
         long frames = 0;
         bool quit = false;
         while (!quit && !Application.QuitRequested)
         {
-            host.RunFrame(HeadlessHost.Step);
+            if (playback != null)
+                while (playback.TakeFocusChange(ref focusCursor, out bool focused)) { host.Pause(!focused); host.Focus(focused); }
+            host.RunFrame(playback?.NextStep ?? HeadlessHost.Step);
             frames++;
-            while (script != null && script.TryTakeCommand(out var command))
-            {
-                if (command.Verb == ScriptVerb.Screenshot) Debug.LogWarning("screenshot skipped in headless mode");
-                else quit = true;
-            }
+            if (script != null && ScriptCommands.Run(script, host.World, _ => Debug.LogWarning("screenshot skipped in headless mode"))) quit = true;
+            if (playback is { Finished: true }) quit = true;
             if (options.Frames is { } n && frames >= n) quit = true;
         }
         host.Quit();
-        return 0;
+        int code = Finish(script, error);
+        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : code;
     }
 
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
     {
         using var host = new DesktopHost();
-        host.Start(new DevScenes(game));
-        if (SceneMissing(host, game.FirstScene, error)) return UsageError;
+        var setup = new SceneChoice(new DevScenes(game));
+        host.Start(setup);
+        if (setup.Missing(error)) return UsageError;
         host.OpenWindow(options.Fullscreen);
         CanvasLayers.Add(new Rendering.SceneLayer());
         CanvasLayers.Add(new Ui.SpriteLayer());
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
-        return host.Run(options);
+        host.StorageNotice = StorageNotice;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, Console.Out) : null;
+        int code = host.Run(options);
+        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, Console.Out) : code;
     }
 }

@@ -7,8 +7,9 @@ namespace Legion.Sdk;
 /// Hands service callbacks to the game's main thread. Anything may post from any thread; the queue is drained
 /// at the very start of a frame (EarlyUpdate), so callbacks see a consistent world. Timed posts wait on the
 /// world's real-time clock, which runs on while the game's time scale is 0 (as it is behind a full-screen ad).
+/// That clock is the host's: real time in the window, simulated time headless.
 /// </summary>
-public sealed class MainThreadDispatcher : EngineSystem
+public sealed class MainThreadDispatcher : EngineSystem, IServiceClock
 {
     readonly ConcurrentQueue<Action> now = new();
     readonly object timedGate = new();
@@ -26,6 +27,8 @@ public sealed class MainThreadDispatcher : EngineSystem
     public override void OnAdded() => mainThreadId = Environment.CurrentManagedThreadId;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    public double Now => World.Time.realtimeSinceStartup;
 
     /// <summary>Callbacks waiting for a frame (immediate and timed).</summary>
     public int Pending

@@ -14,18 +14,19 @@ namespace Legion.Sdk;
 /// </summary>
 public sealed class SdkServices : IDisposable
 {
-    SdkServices(World world, ServicesConfig config)
+    SdkServices(World world, ServicesConfig config, IServiceClock? clock)
     {
         Config = config;
         Dispatcher = MainThreadDispatcher.Of(world);
+        Clock = clock ?? Dispatcher;
         Screen = AdScreen.Of(world);
         if (Screen.Presenter is NullAdPresenter) HouseAdPresenter.Install(world);
-        Ads = new AdMediation(world, config);
-        AppOpen = new AppOpenAds(world, config);
-        Analytics = new AnalyticsService(config);
+        Ads = new AdMediation(world, config, Clock);
+        AppOpen = new AppOpenAds(world, config, Clock);
+        Analytics = new AnalyticsService(config, Clock);
         Attribution = new AttributionService(config);
         Billboards = new BillboardAds();
-        Geolocation = new GeolocationClient(config, Dispatcher);
+        Geolocation = new GeolocationClient(config, Clock);
     }
 
     public static SdkServices? Current { get; private set; }
@@ -36,17 +37,23 @@ public sealed class SdkServices : IDisposable
     /// <summary>Makes the services for <paramref name="world"/> with settings read from <paramref name="dataDirectory"/>.</summary>
     public static SdkServices Start(World world, string dataDirectory) => Start(world, ServicesConfig.Load(dataDirectory));
 
-    public static SdkServices Start(World world, ServicesConfig config)
+    /// <summary>
+    /// Makes the services for <paramref name="world"/>. Every stand-in waits on <paramref name="clock"/>; by
+    /// default that is the world's dispatcher, which runs on the host's clock.
+    /// </summary>
+    public static SdkServices Start(World world, ServicesConfig config, IServiceClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
         Current?.Dispose();
-        Current = new SdkServices(world, config);
+        Current = new SdkServices(world, config, clock);
         return Current;
     }
 
     public ServicesConfig Config { get; }
     public MainThreadDispatcher Dispatcher { get; }
+    /// <summary>The clock and main-thread queue the stand-ins answer through.</summary>
+    public IServiceClock Clock { get; }
     public AdScreen Screen { get; }
     public AdMediation Ads { get; }
     public AppOpenAds AppOpen { get; }

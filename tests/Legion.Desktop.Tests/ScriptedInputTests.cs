@@ -18,11 +18,11 @@ public sealed class ScriptedInputTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    ScriptedInput Play(string text)
+    ScriptedInput Play(string text, Func<string, ScreenThing?>? find = null)
     {
         var script = Script.Parse(text);
         Assert.Empty(script.Errors);
-        var input = new ScriptedInput(script.Actions);
+        var input = new ScriptedInput(script.Actions, find: find, fileName: "play.txt");
         host.World.Input.Source = input;
         return input;
     }
@@ -86,5 +86,32 @@ public sealed class ScriptedInputTests : IDisposable
         Assert.True(input.TryTakeCommand(out var quit));
         Assert.Equal(ScriptVerb.Quit, quit.Verb);
         Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void Named_taps_and_drags_go_to_where_their_things_are_when_their_time_comes()
+    {
+        // The button moves before the tap is due: the tap goes where it is then.
+        var things = new Dictionary<string, ScreenThing> { ["Btn"] = new("Btn", 0, 0, 100, 100), ["A"] = new("A", 100, 100, 20, 20), ["B"] = new("B", 500, 900, 40, 40) };
+        var input = Play("at 0.5 tap-on Btn\nat 1 drag-on A B 0.25", name => things.TryGetValue(name, out var t) ? t : null);
+        Run(10);
+        things["Btn"] = new("Btn", 400, 1000, 200, 80);
+        var (downs, ups, at) = Run(80);
+        Assert.Equal(new[] { 20, 50 }, downs);
+        Assert.Equal(new Vector2(500, 1920 - 1040), at[20]);
+        Near(new Vector2(110, 1920 - 110), at[50]);
+        Near(new Vector2(520, 1920 - 920), at[65]);
+        Assert.Equal(66, ups[1]);
+        Assert.Null(input.Failure);
+    }
+
+    [Fact]
+    public void A_name_that_is_not_showing_stops_the_script_with_its_line()
+    {
+        var input = Play("at 0.1 tap 10 10\nat 0.5 tap-on Ghost\nat 1 tap 20 20", _ => null);
+        var (downs, _, _) = Run(90);
+        Assert.Equal(new[] { 6 }, downs);
+        Assert.True(input.Finished);
+        Assert.Equal("play.txt:2: nothing called 'Ghost' is showing at 0.5 s (line: at 0.5 tap-on …)", input.Failure!.ToString());
     }
 }

@@ -123,7 +123,7 @@ public class SaveTests : GameTestBase
             new SoldiersaveMatrix(5, 0, SoldierType.Melee, 1),
             new SoldiersaveMatrix(1, 3, SoldierType.Range, 1),
             new SoldiersaveMatrix(1, 1, SoldierType.Range, 0),
-            new SoldiersaveMatrix(2, 2, SoldierType.Range, Constant.MAX_SOLDIER_LEVEL + 1),
+            new SoldiersaveMatrix(2, 2, SoldierType.Range, SaveRepair.MaxSoldierLevel(SoldierType.Range) + 1),
             new SoldiersaveMatrix(0, 0, SoldierType.Range, 1),
         });
         PlayerPrefs.SetString("GameSave", JsonRecord.ToJson(bad));
@@ -135,6 +135,27 @@ public class SaveTests : GameTestBase
         foreach (var field in new[] { "level", "levelRewardCollected", "bossModeFirstComplete", "soldiersSaveMatrix[1]", "soldiersSaveMatrix[2]", "soldiersSaveMatrix[3].level", "soldiersSaveMatrix[4].level", "soldiersSaveMatrix[5]" })
             Assert.True(Log.Contains(LogLevel.Warning, $"GameSave repaired: {field} "), field);
         Assert.Equal(1, Stored().level);
+    }
+
+    [Theory]
+    [InlineData("\"speedGame\":\"Infinity\"", "speedGame", "1 1 999")]
+    [InlineData("\"speedGame\":-5", "speedGame", "1 1 999")]
+    [InlineData("\"speedGame\":1.3", "", "1.3 1 999")]
+    [InlineData("\"totalSession\":-7", "totalSession", "1 1 999")]
+    [InlineData("\"gold\":3000000000", "gold", "1 1 2147483647")]
+    public void Counters_never_count_below_nothing_or_wrap_and_the_speed_stays_one_of_its_two(string field, string named, string expected)
+    {
+        var text = JsonRecord.ToJson(new GameSave { isNew = false, gold = 999, totalSession = -1 });
+        var key = field[..(field.IndexOf(':') + 1)];
+        int start = text.IndexOf(key, StringComparison.Ordinal);
+        int end = text.IndexOfAny(new[] { ',', '}' }, start);
+        PlayerPrefs.SetString("GameSave", text[..start] + field + text[end..]);
+        var s = Launch().gameSave!;
+        Assert.Equal(expected, FormattableString.Invariant($"{s.speedGame} {s.totalSession} {s.gold}"));
+        if (named.Length > 0) Assert.True(Log.Contains(LogLevel.Warning, named), named);
+        s.gold = int.MaxValue - 1;
+        DataManager.ins!.ChangeCurrency(Currency.Gold, 5, "", false, false);
+        Assert.Equal(int.MaxValue, s.gold);
     }
 
     [Theory]

@@ -51,6 +51,56 @@ public class SceneFlowTests : GameTestBase
         Assert.True(Blocked(sc));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(0.00004f)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_block_of_no_time_blocks_nothing_and_leaves_a_running_block_alone(float second)
+    {
+        var sc = Controller();
+        sc.BlockInput(second);
+        Assert.False(Blocked(sc));
+        Assert.Equal(0f, sc.timeBlock);
+
+        sc.BlockInput(0.5f);
+        sc.BlockInput(second);
+        Host.RunSeconds(0.4f);
+        Assert.True(Blocked(sc));
+        Host.RunSeconds(0.15f);
+        Assert.False(Blocked(sc));
+    }
+
+    [Theory]
+    [InlineData(0.0001f, 0.5f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.51f, 1f)]
+    public void A_timed_block_ends_on_its_rounded_time(float second, float lasts)
+    {
+        var sc = Controller();
+        sc.BlockInput(second);
+        Host.RunSeconds(lasts - 0.05f);
+        Assert.True(Blocked(sc));
+        Host.RunSeconds(0.1f);
+        Assert.False(Blocked(sc));
+    }
+
+    [Fact]
+    public void The_ad_curtain_shows_the_ad_one_and_a_half_seconds_after_the_request_with_its_fade_inside()
+    {
+        var sc = Controller();
+        bool shown = false;
+        sc.ShowSmoothAds(() => shown = true);
+        Host.RunSeconds(0.75f + 0.02f);
+        Assert.Equal(1f, sc.cg_SmoothAds!.alpha);
+        Host.RunSeconds(1.5f - 0.77f - 0.05f);
+        Assert.False(shown);
+        Host.RunSeconds(0.1f);
+        Assert.True(shown);
+        sc.HideSmoothAds();
+    }
+
     [Fact]
     public void The_fade_out_runs_in_real_time_and_the_ad_curtain_gives_back_the_time_scale()
     {
@@ -178,8 +228,69 @@ public class SoundTests : GameTestBase
             Assert.InRange(clip.length, 0.05f, 2f);
             Assert.Contains(clip.data, s => MathF.Abs(s) > 0.2f);
         }
-        Assert.Equal(23, Enum.GetValues<SoundEffect>().Length);
+        Assert.Equal(26, Enum.GetValues<SoundEffect>().Length);
         Assert.Equal(22, (int)SoundEffect.bossWarning);
         foreach (var m in Enum.GetValues<BGMusic>()) Assert.InRange(GameSounds.Music(m).length, 5f, 20f);
+    }
+
+    [Fact]
+    public void Every_effect_ends_in_a_fade_to_silence_instead_of_a_click()
+    {
+        foreach (var e in Enum.GetValues<SoundEffect>())
+        {
+            var clip = GameSounds.Effect(e);
+            var d = clip.data;
+            int tail = clip.sampleRate / 1000 * clip.channels;
+            float last = 0f;
+            for (int i = d.Length - tail; i < d.Length; i++) last = MathF.Max(last, MathF.Abs(d[i]));
+            Assert.True(last < 0.02f, $"{e} ends at {last:0.000}");
+            Assert.Equal(0f, d[^1]);
+        }
+    }
+
+    [Fact]
+    public void The_music_is_rendered_on_a_worker_and_matches_a_render_on_the_spot()
+    {
+        var bank = GameSounds.NewBank();
+        Assert.True(SpinWait.SpinUntil(() => Enum.GetValues<BGMusic>().All(bank.IsReady), TimeSpan.FromSeconds(30)));
+        foreach (var m in Enum.GetValues<BGMusic>())
+        {
+            Assert.NotEqual(Environment.CurrentManagedThreadId, bank.RenderedOnThread(m));
+            Assert.Equal(GameSounds.Music(m).data, bank.Get(m).data);
+        }
+    }
+
+    [Fact]
+    public void The_boot_starts_the_menu_loop_under_the_loading_bar_and_Main_hands_it_to_the_music_player()
+    {
+        Host.Dispose();
+        PlayerPrefs.Store = new PreferenceStore(DataDir);
+        Host = new HeadlessHost(seed: 1);
+        Host.Start(new LegionGame());
+        Assert.True(Host.RunUntil(() => Log.Contains("Start_GameManager_1"), 60 * 6));
+        Host.RunFrames(1);
+        var sound = SoundManager.ins!;
+        Assert.True(sound.audioSource!.isPlaying);
+        Assert.Equal(GameSounds.Music(BGMusic.Menu), sound.audioSource.clip);
+        Assert.Equal(0.6f * 0.8f, sound.audioSource.volume, 4);
+        Assert.False(sound.bgMusic!.AudioSource!.isPlaying);
+
+        Assert.True(Host.RunUntil(() => Scenes.ActiveSceneName == "Main", 60 * 8));
+        Host.RunFrames(2);
+        Assert.False(sound.audioSource.isPlaying);
+        Assert.True(sound.bgMusic.AudioSource.isPlaying);
+    }
+
+    [Fact]
+    public void A_pool_without_a_template_and_a_bad_vibration_pattern_are_logged_and_play_goes_on()
+    {
+        var pool = Make<PoolCollection>("Pool");
+        Host.RunFrames(2);
+        Assert.True(Log.Contains(LogLevel.Error, "no effect template"));
+        Assert.Null(pool.GetPool(System.Numerics.Vector3.Zero));
+
+        Vibration.Vibrate(new long[] { 0, 10 }, 5);
+        Vibration.Vibrate(null!, -1);
+        Assert.True(Log.Contains(LogLevel.Error, "Vibration: pattern refused"));
     }
 }

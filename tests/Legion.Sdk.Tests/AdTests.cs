@@ -110,6 +110,19 @@ public sealed class AdTests : SdkTestBase
         Assert.Null(Services.Screen.Current);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_rewarded_ad_reports_displayed_then_reward_then_hidden_whatever_its_countdown(float countdown)
+    {
+        var ads = StartAds(c => c.RewardedCountdownSeconds = countdown);
+        var overlay = ShowLoaded(ads, ads.Rewarded);
+        Host.RunSeconds(countdown + 0.1f);
+        Assert.True(overlay.Close());
+        Host.RunFrames(2);
+        Assert.Equal(["rewarded:displayed", "rewarded:paid Rewarded", "rewarded:reward 1", "rewarded:hidden"], events.Where(e => !e.EndsWith("loaded", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Leaving_a_rewarded_ad_early_pays_nothing()
     {

@@ -56,22 +56,27 @@ public sealed class AnalyticsTests : SdkTestBase
     }
 
     [Fact]
-    public async Task Remote_values_arrive_after_their_delay_on_a_worker_thread()
+    public async Task Remote_values_arrive_after_their_delay_on_the_host_clock()
     {
         WriteFile(RemoteConfig.FileName, """{ "AOA_SwitchApps_Seconds": 20, "AOA_FirstOpen": "true", "AOA_SessionStart": "" }""");
         var rc = StartWith(c => { c.RemoteFetchDelaySeconds = 0.3f; c.RemoteActivateDelaySeconds = 0.1f; }).Analytics.RemoteConfig;
         rc.SetDefaults(new Dictionary<string, object> { ["AOA_SwitchApps_Seconds"] = 15L, ["AOA_SwitchApps"] = true });
-        var clock = Stopwatch.StartNew();
-        bool onWorker = false;
-        var fetch = rc.FetchAsync(TimeSpan.Zero).ContinueWith(_ => onWorker = Thread.CurrentThread.IsThreadPoolThread, TaskContinuationOptions.ExecuteSynchronously);
+        double asked = Services.Clock.Now;
+        double answered = -1;
+        bool onMainThread = false;
+        var fetch = rc.FetchAsync(TimeSpan.Zero).ContinueWith(_ => { answered = Services.Clock.Now; onMainThread = Services.Dispatcher.IsMainThread; }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        Assert.False(fetch.IsCompleted); // never inside the call
         Assert.Equal(15, rc.GetValue("AOA_SwitchApps_Seconds").AsLong);
-        await fetch.WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.28), $"fetch answered after {clock.Elapsed.TotalSeconds:0.000} s");
-        Assert.True(onWorker);
+        // Headless frames run far faster than the wall clock: only the host's seconds count.
+        Assert.True(Host.RunUntil(() => fetch.IsCompleted, 60));
+        Assert.InRange(answered - asked, 0.29, 0.3 + 1.5 / 60);
+        Assert.True(onMainThread);
         Assert.Equal(LastFetchStatus.Success, rc.LastFetchStatus);
         Assert.Equal(15, rc.GetValue("AOA_SwitchApps_Seconds").AsLong); // fetched, not yet active
 
-        Assert.True(await rc.ActivateAsync().WaitAsync(TimeSpan.FromSeconds(5)));
+        var activate = rc.ActivateAsync();
+        Assert.True(Host.RunUntil(() => activate.IsCompleted, 60));
+        Assert.True(await activate);
         Assert.Equal(20, rc.GetValue("AOA_SwitchApps_Seconds").AsLong);
         Assert.Equal(ValueSource.RemoteValue, rc.GetValue("AOA_SwitchApps_Seconds").Source);
         Assert.True(rc.GetValue("AOA_FirstOpen").AsBool);
@@ -85,20 +90,29 @@ public sealed class AnalyticsTests : SdkTestBase
     {
         var rc = StartWith(c => { c.RemoteFetchDelaySeconds = 0f; c.RemoteFetchFails = true; }).Analytics.RemoteConfig;
         rc.SetDefaults(new Dictionary<string, object> { ["AOA_SessionStart"] = true });
-        await Assert.ThrowsAsync<Legion.Sdk.Analytics.RemoteConfigException>(() => rc.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(5)));
+        var fetch = rc.FetchAsync(TimeSpan.Zero);
+        Assert.True(Host.RunUntil(() => fetch.IsCompleted, 10));
+        Assert.IsType<Legion.Sdk.Analytics.RemoteConfigException>(fetch.Exception?.GetBaseException());
         Assert.Equal(LastFetchStatus.Failure, rc.LastFetchStatus);
-        Assert.False(await rc.ActivateAsync());
+        var activate = rc.ActivateAsync();
+        Assert.True(Host.RunUntil(() => activate.IsCompleted, 60));
+        Assert.False(await activate);
         Assert.True(rc.GetValue("AOA_SessionStart").AsBool);
     }
 
     [Fact]
-    public async Task The_readiness_check_answers_on_a_worker_thread()
+    public void The_readiness_check_answers_after_its_delay_on_the_host_clock_and_a_frame_later_to_the_game()
     {
-        var a = Services.Analytics;
-        bool onWorker = false;
-        var check = a.CheckAndFixDependenciesAsync().ContinueWith(t => { onWorker = Thread.CurrentThread.IsThreadPoolThread; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
-        Assert.Equal(DependencyStatus.Available, await check.WaitAsync(TimeSpan.FromSeconds(5)));
-        Assert.True(onWorker);
+        var a = StartWith(c => c.AnalyticsReadyDelaySeconds = 0.5f).Analytics;
+        var check = a.CheckAndFixDependenciesAsync();
+        int handed = -1;
+        check.ContinueOnMainThread(Services.Clock, t => handed = t.IsCompletedSuccessfully ? Host.World.Time.frameCount : -2);
+        Assert.False(check.IsCompleted);
+        Assert.True(Host.RunUntil(() => check.IsCompleted, 60));
+        int completedOn = Host.World.Time.frameCount;
         Assert.True(a.IsReady);
+        Assert.Equal(-1, handed);
+        Host.RunFrames(1);
+        Assert.Equal(completedOn + 1, handed);
     }
 }

@@ -46,7 +46,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public RaylibAudioOutput()
     {
+        AlsaQuiet.Install();
+        // A missing device is reported once, by the game, below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return;
         silent = true;
         Debug.LogWarning("No audio device; the game plays silently.");

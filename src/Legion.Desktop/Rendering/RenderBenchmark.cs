@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Legion.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Legion.Desktop.Rendering;
 
@@ -106,7 +107,7 @@ public static class RenderBenchmark
         var mats = new List<(Mesh mesh, Matrix4x4 m)>();
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
-            mats.Add((layer.MeshOf(meshes[i].mesh), Matrix4x4.Transpose(meshes[i].transform.localToWorldMatrix)));
+            mats.Add((layer.MeshOf(meshes[i]), Matrix4x4.Transpose(meshes[i].transform.localToWorldMatrix)));
         var cube = layer.MeshOf(PrimitiveMesh.Box);
         var ps = registry.ParticleSystems[0];
         for (int i = 0; i < ps.Particles.Length; i++)

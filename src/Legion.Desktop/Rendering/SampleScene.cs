@@ -117,6 +117,44 @@ public static class SampleScene
         trail.emitting = false;
     }
 
+    public const string LineupName = "SoldierLineup";
+
+    /// <summary>
+    /// Every soldier model facing the camera: player melee and range levels 1 to 12, then the enemy's, six to a row,
+    /// with each range tier's projectile and hit flash at the front.
+    /// </summary>
+    public static void BuildLineup()
+    {
+        var world = World.Current;
+        using var scope = world.Construct();
+        var cam = Models.MainCamera(new Vector3(0, 13.5f, -7.5f), new Vector3(0, 0, 8.6f), 54f);
+        cam.backgroundColor = Color.Hex("#9ED8FF");
+        Models.Sun();
+        Models.Ground(null, Models.Grass);
+        for (int group = 0; group < 4; group++)
+        {
+            bool enemy = group >= 2, range = group % 2 == 1;
+            for (int level = 1; level <= 12; level++)
+            {
+                var weapon = Models.WeaponFor(range, level);
+                var s = Models.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
+                int row = group * 2 + (level - 1) / 6, col = (level - 1) % 6;
+                s.transform.position = new Vector3((col - 2.5f) * 1.6f, 0, 1.2f + row * 2f);
+                s.transform.rotation = MathX.FromEuler(0, 180, 0);
+            }
+        }
+        var kinds = new[] { WeaponKind.Bow, WeaponKind.Crossbow, WeaponKind.Gun };
+        for (int k = 0; k < 3; k++)
+        {
+            var shot = Models.Projectile(null, kinds[k], 4 * k + 4);
+            shot.transform.position = new Vector3(-3.9f + k * 1.3f, 0.6f, -0.4f);
+            shot.transform.rotation = MathX.FromEuler(0, 60, 0);
+            var hit = Models.HitEffect(null, k == 0 ? WeaponKind.Sword : kinds[k], 4 * k + 4);
+            hit.transform.position = new Vector3(0.8f + k * 1.3f, 0.6f, -0.4f);
+            hit.transform.rotation = MathX.LookRotation(cam.transform.forward, Vector3.UnitY);
+        }
+    }
+
     /// <summary>The benchmark crowd: <paramref name="soldiers"/> soldiers in a grid and one particle system holding <paramref name="particles"/> particles.</summary>
     public static void BuildCrowd(int soldiers, int particles)
     {
@@ -128,7 +166,9 @@ public static class SampleScene
         int cols = 15;
         for (int i = 0; i < soldiers; i++)
         {
-            var style = i % 2 == 0 ? ModelStyle.Player(1 + i % 6, (WeaponKind)(1 + i % 3)) : ModelStyle.Enemy(1 + i % 6, (WeaponKind)(1 + i % 3));
+            int level = 1 + i % 12;
+            var weapon = Models.WeaponFor(i % 3 == 2, level);
+            var style = i % 2 == 0 ? ModelStyle.Player(level, weapon) : ModelStyle.Enemy(level, weapon);
             var s = Models.Soldier(null, style);
             s.transform.position = new Vector3((i % cols - cols / 2) * 1.1f, 0, (i / cols) * 1.1f - 4f);
             s.transform.rotation = MathX.FromEuler(0, i % 2 == 0 ? 0 : 180, 0);

@@ -3,6 +3,7 @@ using Legion.Engine;
 using Raylib_cs;
 using Color = Legion.Engine.Color;
 using Material = Legion.Engine.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Legion.Desktop.Rendering;
 
@@ -15,7 +16,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
 {
     sealed class Batch
     {
-        public PrimitiveMesh mesh;
+        public Mesh gpu;
+        public long key;
         public Material material = null!;
         public Matrix4x4[] transforms = new Matrix4x4[64];
         public int count;
@@ -34,6 +36,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
 
     bool ready;
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    // Baked meshes by id, uploaded on first sight; they live as long as the process caches them.
+    readonly Dictionary<int, Mesh> bakedMeshes = new();
     Shader shader;
     Raylib_cs.Material rlMaterial;
     Texture2D blob, dot;
@@ -100,6 +104,42 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     {
         EnsureResources();
         return meshes[(int)kind];
+    }
+
+    /// <summary>The uploaded mesh a renderer draws: its baked mesh when it has one, else its primitive.</summary>
+    internal Mesh MeshOf(MeshRenderer r)
+    {
+        EnsureResources();
+        var baked = r.sharedMesh;
+        if (baked == null) return meshes[(int)r.mesh];
+        if (!bakedMeshes.TryGetValue(baked.id, out var gpu))
+        {
+            gpu = Upload(baked);
+            bakedMeshes[baked.id] = gpu;
+        }
+        return gpu;
+    }
+
+    static unsafe Mesh Upload(Legion.Engine.Mesh baked)
+    {
+        var mesh = new Mesh(baked.vertexCount, baked.triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<Raylib_cs.Color>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < baked.vertexCount; i++)
+        {
+            v[i] = baked.vertices[i];
+            n[i] = baked.normals[i];
+            c[i] = Ui.Draw.C(baked.colors[i]);
+        }
+        baked.triangles.AsSpan().CopyTo(ix);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     static unsafe Mesh Upload(PrimitiveGeometry g)
@@ -226,10 +266,10 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
                 tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
                 continue;
             }
-            long key = BatchKey(mat, r.mesh);
+            long key = BatchKey(mat, r);
             if (!batchMap.TryGetValue(key, out var b))
             {
-                b = new Batch { mesh = r.mesh, material = mat };
+                b = new Batch { gpu = MeshOf(r), key = key, material = mat };
                 batchMap[key] = b;
             }
             if (b.count == 0)
@@ -242,7 +282,9 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         }
     }
 
-    static long BatchKey(Material material, PrimitiveMesh mesh) => ((long)material.id << 8) | (long)mesh;
+    // Primitives take the low numbers, baked meshes the ones above them.
+    static long BatchKey(Material material, MeshRenderer r) =>
+        ((long)material.id << 32) | (r.sharedMesh != null ? 64L + r.sharedMesh.id : (long)r.mesh);
 
     void DropStaleBatches()
     {
@@ -250,7 +292,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         foreach (var pair in batchMap)
             if (frame - pair.Value.lastFrame > 600) staleBatches.Add(pair.Value);
         for (int i = 0; i < staleBatches.Count; i++)
-            batchMap.Remove(BatchKey(staleBatches[i].material, staleBatches[i].mesh));
+            batchMap.Remove(staleBatches[i].key);
         staleBatches.Clear();
     }
 
@@ -288,7 +330,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         {
             var b = activeBatches[i];
             SetMaterialUniforms(b.material);
-            Raylib.DrawMeshInstanced(meshes[(int)b.mesh], rlMaterial, b.transforms, b.count);
+            Raylib.DrawMeshInstanced(b.gpu, rlMaterial, b.transforms, b.count);
             LastMeshDrawCalls++;
         }
     }
@@ -304,7 +346,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
             ref var tr = ref transparent[i];
             SetMaterialUniforms(tr.renderer.material);
             single[0] = tr.transform;
-            Raylib.DrawMeshInstanced(meshes[(int)tr.renderer.mesh], rlMaterial, single, 1);
+            Raylib.DrawMeshInstanced(MeshOf(tr.renderer), rlMaterial, single, 1);
             LastMeshDrawCalls++;
             tr.renderer = null!;
         }
@@ -525,6 +567,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         if (!ready) return;
         ready = false;
         for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
+        foreach (var gpu in bakedMeshes.Values) Raylib.UnloadMesh(gpu);
+        bakedMeshes.Clear();
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(dot);
         Raylib.UnloadShader(shader);

@@ -2,7 +2,7 @@ namespace Legion.Desktop.Rendering;
 
 /// <summary>
 /// The one lit shader: a warm directional light over a strong ambient, half-lambert with a soft cel band, a small
-/// plastic highlight and rim, procedural patterns from the uv, optional fog. Geometry arrives instanced.
+/// plastic highlight and rim, procedural patterns from the uv, vertex colours for baked meshes, optional fog. Geometry arrives instanced.
 /// </summary>
 internal static class ToyShader
 {
@@ -11,8 +11,10 @@ internal static class ToyShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec4 vColor;
         out vec3 vPos;
         out vec3 vNormal;
         out vec2 vUV;
@@ -25,6 +27,7 @@ internal static class ToyShader
             vNormal = m * (vertexNormal / s2);
             vPos = wp.xyz;
             vUV = vertexTexCoord;
+            vColor = vertexColor;
             gl_Position = mvp * wp;
         }
         """;
@@ -34,6 +37,7 @@ internal static class ToyShader
         in vec3 vPos;
         in vec3 vNormal;
         in vec2 vUV;
+        in vec4 vColor;
         uniform vec4 uColor;
         uniform vec4 uTexColor;
         uniform vec4 uTexST;
@@ -50,7 +54,8 @@ internal static class ToyShader
         void main()
         {
             vec2 uv = vUV * uTexST.xy + uTexST.zw;
-            vec4 base = uColor;
+            // Baked meshes carry their colours per vertex; primitives read white there.
+            vec4 base = uColor * vColor;
             if (uTexKind == 1) {
                 float s = step(0.5, fract(uv.y));
                 base.rgb = mix(base.rgb, uTexColor.rgb, s);

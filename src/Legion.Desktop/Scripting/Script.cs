@@ -3,13 +3,18 @@ using System.Numerics;
 
 namespace Legion.Desktop;
 
-public enum ScriptVerb { Tap, Drag, Screenshot, Quit }
+public enum ScriptVerb { Tap, Drag, Screenshot, Quit, TapOn, DragOn, Dump }
 
 /// <summary>
 /// One line of a play script. Points are canvas pixels from the top-left (as in a screenshot);
-/// <see cref="At"/> is seconds of the run since it started.
+/// <see cref="At"/> is seconds of the run since it started. <see cref="Name"/> and <see cref="Name2"/> are the
+/// things a tap-on or drag-on looks for when its time comes.
 /// </summary>
-public sealed record ScriptAction(int Line, float At, ScriptVerb Verb, Vector2 From = default, Vector2 To = default, float Duration = 0f, string? File = null);
+public sealed record ScriptAction(int Line, float At, ScriptVerb Verb, Vector2 From = default, Vector2 To = default, float Duration = 0f, string? File = null, string? Name = null, string? Name2 = null)
+{
+    /// <summary>Moves the pointer (the others are handed to the host).</summary>
+    public bool IsPointer => Verb is ScriptVerb.Tap or ScriptVerb.Drag or ScriptVerb.TapOn or ScriptVerb.DragOn;
+}
 
 public sealed record ScriptError(string FileName, int Line, string Message)
 {
@@ -23,7 +28,10 @@ public sealed record ScriptError(string FileName, int Line, string Message)
 /// at 1.5 tap 540 1500
 /// at 3 drag 200 1400 880 1400 0.6
 /// at 4 screenshot shots/after-drag.png
-/// at 5 quit
+/// at 4.5 tap-on Btn_Fight
+/// at 5 drag-on Cell_0_0 Cell_1_0 0.4
+/// at 6 dump shots/screen.json
+/// at 7 quit
 /// </code>
 /// Times must not go backwards. Parsing collects every error, each with its line.
 /// </summary>
@@ -35,7 +43,12 @@ public sealed class Script
         (ScriptVerb.Drag, "drag", "at SECONDS drag X1 Y1 X2 Y2 DURATION"),
         (ScriptVerb.Screenshot, "screenshot", "at SECONDS screenshot FILE"),
         (ScriptVerb.Quit, "quit", "at SECONDS quit"),
+        (ScriptVerb.TapOn, "tap-on", "at SECONDS tap-on NAME"),
+        (ScriptVerb.DragOn, "drag-on", "at SECONDS drag-on NAME1 NAME2 DURATION"),
+        (ScriptVerb.Dump, "dump", "at SECONDS dump FILE"),
     };
+
+    const string Verbs = "tap, drag, tap-on, drag-on, screenshot, dump or quit";
 
     Script(List<ScriptAction> actions, List<ScriptError> errors)
     {
@@ -46,6 +59,9 @@ public sealed class Script
     public IReadOnlyList<ScriptAction> Actions { get; }
     public IReadOnlyList<ScriptError> Errors { get; }
     public bool IsValid => Errors.Count == 0;
+
+    /// <summary>The file's name, as error lines name it.</summary>
+    public string FileName { get; private init; } = "script";
 
     public static Script Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
@@ -74,7 +90,7 @@ public sealed class Script
             last = action.At;
             actions.Add(action);
         }
-        return new Script(actions, errors);
+        return new Script(actions, errors) { FileName = fileName };
     }
 
     static ScriptAction? ParseLine(string line, int number, out string? problem)
@@ -83,7 +99,7 @@ public sealed class Script
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (words.Length < 3 || words[0] != "at" || !TryNumber(words[1], out float at))
         {
-            problem = $"expected 'at SECONDS ACTION ...' (tap, drag, screenshot or quit), got '{line}'";
+            problem = $"expected 'at SECONDS ACTION ...' ({Verbs}), got '{line}'";
             return null;
         }
         if (at < 0f)
@@ -97,7 +113,7 @@ public sealed class Script
         {
             form = Closest(word);
             problem = form < 0
-                ? $"unknown action '{word}' (expected tap, drag, screenshot or quit), in '{line}'"
+                ? $"unknown action '{word}' (expected {Verbs}), in '{line}'"
                 : $"expected '{Forms[form].Form}', got '{line}'";
             return null;
         }
@@ -124,13 +140,21 @@ public sealed class Script
                 if (!OnCanvas(a, line, out problem) || !OnCanvas(b, line, out problem)) return null;
                 return new ScriptAction(number, at, verb, a, b, duration);
             case ScriptVerb.Screenshot:
+            case ScriptVerb.Dump:
             {
                 // The file name is the rest of the line, spaces and all.
-                int start = line.IndexOf("screenshot", StringComparison.Ordinal) + "screenshot".Length;
+                int start = line.IndexOf(word, StringComparison.Ordinal) + word.Length;
                 string file = line[start..].Trim();
                 if (file.Length == 0) { problem = expected; return null; }
                 return new ScriptAction(number, at, verb, File: file);
             }
+            case ScriptVerb.TapOn:
+                if (args.Length != 1) { problem = expected; return null; }
+                return new ScriptAction(number, at, verb, Name: args[0]);
+            case ScriptVerb.DragOn:
+                if (args.Length != 3 || !TryNumber(args[2], out float seconds)) { problem = expected; return null; }
+                if (seconds <= 0f) { problem = $"a drag needs a DURATION above 0 seconds, in '{line}'"; return null; }
+                return new ScriptAction(number, at, verb, Duration: seconds, Name: args[0], Name2: args[1]);
             default:
                 if (args.Length != 0) { problem = expected; return null; }
                 return new ScriptAction(number, at, verb);

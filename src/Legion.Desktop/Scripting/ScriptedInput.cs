@@ -7,7 +7,9 @@ namespace Legion.Desktop;
 /// Plays a script's pointer actions as input, frame by frame: a tap presses on the first frame at or after its
 /// time and releases on the next; a drag presses, moves a little each frame over its duration, reaches the end
 /// point and releases on the frame after. Pointer actions run one after another, so a late one waits for the one
-/// before it. Screenshots and quitting are handed to the host through <see cref="TryTakeCommand"/> when due.
+/// before it. A tap-on or drag-on looks its names up when it starts; when nothing of that name is showing the
+/// script stops with <see cref="Failure"/>. Screenshots, dumps and quitting are handed to the host through
+/// <see cref="TryTakeCommand"/> when due.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -16,6 +18,8 @@ public sealed class ScriptedInput : IInputSource
 
     readonly IReadOnlyList<ScriptAction> actions;
     readonly Func<float> clock;
+    readonly Func<string, ScreenThing?> find;
+    readonly string fileName;
     readonly Queue<ScriptAction> due = new();
     int nextPointer;
     int nextCommand;
@@ -24,25 +28,35 @@ public sealed class ScriptedInput : IInputSource
     bool atEnd;
 
     /// <param name="clock">Seconds since the run started; by default the current world's real time.</param>
-    public ScriptedInput(IReadOnlyList<ScriptAction> actions, Func<float>? clock = null)
+    /// <param name="find">Where a named thing is on the canvas; by default what <see cref="ScreenQuery.Find"/> sees in the current world.</param>
+    public ScriptedInput(IReadOnlyList<ScriptAction> actions, Func<float>? clock = null, Func<string, ScreenThing?>? find = null, string fileName = "script")
     {
         this.actions = actions;
         this.clock = clock ?? (() => World.Current.Time.realtimeSinceStartup);
+        this.find = find ?? (name => ScreenQuery.Find(World.Current, name));
+        this.fileName = fileName;
     }
 
     /// <summary>Every action has been played (commands may still wait to be taken).</summary>
-    public bool Finished => active == null && nextPointer >= actions.Count && nextCommand >= actions.Count;
+    public bool Finished => Failure != null || (active == null && nextPointer >= actions.Count && nextCommand >= actions.Count);
+
+    /// <summary>Why the script stopped early: a named thing was not showing when its line came.</summary>
+    public ScriptError? Failure { get; private set; }
+
+    /// <summary>Seconds since the run started, as the script counts them.</summary>
+    public float Now => clock();
 
     /// <summary>Screenshot and quit lines whose time has come, in script order.</summary>
     public bool TryTakeCommand(out ScriptAction action) => due.TryDequeue(out action!);
 
     public void Poll(InputState state)
     {
+        if (Failure != null) return;
         float now = clock() + Slack;
         while (nextCommand < actions.Count)
         {
             var a = actions[nextCommand];
-            if (a.Verb is ScriptVerb.Tap or ScriptVerb.Drag) { nextCommand++; continue; }
+            if (a.IsPointer) { nextCommand++; continue; }
             if (a.At > now) break;
             due.Enqueue(a);
             nextCommand++;
@@ -53,9 +67,10 @@ public sealed class ScriptedInput : IInputSource
             Continue(state, now);
             return;
         }
-        while (nextPointer < actions.Count && actions[nextPointer].Verb is not (ScriptVerb.Tap or ScriptVerb.Drag)) nextPointer++;
+        while (nextPointer < actions.Count && !actions[nextPointer].IsPointer) nextPointer++;
         if (nextPointer >= actions.Count || actions[nextPointer].At > now) return;
-        active = actions[nextPointer++];
+        active = Resolve(actions[nextPointer++], now);
+        if (active == null) return;
         activeSince = now;
         atEnd = false;
         state.Apply(new PointerEvent(PointerKind.Press, ToScreen(active.From)));
@@ -64,7 +79,7 @@ public sealed class ScriptedInput : IInputSource
     void Continue(InputState state, float now)
     {
         var a = active!;
-        if (a.Verb == ScriptVerb.Tap || atEnd)
+        if (a.Verb is ScriptVerb.Tap or ScriptVerb.TapOn || atEnd)
         {
             state.Apply(new PointerEvent(PointerKind.Release, ToScreen(a.To)));
             active = null;
@@ -73,6 +88,33 @@ public sealed class ScriptedInput : IInputSource
         float t = Math.Clamp((now - activeSince) / a.Duration, 0f, 1f);
         if (t >= 1f) atEnd = true;
         state.Apply(new PointerEvent(PointerKind.Move, ToScreen(Vector2.Lerp(a.From, a.To, t))));
+    }
+
+    /// <summary>A tap-on or drag-on becomes a tap or drag between the centres of what it names, as they are now.</summary>
+    ScriptAction? Resolve(ScriptAction a, float now)
+    {
+        if (a.Verb is ScriptVerb.Tap or ScriptVerb.Drag) return a;
+        var from = Where(a, a.Name!, now);
+        if (from == null) return null;
+        if (a.Verb == ScriptVerb.TapOn) return a with { From = from.Value, To = from.Value };
+        var to = Where(a, a.Name2!, now);
+        return to == null ? null : a with { From = from.Value, To = to.Value };
+    }
+
+    Vector2? Where(ScriptAction a, string name, float now)
+    {
+        ScreenThing? thing;
+        try { thing = find(name); }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "Script lookup of " + name);
+            thing = null;
+        }
+        if (thing is { } t) return t.Center;
+        Failure = new ScriptError(fileName, a.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"nothing called '{name}' is showing at {now - Slack:0.###} s (line: at {a.At} {(a.Verb == ScriptVerb.TapOn ? "tap-on" : "drag-on")} …)"));
+        Debug.LogError(Failure.ToString());
+        return null;
     }
 
     // Scripts count from the top-left like a screenshot; the engine from the bottom-left.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -6,15 +7,20 @@ namespace Legion.Engine;
 
 /// <summary>
 /// Keys to string, int and float values, kept as one JSON object in <c>prefs.json</c>. A flush is durable:
-/// a temporary file is written and synced, the previous good file becomes <c>prefs.json.bak</c>, and the
-/// temporary file is renamed over <c>prefs.json</c>. At start an unreadable file is set aside, never lost.
+/// a temporary file is written and synced, the previous good file is copied to <c>prefs.json.bak</c> through
+/// a temporary file and a rename, and the temporary file is renamed over <c>prefs.json</c>. At start an
+/// unreadable file is set aside, never lost; values of a kind the store does not deal in (objects, arrays,
+/// null) are kept as they were read. When the folder cannot be written the store still reads what is there,
+/// says why in <see cref="NotSavingReason"/>, and keeps the run in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
+    readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
     readonly string? directory;
 
     /// <summary>A store in memory only (tests, or when the data directory cannot be written).</summary>
@@ -23,9 +29,21 @@ public sealed class PreferenceStore
     public PreferenceStore(string directory)
     {
         this.directory = directory;
-        Directory.CreateDirectory(directory);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NotSavingReason = $"the data directory {directory} cannot be made ({e.Message})";
+            return;
+        }
         Load();
+        NotSavingReason ??= WriteProblem();
     }
+
+    /// <summary>Why nothing reaches disk this run (the folder or the file cannot be written); null when saving works.</summary>
+    public string? NotSavingReason { get; private set; }
 
     public string? FilePath => directory == null ? null : Path.Combine(directory, FileName);
     string BackupPath => FilePath + ".bak";
@@ -51,7 +69,7 @@ public sealed class PreferenceStore
     public void SetFloat(string key, float value) =>
         Set(key, float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(value.ToString(CultureInfo.InvariantCulture)));
 
-    void Set(string key, JsonValue value)
+    void Set(string key, JsonNode value)
     {
         values[key] = value;
         IsDirty = true;
@@ -59,13 +77,13 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
-        return v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
+        if (!values.TryGetValue(key, out var node) || node == null) return defaultValue;
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : node.ToJsonString();
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (!values.TryGetValue(key, out var node) || node is not JsonValue v) return defaultValue;
         if (v.TryGetValue<int>(out var i)) return i;
         if (v.TryGetValue<string>(out var s)) return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i) ? i : defaultValue;
         return TryNumber(v, out var d) ? (int)d : defaultValue;
@@ -73,7 +91,7 @@ public sealed class PreferenceStore
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (!values.TryGetValue(key, out var node) || node is not JsonValue v) return defaultValue;
         if (v.TryGetValue<float>(out var f)) return f;
         if (v.TryGetValue<string>(out var s)) return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) ? f : defaultValue;
         return TryNumber(v, out var d) ? (float)d : defaultValue;
@@ -92,36 +110,62 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to disk now. Failures are logged; the values stay in memory.</summary>
     public void Flush()
     {
-        if (FilePath == null) { IsDirty = false; return; }
+        if (FilePath == null || NotSavingReason != null) { IsDirty = false; return; }
         var path = FilePath;
         var temp = path + ".tmp";
         try
         {
             var obj = new JsonObject();
-            foreach (var (key, value) in values) obj[key] = value.DeepClone();
-            var text = obj.ToJsonString(Indented);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
+            foreach (var (key, value) in values) obj[key] = value?.DeepClone();
+            WriteDurably(temp, Encoding.UTF8.GetBytes(obj.ToJsonString(Indented)));
             if (File.Exists(path))
             {
-                // Keep the last good file; only a readable one is worth keeping.
-                if (IsReadable(path)) File.Copy(path, BackupPath, overwrite: true);
+                // Keep the last good file; only a readable one is worth keeping. It goes through its own
+                // temporary file, so a kill during the copy never leaves a half-written backup.
+                if (ReadableBytes(path) is { } good)
+                {
+                    var backupTemp = BackupPath + ".tmp";
+                    WriteDurably(backupTemp, good);
+                    File.Move(backupTemp, BackupPath, overwrite: true);
+                }
                 File.Move(temp, path, overwrite: true);
             }
             else
             {
-                File.Move(temp, path);
+                File.Move(temp, path, overwrite: true);
             }
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Preferences could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Whether a flush could land: the file's place is not a folder and the folder takes new files.</summary>
+    string? WriteProblem()
+    {
+        var path = FilePath!;
+        if (Directory.Exists(path)) return $"{path} is a folder, not a file";
+        var probe = path + ".tmp";
+        try
+        {
+            // Our own temporary name: whatever stands there (a pipe would block the write) is cleared first.
+            if (File.Exists(probe)) File.Delete(probe);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data directory {directory} cannot be written ({e.Message})";
         }
     }
 
@@ -137,7 +181,7 @@ public sealed class PreferenceStore
                 File.Move(path, aside, overwrite: true);
                 Debug.LogError($"Preferences file {path} is unreadable ({error}); kept it as {Path.GetFileName(aside)}.");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogError($"Preferences file {path} is unreadable ({error}) and could not be set aside: {e.Message}");
             }
@@ -153,30 +197,30 @@ public sealed class PreferenceStore
 
     bool TryRead(string path, out string error)
     {
+        if (!SafeFile.TryReadText(path, out var text, out error)) return false;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
+            var node = JsonNode.Parse(text, documentOptions: Strict);
             if (node is not JsonObject obj) { error = "not a JSON object"; return false; }
+            var read = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+            foreach (var (key, value) in obj) read[key] = value?.DeepClone();
             values.Clear();
-            foreach (var (key, value) in obj)
-            {
-                if (value is JsonValue v) values[key] = (JsonValue)v.DeepClone();
-                else Debug.LogWarning($"Preference '{key}' in {Path.GetFileName(path)} is not a plain value; ignored.");
-            }
+            foreach (var (key, value) in read) values[key] = value;
             error = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             error = e.Message;
             return false;
         }
     }
 
-    static bool IsReadable(string path)
+    static byte[]? ReadableBytes(string path)
     {
-        try { return JsonNode.Parse(File.ReadAllText(path)) is JsonObject; }
-        catch (Exception e) when (e is JsonException or IOException) { return false; }
+        if (!SafeFile.TryReadBytes(path, out var bytes, out _)) return null;
+        try { return JsonNode.Parse(bytes, documentOptions: Strict) is JsonObject ? bytes : null; }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
     }
 }
 

@@ -49,10 +49,12 @@ public abstract class Renderer : Component
     }
 }
 
-/// <summary>Draws one primitive shape with a material.</summary>
+/// <summary>Draws one primitive shape, or a baked <see cref="Mesh"/> when <see cref="sharedMesh"/> is set, with a material.</summary>
 public sealed class MeshRenderer : Renderer
 {
     public PrimitiveMesh mesh;
+    /// <summary>A baked mesh drawn instead of the primitive; the material's colour tints its vertex colours.</summary>
+    public Mesh? sharedMesh;
     public Material material = Models.DefaultMaterial;
     /// <summary>Puts a soft dark disc on the ground under this part.</summary>
     public bool castBlobShadow;

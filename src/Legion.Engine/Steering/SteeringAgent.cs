@@ -11,6 +11,8 @@ public sealed class SteeringAgent : Behaviour
 {
     internal SteeringRuntime? runtime;
     internal FollowTarget? follow;
+    /// <summary>0 while the agent makes headway, rising to 1 while it is held up; turns its wish sideways.</summary>
+    internal float stall;
 
     /// <summary>World units per second.</summary>
     public float maxSpeed = 3.5f;
@@ -44,6 +46,7 @@ public sealed class SteeringAgent : Behaviour
     {
         runtime?.Remove(this);
         velocity = Vector3.Zero;
+        stall = 0f;
     }
 
     protected internal override void OnCloned(Component original)
@@ -51,6 +54,7 @@ public sealed class SteeringAgent : Behaviour
         runtime = null;
         follow = null;
         velocity = Vector3.Zero;
+        stall = 0f;
     }
 }
 

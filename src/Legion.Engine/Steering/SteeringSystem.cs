@@ -14,6 +14,14 @@ public sealed class SteeringSystem : MonoBehaviour
     public int maxNeighbors = 10;
     /// <summary>Seconds ahead an agent keeps clear of the others; longer is calmer but shyer.</summary>
     public float timeHorizon = 1.5f;
+    /// <summary>
+    /// Greatest turn (degrees) to its own right an agent gives its wish while it is held up. Avoidance alone
+    /// promises no collisions, not progress: in a symmetric crowd (two files head on, a ring swapping sides)
+    /// everyone can stand pressed against everyone else for good. Veering to the same side frees them.
+    /// </summary>
+    public float stallTurn = 75f;
+    /// <summary>Seconds of being held up for the turn to reach <see cref="stallTurn"/>.</summary>
+    public float stallTime = 0.75f;
 
     public int agentCount => gameObject.world.GetSystem<SteeringRuntime>()?.AgentCount ?? 0;
 
@@ -47,6 +55,12 @@ internal sealed class SteeringRuntime : EngineSystem
     readonly int[] visitedBuckets = new int[9];
 
     public int AgentCount => agents.Count;
+
+    /// <summary>
+    /// Agents keep clear of each other as if 6 % wider than they are: in a crush the solver can only spread the
+    /// overlap it cannot avoid, and the margin keeps that inside the drawn bodies.
+    /// </summary>
+    const float Skin = 1.06f;
 
     internal void Add(SteeringAgent a)
     {
@@ -99,15 +113,23 @@ internal sealed class SteeringRuntime : EngineSystem
             speeds[i] = speed;
             priorities[i] = a.priority;
             Vector2 want;
+            float turn = a.stall * settings.stallTurn;
             if (speed <= 0f) want = Vector2.Zero;
-            else if (a.follow != null && a.follow.isActiveAndEnabled) want = a.follow.Preferred(positions[i], speed, dt);
+            else if (a.follow != null && a.follow.isActiveAndEnabled)
+            {
+                want = a.follow.Preferred(positions[i], speed, dt);
+                // Turning aside by the goal only circles it: no turn in the last two radii, full turn ten radii out.
+                float left = a.follow.remainingDistance - a.follow.stoppingDistance;
+                float r = MathF.Max(radii[i], 0.05f);
+                turn *= Math.Clamp((left - 2f * r) / (8f * r), 0f, 1f);
+            }
             else
             {
                 var pv = a.preferredVelocity;
                 want = new Vector2(pv.X, pv.Z);
                 if (want.LengthSquared() > speed * speed) want = Vector2.Normalize(want) * speed;
             }
-            preferred[i] = want;
+            preferred[i] = Veer(want, turn);
         }
 
         float range = MathF.Max(settings.neighborDistance, 1e-3f);
@@ -123,7 +145,7 @@ internal sealed class SteeringRuntime : EngineSystem
             for (int k = 0; k < count; k++)
             {
                 int j = neighbors[k];
-                lines[k] = Orca.Line(positions[i], velocities[i], radii[i], positions[j], velocities[j], radii[j],
+                lines[k] = Orca.Line(positions[i], velocities[i], radii[i] * Skin, positions[j], velocities[j], radii[j] * Skin,
                     invHorizon, invStep, Share(i, j));
             }
             chosen[i] = Orca.Solve(lines.AsSpan(0, count), projected, speeds[i], preferred[i]);
@@ -133,6 +155,7 @@ internal sealed class SteeringRuntime : EngineSystem
         {
             var a = agents[i];
             var v = chosen[i];
+            a.stall = Stall(a.stall, v, preferred[i], speeds[i], dt, settings.stallTime);
             a.velocity = new Vector3(v.X, 0f, v.Y);
             if (v.LengthSquared() < 1e-12f) continue;
             var t = a.transform;
@@ -144,6 +167,28 @@ internal sealed class SteeringRuntime : EngineSystem
                 t.rotation = MathX.RotateTowards(t.rotation, face, a.turningSpeed * dt);
             }
         }
+    }
+
+    /// <summary>The wish turned clockwise seen from above (to the walker's right) by <paramref name="degrees"/>.</summary>
+    static Vector2 Veer(Vector2 want, float degrees)
+    {
+        if (degrees <= 0f) return want;
+        float angle = -degrees * MathX.Deg2Rad;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        return new Vector2(want.X * c - want.Y * s, want.X * s + want.Y * c);
+    }
+
+    /// <summary>
+    /// Grows while the chosen velocity makes less than half the headway the (turned) wish asks for, and fades once
+    /// the agent walks freely again, so the turn lasts just long enough to slip past.
+    /// </summary>
+    static float Stall(float stall, Vector2 chosen, Vector2 wish, float maxSpeed, float dt, float rampTime)
+    {
+        float step = dt / MathF.Max(rampTime, 1e-3f);
+        float wishSpeed = wish.Length();
+        if (wishSpeed < 0.2f * maxSpeed) return MathF.Max(0f, stall - step);
+        float headway = Vector2.Dot(chosen, wish) / (wishSpeed * wishSpeed);
+        return headway < 0.5f ? MathF.Min(1f, stall + step) : MathF.Max(0f, stall - step);
     }
 
     /// <summary>How much of the avoidance agent i takes on against j.</summary>

@@ -86,6 +86,11 @@ public sealed class PoolCollection : Singleton<PoolCollection>
 
     protected override void Start()
     {
+        if (template == null)
+        {
+            Debug.LogError($"PoolCollection '{gameObject.name}' has no effect template; it makes no effects.");
+            return;
+        }
         for (int i = 0; i < amountStart; i++) qFx.Enqueue(MakeCopy());
     }
 

@@ -7,6 +7,22 @@ namespace Legion.Game.Common;
 /// <summary>A frame-time readout; F3 shows and hides it.</summary>
 public sealed class FPSScript : MonoBehaviour
 {
+    /// <summary>
+    /// The readout over every scene: its own top canvas, kept across scene changes, hidden until F3.
+    /// </summary>
+    public static FPSScript BuildOverlay()
+    {
+        using var scope = World.Current.Construct();
+        var canvas = Ui.Canvas("FPS", sortingOrder: 10_000);
+        canvas.gameObject.AddComponent<Legion.Game.DontDestroyObject>();
+        var text = Ui.Text(canvas, "Readout", "", 36, Color.white, TextAnchor.MiddleCenter)
+            .Anchor(AnchorPreset.TopLeft).Size(360, 60).Pos(200, -50);
+        text.enabled = false;
+        var fps = canvas.gameObject.AddComponent<FPSScript>();
+        fps.text = text;
+        return fps;
+    }
+
     public Text? text;
     float deltaTime;
     string? shown;

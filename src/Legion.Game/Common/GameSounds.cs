@@ -10,17 +10,43 @@ namespace Legion.Game.Common;
 public static class GameSounds
 {
     static readonly AudioClip?[] effects = new AudioClip?[Enum.GetValues<SoundEffect>().Length];
-    static readonly AudioClip?[] music = new AudioClip?[Enum.GetValues<BGMusic>().Length];
     static readonly object gate = new();
+    static MusicBank? bank;
+
+    /// <summary>Seconds over which every effect fades to silence at its end, so a ringing note never clicks off.</summary>
+    public const float TailFadeSeconds = 0.03f;
 
     public static AudioClip Effect(SoundEffect e)
     {
-        lock (gate) return effects[(int)e] ??= MakeEffect(e);
+        lock (gate) return effects[(int)e] ??= FadeTail(MakeEffect(e), TailFadeSeconds);
     }
 
-    public static AudioClip Music(BGMusic m)
+    /// <summary>The process's music, rendered on a worker from the first time it is asked for.</summary>
+    public static MusicBank Bank
     {
-        lock (gate) return music[(int)m] ??= MakeMusic(m);
+        get { lock (gate) return bank ??= new MusicBank(MakeMusic); }
+    }
+
+    /// <summary>A music loop; waits only if the worker has not made it yet.</summary>
+    public static AudioClip Music(BGMusic m) => Bank.Get(m);
+
+    /// <summary>A fresh bank that renders every loop again on its own worker (tools and tests).</summary>
+    public static MusicBank NewBank() => new(MakeMusic);
+
+    /// <summary>Fades the last <paramref name="seconds"/> of a clip linearly to silence.</summary>
+    public static AudioClip FadeTail(AudioClip clip, float seconds)
+    {
+        var data = clip.data;
+        int channels = clip.channels;
+        int frames = Math.Min(clip.samples, Math.Max(1, (int)(seconds * clip.sampleRate)));
+        int first = clip.samples - frames;
+        for (int f = 0; f < frames; f++)
+        {
+            float gain = (frames - 1 - f) / (float)frames;
+            int at = (first + f) * channels;
+            for (int c = 0; c < channels; c++) data[at + c] *= gain;
+        }
+        return clip;
     }
 
     // Instruments.
@@ -31,7 +57,7 @@ public static class GameSounds
     static readonly Tone Hiss = Tone.Noise with { Envelope = new(0.002f, 0.09f, 0f, 0.03f), Filter = FilterKind.BandPass, Cutoff = 3500f, CutoffEnd = 900f, Resonance = 1.2f, Volume = 0.6f };
     static readonly Tone Woosh = Tone.Noise with { Envelope = new(0.04f, 0.16f, 0f, 0.06f), Filter = FilterKind.BandPass, Cutoff = 600f, CutoffEnd = 4200f, Resonance = 1.6f, Volume = 0.7f };
 
-    static readonly string[] SpawnNotes = { "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", "G6" };
+    static readonly string[] SpawnNotes = { "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", "G6", "A6", "C7", "D7" };
 
     static AudioClip MakeEffect(SoundEffect e)
     {
@@ -118,8 +144,8 @@ public static class GameSounds
                     .LowPass(2500f).Normalize(0.8f).ToClip(name);
             default:
             {
-                // SpawnLv1..9: a marimba note climbing the scale with the level, with a sparkle on top.
-                int lv = (int)e - (int)SoundEffect.SpawnLv1;
+                // SpawnLv1..12: a marimba note climbing the scale with the level, with a sparkle on top.
+                int lv = e >= SoundEffect.SpawnLv10 ? 9 + (int)e - (int)SoundEffect.SpawnLv10 : (int)e - (int)SoundEffect.SpawnLv1;
                 var note = SpawnNotes[Math.Clamp(lv, 0, SpawnNotes.Length - 1)];
                 return Synth.Buffer(0.6f)
                     .Tone(Thump, 160f + lv * 15f, 0f, 0f, 0.5f)
@@ -163,4 +189,53 @@ public static class GameSounds
         };
         return seq.Render(name);
     }
+}
+
+/// <summary>
+/// The music loops, rendered one after another on a worker thread so the window answers while they are made.
+/// Asking for a loop that is not ready yet waits for it (or renders it, if the worker has not reached it).
+/// </summary>
+public sealed class MusicBank
+{
+    readonly Lazy<AudioClip>[] clips;
+    readonly int[] renderedOn;
+
+    public MusicBank(Func<BGMusic, AudioClip> render)
+    {
+        var all = Enum.GetValues<BGMusic>();
+        clips = new Lazy<AudioClip>[all.Length];
+        renderedOn = new int[all.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            var m = all[i];
+            clips[i] = new Lazy<AudioClip>(() =>
+            {
+                renderedOn[(int)m] = Environment.CurrentManagedThreadId;
+                return render(m);
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        Task.Run(RenderAll);
+    }
+
+    void RenderAll()
+    {
+        try
+        {
+            foreach (var c in clips) _ = c.Value;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "Making the music");
+        }
+    }
+
+    public AudioClip Get(BGMusic m) => clips[(int)m].Value;
+
+    /// <summary>For a record whose clip is fetched when first played.</summary>
+    public Lazy<AudioClip> Entry(BGMusic m) => clips[(int)m];
+
+    public bool IsReady(BGMusic m) => clips[(int)m].IsValueCreated;
+
+    /// <summary>The managed thread that rendered a loop (0 while it is not made).</summary>
+    public int RenderedOnThread(BGMusic m) => renderedOn[(int)m];
 }

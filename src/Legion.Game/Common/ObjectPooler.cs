@@ -50,6 +50,17 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>
         }
     }
 
+    /// <summary>Adds a pool after start (scenes that bring their own effects); a tag already pooled is left alone.</summary>
+    public void AddPool(string tag, GameObject template, int size)
+    {
+        if (dictionaryPool.ContainsKey(tag)) return;
+        var p = new Pool(tag, template, size);
+        pools.Add(p);
+        var queue = new Queue<GameObject>(Math.Max(size, 4));
+        dictionaryPool[tag] = queue;
+        for (int n = 0; n < size; n++) AddCopy(p, queue);
+    }
+
     void AddCopy(Pool p, Queue<GameObject> queue)
     {
         if (p.template == null) return;

@@ -21,7 +21,13 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Plays an entry of the background music's list.</summary>
-    public void PlayMusic(BGMusic music) => bgMusic?.PlaySound((int)music, -1f);
+    public void PlayMusic(BGMusic music)
+    {
+        if (bgMusic == null) return;
+        // One background loop at a time: the loading music on the manager's own source gives way.
+        audioSource?.Stop();
+        bgMusic.PlaySound((int)music, -1f);
+    }
 
     public void ReloadMusic()
     {
@@ -72,7 +78,17 @@ public static class Vibration
 
     public static void Vibrate() => Legion.Sdk.Vibration.Vibrator.Vibrate(DefaultMilliseconds);
     public static void Vibrate(long milliseconds) => Legion.Sdk.Vibration.Vibrator.Vibrate(milliseconds);
-    public static void Vibrate(long[] pattern, int repeat) => Legion.Sdk.Vibration.Vibrator.Pattern(pattern, repeat);
+    public static void Vibrate(long[] pattern, int repeat)
+    {
+        try
+        {
+            Legion.Sdk.Vibration.Vibrator.Pattern(pattern, repeat);
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError($"Vibration: pattern refused ({e.Message}).");
+        }
+    }
     public static bool HasVibrator() => Legion.Sdk.Vibration.Vibrator.HasVibrator;
     public static void Cancel() => Legion.Sdk.Vibration.Vibrator.Cancel();
     public static bool isAndroid() => Application.platform == RuntimePlatform.Android;

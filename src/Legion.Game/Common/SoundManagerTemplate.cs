@@ -13,9 +13,13 @@ public static class SoundManagerTemplate
         manager.audioSource = root.AddComponent<AudioSource>();
         manager.audioSource.playOnAwake = false;
 
+        // The loops are made on a worker while the splash shows; the first is wanted only at the boot's fourth step.
+        var bank = GameSounds.Bank;
         var musicList = new Data_Sound[Enum.GetValues<BGMusic>().Length];
-        for (int i = 0; i < musicList.Length; i++) musicList[i] = new Data_Sound(GameSounds.Music((BGMusic)i), 0.6f, isLoop: true);
+        for (int i = 0; i < musicList.Length; i++) musicList[i] = new Data_Sound(bank.Entry((BGMusic)i), 0.6f, isLoop: true);
         manager.bgMusic = Player(root.transform, "BGMusic", musicList);
+        // The boot's ReloadMusic starts the menu loop under the loading bar; the change to Main hands it to bgMusic.
+        manager.dataMusic = new Data_Sound(bank.Entry(BGMusic.Menu), 0.6f, isLoop: true);
 
         var effects = Enum.GetValues<SoundEffect>();
         manager.soundEffects = new SoundObject[effects.Length];

@@ -5,7 +5,26 @@ namespace Legion.Game.Common;
 /// <summary>One sound record: clip, volume, delay, pitch and looping (a looping record counts as music for the volume).</summary>
 public sealed class Data_Sound
 {
-    public AudioClip? clip;
+    AudioClip? loaded;
+    Lazy<AudioClip>? pending;
+
+    /// <summary>The clip; one still being made on a worker is waited for here, the first time it is needed.</summary>
+    public AudioClip? clip
+    {
+        get
+        {
+            if (loaded == null && pending != null) { loaded = pending.Value; pending = null; }
+            return loaded;
+        }
+        set { loaded = value; pending = null; }
+    }
+
+    /// <summary>The clip if it is ready now; never waits for one being made.</summary>
+    public AudioClip? ClipIfReady => loaded ?? (pending is { IsValueCreated: true } ? clip : null);
+
+    /// <summary>Whether there is a clip, made or on its way.</summary>
+    public bool HasClip => loaded != null || pending != null;
+
     public float volume = 1f;
     public float delay;
     public float pitch = 1f;
@@ -16,6 +35,14 @@ public sealed class Data_Sound
     public Data_Sound(AudioClip? clip, float volume = 1f, bool isLoop = false)
     {
         this.clip = clip;
+        this.volume = volume;
+        this.isLoop = isLoop;
+    }
+
+    /// <summary>A record whose clip is being made elsewhere (music rendered while the splash shows).</summary>
+    public Data_Sound(Lazy<AudioClip> clip, float volume = 1f, bool isLoop = false)
+    {
+        pending = clip;
         this.volume = volume;
         this.isLoop = isLoop;
     }
@@ -47,10 +74,11 @@ public sealed class SoundObject : MonoBehaviour
         if (listDataSound == null || listDataSound.Length == 0) return;
         if (playRandom) id = Legion.Engine.Random.Range(0, listDataSound.Length);
         var save = LoadedSave;
-        if (id >= 0 && id < listDataSound.Length && listDataSound[id].clip != null && save != null && source != null)
+        // A clip still being made is not waited for here: the first PlaySound sets it.
+        if (id >= 0 && id < listDataSound.Length && save != null && source != null && listDataSound[id].ClipIfReady is { } ready)
         {
             var entry = listDataSound[id];
-            source.clip = entry.clip;
+            source.clip = ready;
             source.volume = entry.volume * save.volumeSound * 0.01f;
             source.pitch = entry.pitch;
             source.loop = entry.isLoop;

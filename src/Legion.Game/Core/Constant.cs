@@ -14,8 +14,6 @@ public static class Constant
     /// <summary>Grid shape: x (first index) 0..4, y (second index) 0..2.</summary>
     public const int GRID_X = 5;
     public const int GRID_Y = 3;
-    /// <summary>Highest soldier level a stored record may hold (the grid plays a spawn sound up to level 9).</summary>
-    public const int MAX_SOLDIER_LEVEL = 9;
     public const int LEVEL_REWARD_SLOTS = 10;
     public const int BOSS_LEVELS = 8;
 }

@@ -26,29 +26,35 @@ public sealed class DataManager : Singleton<DataManager>
         if (isLoaded) return;
         try
         {
-            if (PlayerPrefs.HasKey(nameGameSave)) gameSave = ReadStored();
+            string? stored = PlayerPrefs.HasKey(nameGameSave) ? PlayerPrefs.GetString(nameGameSave) : null;
+            // Set when loading changes or drops anything of the stored text: the text is then kept aside.
+            bool changed = false;
+            if (stored != null) gameSave = ReadStored(stored, ref changed);
             gameSave ??= new GameSave();
             var today = DayNumbers.Today;
             if (gameSave.isNew)
             {
+                // The game never stores a record that is still new, so one that says so is kept before it is replaced.
+                if (stored != null) changed = true;
                 gameSave = new GameSave { isNew = false, timeFreeChallenge_Defense = 2, timeFreeChallenge_Merge = 2 };
                 spinResetTimestamp = Clock.Now;
             }
             else
             {
-                gameSave.totalSession++;
+                if (SaveRepair.Repair(gameSave) > 0) changed = true;
+                gameSave.totalSession = SaveRepair.Increment(gameSave.totalSession);
                 if (today > gameSave.timeLastOpen)
                 {
-                    gameSave.daysPlayed++;
-                    gameSave.totalDays = today - gameSave.timeInstall;
+                    gameSave.daysPlayed = SaveRepair.Increment(gameSave.daysPlayed);
+                    gameSave.totalDays = Math.Max(0, today - gameSave.timeInstall);
                     gameSave.timeFreeChallenge_Defense = 2;
                     gameSave.timeFreeChallenge_Merge = 2;
                     gameSave.NutBolt_FreeTurn = 3;
                 }
                 gameSave.timeLastOpen = today;
                 spinResetTimestamp = Constant.ORIGINAL_TIME.AddSeconds(gameSave.spinResetTime);
-                SaveRepair.Repair(gameSave);
             }
+            if (changed && stored != null) KeepAside(stored);
             isLoaded = true;
             SaveData();
         }
@@ -59,25 +65,57 @@ public sealed class DataManager : Singleton<DataManager>
     }
 
     /// <summary>
-    /// The stored record, or a new one when the text cannot be read. The unreadable text is kept under its
-    /// own key first, so starting afresh loses nothing.
+    /// The stored record, read field by field: a field that does not read keeps its new-record value and is
+    /// named in a warning. Text that is not a record at all gives a new record.
     /// </summary>
-    GameSave ReadStored()
+    GameSave ReadStored(string text, ref bool changed)
     {
-        var text = PlayerPrefs.GetString(nameGameSave);
+        var notes = new List<string>();
         try
         {
-            return JsonRecord.FromJson<GameSave>(text);
+            var save = JsonRecord.FromJsonLenient<GameSave>(text, notes);
+            // Only a record that says outright that it is new is replaced: one whose flag is damaged or
+            // missing but holds fields of its own is a returning player's.
+            if (save.isNew && !SaysNew(text) && HoldsFields(text))
+            {
+                save.isNew = false;
+                notes.Add("isNew: unreadable or missing in a record that holds progress; taken as false");
+            }
+            foreach (var note in notes) Debug.LogWarning($"GameSave read in part: {note}.");
+            if (notes.Count > 0) changed = true;
+            return save;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Debug.LogError("Lỗi LoadData:" + e.Message);
-            var key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            PlayerPrefs.SetString(key, text);
-            PlayerPrefs.Save();
-            Debug.LogWarning($"The unreadable saved record was kept under '{key}'; starting a new record.");
+            changed = true;
             return new GameSave();
         }
+    }
+
+    static bool SaysNew(string text)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        return doc.RootElement.TryGetProperty(nameof(GameSave.isNew), out var v) && v.ValueKind == System.Text.Json.JsonValueKind.True;
+    }
+
+    static bool HoldsFields(string text)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Name != nameof(GameSave.isNew) && typeof(GameSave).GetField(p.Name) != null) return true;
+        return false;
+    }
+
+    /// <summary>Keeps the stored text as it was under its own key, so nothing a player earned is lost for good.</summary>
+    void KeepAside(string text)
+    {
+        var key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int n = 2; PlayerPrefs.HasKey(key) && PlayerPrefs.GetString(key) != text; n++)
+            key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(key, text);
+        PlayerPrefs.Save();
+        Debug.LogWarning($"The saved record as it was stored is kept under '{key}'.");
     }
 
     public void SaveData()
@@ -116,11 +154,11 @@ public sealed class DataManager : Singleton<DataManager>
         switch (currency)
         {
             case Currency.Brick:
-                gameSave.bricks += amount;
+                gameSave.bricks = SaveRepair.Add(gameSave.bricks, amount);
                 if (isReloadTextGold) CurrencyCounters.Brick?.SetAmount(gameSave.bricks);
                 break;
             case Currency.Gold:
-                gameSave.gold += amount;
+                gameSave.gold = SaveRepair.Add(gameSave.gold, amount);
                 if (isReloadTextGold) CurrencyCounters.Gold?.SetAmount(gameSave.gold);
                 break;
             default:

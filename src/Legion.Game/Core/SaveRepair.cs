@@ -5,11 +5,58 @@ namespace Legion.Game;
 /// <summary>Brings a loaded record's values back into range, warning once per repaired field.</summary>
 public static class SaveRepair
 {
-    public static void Repair(GameSave save)
+    /// <summary>The highest level a soldier of a type may have; the one place the repair reads it.</summary>
+    public static int MaxSoldierLevel(SoldierType type) => SoldierCatalog.MaxLevel(type);
+
+    /// <summary>The defense challenge's two speeds; a stored speed outside them is set back to the lower.</summary>
+    public const float MinSpeedGame = 1f, MaxSpeedGame = 1.3f;
+
+    static int repairs;
+
+    /// <summary>Repairs <paramref name="save"/> in place; answers how many fields it changed.</summary>
+    public static int Repair(GameSave save)
     {
-        if (save.level < 1) Fix(nameof(GameSave.level), $"was {save.level}; set to 1", () => save.level = 1);
-        if (save.allLevelWin < 1) Fix(nameof(GameSave.allLevelWin), $"was {save.allLevelWin}; set to 1", () => save.allLevelWin = 1);
-        if (save.levelChallenge < 1) Fix(nameof(GameSave.levelChallenge), $"was {save.levelChallenge}; set to 1", () => save.levelChallenge = 1);
+        repairs = 0;
+        save.level = AtLeast(save.level, 1, nameof(GameSave.level));
+        save.allLevelWin = AtLeast(save.allLevelWin, 1, nameof(GameSave.allLevelWin));
+        save.levelChallenge = AtLeast(save.levelChallenge, 1, nameof(GameSave.levelChallenge));
+        save.allLevelChallengeWin = AtLeast(save.allLevelChallengeWin, 1, nameof(GameSave.allLevelChallengeWin));
+        save.daysPlayed = AtLeast(save.daysPlayed, 1, nameof(GameSave.daysPlayed));
+        save.idStatueUnlock = AtLeast(save.idStatueUnlock, 1, nameof(GameSave.idStatueUnlock));
+        save.newestMeleeId = Within(save.newestMeleeId, 1, MaxSoldierLevel(SoldierType.Melee), nameof(GameSave.newestMeleeId));
+        save.newestRangeId = Within(save.newestRangeId, 1, MaxSoldierLevel(SoldierType.Range), nameof(GameSave.newestRangeId));
+        save.volumeMusic = Within(save.volumeMusic, 0, 100, nameof(GameSave.volumeMusic));
+        save.volumeSound = Within(save.volumeSound, 0, 100, nameof(GameSave.volumeSound));
+        save.starRate = Within(save.starRate, -1, 5, nameof(GameSave.starRate));
+
+        // Currencies and counters never count below nothing.
+        save.gold = AtLeast(save.gold, 0, nameof(GameSave.gold));
+        save.bricks = AtLeast(save.bricks, 0, nameof(GameSave.bricks));
+        save.countBuyMeleeGold = AtLeast(save.countBuyMeleeGold, 0, nameof(GameSave.countBuyMeleeGold));
+        save.countBuyRangerGold = AtLeast(save.countBuyRangerGold, 0, nameof(GameSave.countBuyRangerGold));
+        save.countFreeMelee = AtLeast(save.countFreeMelee, 0, nameof(GameSave.countFreeMelee));
+        save.countFreeRanger = AtLeast(save.countFreeRanger, 0, nameof(GameSave.countFreeRanger));
+        save.keyCollected = AtLeast(save.keyCollected, 0, nameof(GameSave.keyCollected));
+        save.totalDays = AtLeast(save.totalDays, 0, nameof(GameSave.totalDays));
+        save.totalSession = AtLeast(save.totalSession, 0, nameof(GameSave.totalSession));
+        save.amountInterWatched = AtLeast(save.amountInterWatched, 0, nameof(GameSave.amountInterWatched));
+        save.amountRewardWatched = AtLeast(save.amountRewardWatched, 0, nameof(GameSave.amountRewardWatched));
+        save.TrackRetryCurrentLevel = AtLeast(save.TrackRetryCurrentLevel, 0, nameof(GameSave.TrackRetryCurrentLevel));
+        save.amountLoseCurrentLevel = AtLeast(save.amountLoseCurrentLevel, 0, nameof(GameSave.amountLoseCurrentLevel));
+        save.timeFreeChallenge_Merge = AtLeast(save.timeFreeChallenge_Merge, 0, nameof(GameSave.timeFreeChallenge_Merge));
+        save.timeFreeChallenge_Defense = AtLeast(save.timeFreeChallenge_Defense, 0, nameof(GameSave.timeFreeChallenge_Defense));
+        save.spaceStoneAmount = AtLeast(save.spaceStoneAmount, 0, nameof(GameSave.spaceStoneAmount));
+        save.snowBoosterAmount = AtLeast(save.snowBoosterAmount, 0, nameof(GameSave.snowBoosterAmount));
+        save.cappingCloseVideo = AtLeast(save.cappingCloseVideo, 0, nameof(GameSave.cappingCloseVideo));
+        save.NutBolt_FreeTurn = AtLeast(save.NutBolt_FreeTurn, 0, nameof(GameSave.NutBolt_FreeTurn));
+        save.countTimeWinNutBolt = AtLeast(save.countTimeWinNutBolt, 0, nameof(GameSave.countTimeWinNutBolt));
+
+        if (!float.IsFinite(save.speedGame) || save.speedGame < MinSpeedGame || save.speedGame > MaxSpeedGame)
+        {
+            Warn(nameof(GameSave.speedGame), $"was {save.speedGame.ToString(System.Globalization.CultureInfo.InvariantCulture)}; set to {MinSpeedGame.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            save.speedGame = MinSpeedGame;
+        }
+
         save.levelRewardCollected = PadSlots(save.levelRewardCollected, nameof(GameSave.levelRewardCollected));
         save.levelRewardAdsCollected = PadSlots(save.levelRewardAdsCollected, nameof(GameSave.levelRewardAdsCollected));
 
@@ -23,8 +70,35 @@ public static class SaveRepair
         }
 
         if (save.saveMission == null) { Warn(nameof(GameSave.saveMission), "was missing; emptied"); save.saveMission = new(); }
+        for (int i = save.saveMission.Count - 1; i >= 0; i--)
+        {
+            var m = save.saveMission[i];
+            if (m == null) { Warn($"{nameof(GameSave.saveMission)}[{i}]", "was null; dropped"); save.saveMission.RemoveAt(i); }
+            else if (!float.IsFinite(m.progressMission) || m.progressMission < 0f)
+            { Warn($"{nameof(GameSave.saveMission)}[{i}].progressMission", $"was {m.progressMission}; set to 0"); m.progressMission = 0f; }
+        }
         if (save.SaveStatues == null) { Warn(nameof(GameSave.SaveStatues), "was missing; emptied"); save.SaveStatues = new(); }
+        save.SaveStatues.RemoveAll(st => st == null);
+        for (int i = 0; i < save.SaveStatues.Count; i++)
+            save.SaveStatues[i].progress = AtLeast(save.SaveStatues[i].progress, 0, $"{nameof(GameSave.SaveStatues)}[{i}].progress");
         save.soldiersSaveMatrix = RepairGrid(save.soldiersSaveMatrix);
+        return repairs;
+    }
+
+    /// <summary>One more of a counter, staying at the top instead of wrapping to a negative.</summary>
+    public static int Increment(int value) => value == int.MaxValue ? value : value + 1;
+
+    /// <summary>A balance change that saturates at the ends of the int range instead of wrapping.</summary>
+    public static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
+    static int AtLeast(int value, int min, string field) => Within(value, min, int.MaxValue, field);
+
+    static int Within(int value, int min, int max, string field)
+    {
+        if (value >= min && value <= max) return value;
+        int to = value < min ? min : max;
+        Warn(field, $"was {value}; set to {to}");
+        return to;
     }
 
     static List<bool> PadSlots(List<bool>? slots, string field)
@@ -49,9 +123,9 @@ public static class SaveRepair
             if (s == null) { Warn(entry, "was null; dropped"); continue; }
             if (s.x < 0 || s.x >= Constant.GRID_X || s.y < 0 || s.y >= Constant.GRID_Y)
             { Warn(entry, $"cell ({s.x}, {s.y}) is outside the {Constant.GRID_X}×{Constant.GRID_Y} grid; dropped"); continue; }
-            if (s.level < 1 || s.level > Constant.MAX_SOLDIER_LEVEL)
-            { Warn(entry + ".level", $"{s.level} is outside 1..{Constant.MAX_SOLDIER_LEVEL}; dropped"); continue; }
             if (!Enum.IsDefined(s.type)) { Warn(entry + ".type", $"{(int)s.type} is no soldier type; dropped"); continue; }
+            if (s.level < 1 || s.level > MaxSoldierLevel(s.type))
+            { Warn(entry + ".level", $"{s.level} is outside 1..{MaxSoldierLevel(s.type)}; dropped"); continue; }
             if (taken[s.x, s.y]) { Warn(entry, $"cell ({s.x}, {s.y}) is already taken; dropped"); continue; }
             taken[s.x, s.y] = true;
             kept.Add(s);
@@ -59,11 +133,9 @@ public static class SaveRepair
         return kept;
     }
 
-    static void Fix(string field, string what, Action apply)
+    static void Warn(string field, string what)
     {
-        Warn(field, what);
-        apply();
+        repairs++;
+        Debug.LogWarning($"GameSave repaired: {field} {what}.");
     }
-
-    static void Warn(string field, string what) => Debug.LogWarning($"GameSave repaired: {field} {what}.");
 }

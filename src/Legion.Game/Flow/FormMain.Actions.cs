@@ -23,7 +23,7 @@ public sealed partial class FormMain
     public void Btn_Fight()
     {
         Sfx.Click();
-        Mode?.StartBattle();
+        if (Mode?.StartBattle() != true) return;
         Sfx.Music(BGMusic.Battle);
         obj_Battle?.SetActive(false);
         Sfx.Play(SoundEffect.Fight);
@@ -328,6 +328,10 @@ public sealed partial class FormMain
             Loop(handRTMergeTutorial.DOLocalMoveX(width, 2f).SetEase(Ease.OutQuart).SetLoops(-1, LoopType.Restart));
         }
     }
+
+    public void ShowPopupEndLevel(bool isWin) => Sc?.ShowPopupEndLevel(isWin);
+
+    public void ShowPopupLose() => Sc?.ShowPopupLose();
 
     /// <summary>The win: fanfare, fireworks, then the end-of-level popup.</summary>
     public void Win()

@@ -12,7 +12,7 @@ namespace Legion.Game.Flow;
 /// bar (buy melee, buy ranged, fight); at a win it plays the fireworks that lead to the end-of-level popup.
 /// It keeps no state of its own: everything comes from the save record.
 /// </summary>
-public sealed partial class FormMain : FormBase
+public sealed partial class FormMain : FormBase, ILevelScreens
 {
     public const float RefreshPeriod = 0.1f;
     public const float ExtraCoinReshowDelay = 2f;

@@ -14,6 +14,8 @@ public static class FormMainTemplate
     static readonly Color Dot = Color.Hex("#FF3B30");
     static readonly Color BarBack = new(0.1f, 0.16f, 0.3f, 0.55f);
     static readonly Color FightRed = Color.Hex("#F0453A");
+    /// <summary>The bottom banner ad is 160 px tall; the battle bar sits clear of it.</summary>
+    public const float BannerClearance = 120f;
 
     public static FormMain Build(SceneController sc)
     {
@@ -122,22 +124,23 @@ public static class FormMainTemplate
         hint.raycastTarget = false;
         var hand = Ui.Icon(group, "HintHand", IconKind.Hand, 160).Anchor(AnchorPreset.BottomCenter).Pos(0, 700);
         f.handTransform = hand.transform;
-        var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 300);
+        var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 320);
         start.onClick.AddListener(f.Btn_Start);
         f.obj_btnStart = start.gameObject;
     }
 
     static void BuildBattle(FormMain f, RectTransform root)
     {
-        var bar = Ui.Rect(root, "Battle").Anchor(AnchorPreset.StretchBottom).Size(0, 620);
+        // Above the bottom banner ad.
+        var bar = Ui.Rect(root, "Battle").Anchor(AnchorPreset.StretchBottom).Size(0, 300).Pos(0, BannerClearance);
         f.obj_Battle = bar.gameObject;
-        var melee = BuyButton(bar, "Btn_BuyMelee", IconKind.Sword, -250, f.Btn_BuyMelee,
+        var melee = BuyButton(bar, "Btn_BuyMelee", IconKind.Sword, -355, f.Btn_BuyMelee,
             out f.obj_UseGoldMelee, out f.obj_WatchAds_Melee, out f.obj_FreeMelee, out f.txt_goldMelee, out f.txt_countFreeMelee);
         f.obj_BuyMeleeButton = melee;
-        var ranged = BuyButton(bar, "Btn_BuyRanger", IconKind.Bow, 250, f.Btn_BuyRanger,
+        var ranged = BuyButton(bar, "Btn_BuyRanger", IconKind.Bow, 355, f.Btn_BuyRanger,
             out f.obj_UsegoldRanger, out f.obj_WatchAds_Ranger, out f.obj_FreeRanger, out f.txt_GoldRanger, out f.txt_countFreeRanger);
         f.obj_BuyRangeButton = ranged;
-        var fight = Ui.Button(bar, "Btn_Fight", "FIGHT!", FightRed, 560, 170, 88).Anchor(AnchorPreset.BottomCenter).Pos(0, 360);
+        var fight = Ui.Button(bar, "Btn_Fight", "FIGHT!", FightRed, 330, 170, 70).Anchor(AnchorPreset.BottomCenter).Pos(0, 60);
         fight.onClick.AddListener(f.Btn_Fight);
         f.obj_FightButton = fight.gameObject;
         bar.gameObject.SetActive(false);
@@ -146,18 +149,18 @@ public static class FormMainTemplate
     static GameObject BuyButton(RectTransform bar, string name, IconKind kind, float x, Action onClick,
         out GameObject? gold, out GameObject? ads, out GameObject? free, out Text? txtGold, out Text? txtFree)
     {
-        var b = Ui.Button(bar, name, "", Palette.Secondary, 440, 190, 60).Anchor(AnchorPreset.BottomCenter).Pos(x, 110);
+        var b = Ui.Button(bar, name, "", Palette.Secondary, 340, 170, 56).Anchor(AnchorPreset.BottomCenter).Pos(x, 60);
         b.onClick.AddListener(onClick);
-        Ui.Icon(b, "Kind", kind, 120).Anchor(AnchorPreset.MiddleLeft).Pos(20, 10);
-        var g = Ui.Rect(b, "UseGold").Anchor(AnchorPreset.StretchAll).Offsets(140, 0, 10, 0);
+        Ui.Icon(b, "Kind", kind, 100).Anchor(AnchorPreset.MiddleLeft).Pos(14, 8);
+        var g = Ui.Rect(b, "UseGold").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
         Ui.Icon(g, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
         txtGold = Ui.Text(g, "Price", "100", 60).Anchor(AnchorPreset.StretchAll).Offsets(70, 0, 0, 0);
-        var a = Ui.Rect(b, "WatchAds").Anchor(AnchorPreset.StretchAll).Offsets(140, 0, 10, 0);
+        var a = Ui.Rect(b, "WatchAds").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
         Ui.Icon(a, "Video", IconKind.Video, 80).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
         Ui.Text(a, "Label", "FREE", 56).Anchor(AnchorPreset.StretchAll).Offsets(84, 0, 0, 0);
-        var fr = Ui.Rect(b, "Free").Anchor(AnchorPreset.StretchAll).Offsets(140, 0, 10, 0);
-        Ui.Text(fr, "Label", "FREE", 52, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(260, 70).Pos(0, -20);
-        txtFree = Ui.Text(fr, "Count", "1", 52).Anchor(AnchorPreset.BottomCenter).Size(260, 70).Pos(0, 24);
+        var fr = Ui.Rect(b, "Free").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
+        Ui.Text(fr, "Label", "FREE", 52, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(220, 64).Pos(0, -20);
+        txtFree = Ui.Text(fr, "Count", "1", 52).Anchor(AnchorPreset.BottomCenter).Size(220, 64).Pos(0, 24);
         a.gameObject.SetActive(false);
         fr.gameObject.SetActive(false);
         gold = g.gameObject;
@@ -170,9 +173,9 @@ public static class FormMainTemplate
     {
         var buy = Ui.Rect(root, "BuyTutorial").Anchor(AnchorPreset.StretchAll);
         f.obj_BuyTutorial = buy.gameObject;
-        var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 560);
+        var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 250);
         text.raycastTarget = false;
-        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-170, 150);
+        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-300, 20);
         f.handRTBuyTutorial = hand.transform;
         buy.gameObject.SetActive(false);
 

@@ -25,6 +25,14 @@ public sealed class GameManager : Singleton<GameManager>
         popupOfflineEarning, popupDailyChallenge, popupDailyMission, popupRewardCollection, popupClaimBrick,
         popupPlayVideo, popupBossMode, popupNutBolt, popupNutBoltWin, popupNutBoltLose;
 
+    /// <summary>The main-mode levels by number; read from Content/levels when not set by the scene.</summary>
+    public LevelData? levelsData;
+    /// <summary>Soldier templates and stats per level (Content/soldiers.json).</summary>
+    public SoldierData soldiersMeleeData = SoldierCatalog.Data(SoldierType.Melee);
+    public SoldierData soldiersRangeData = SoldierCatalog.Data(SoldierType.Range);
+    /// <summary>Level templates by level number from 1, for the authoring check; the level flow fills it.</summary>
+    public Dictionary<int, Template> levelTemplates = new();
+
     /// <summary>The daily missions; read from Content/missions.json when not set by the scene.</summary>
     public MissionData? missionsData;
     /// <summary>Total brick cost of each statue, in building order.</summary>
@@ -90,6 +98,30 @@ public sealed class GameManager : Singleton<GameManager>
 
         GameServices.Analytics.SessionStart();
         ChangeScene(Scene.Main);
+    }
+
+    /// <summary>
+    /// Authoring check, run by hand: builds each level template from 1 up and logs the first placed soldier
+    /// without an animator ("Null Soldier :" and the level object's name). Changes nothing.
+    /// </summary>
+    public void CheckLevelMissingSoldier()
+    {
+        for (int lv = 1; lv <= levelTemplates.Count; lv++)
+        {
+            if (!levelTemplates.TryGetValue(lv, out var template)) continue;
+            var level = template.Instantiate();
+            try
+            {
+                var soldiers = level.GetComponentsInChildren<SoldierBase>(includeInactive: true);
+                for (int i = 0; i < soldiers.Length; i++)
+                {
+                    if (soldiers[i].anim != null) continue;
+                    Debug.Log("Null Soldier :" + level.name);
+                    break;
+                }
+            }
+            finally { GameObject.Destroy(level); }
+        }
     }
 
     /// <summary>The only way from one scene to another.</summary>

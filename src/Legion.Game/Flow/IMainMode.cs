@@ -11,8 +11,8 @@ public interface IMainMode
     /// <summary>The level's player starts along the road.</summary>
     void StartRun();
 
-    /// <summary>The arena battle of the current level begins.</summary>
-    void StartBattle();
+    /// <summary>The arena battle of the current level begins; false when it cannot (nobody to fight, a merge under way).</summary>
+    bool StartBattle();
 
     /// <summary>Whether every cell of the grid is taken.</summary>
     bool CheckFullMatrix();

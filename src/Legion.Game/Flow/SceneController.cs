@@ -114,21 +114,23 @@ public sealed partial class SceneController : Singleton<SceneController>
         StartCoroutine(SmoothAds(OnComplete));
     }
 
+    const float SmoothAdsFade = 0.75f, SmoothAdsHold = 1.5f;
+
+    // The curtain's fade runs inside the 1.5 s wait, not before it: the ad comes 1.5 s after the request.
     IEnumerator SmoothAds(Action? onComplete)
     {
         if (cg_SmoothAds != null)
         {
             cg_SmoothAds.gameObject.SetActive(true);
             cg_SmoothAds.alpha = 0f;
-            float t = 0f;
-            while (t < 0.75f)
-            {
-                yield return null;
-                t += Time.unscaledDeltaTime;
-                cg_SmoothAds.alpha = MathF.Min(1f, t / 0.75f);
-            }
         }
-        yield return new WaitForSecondsRealtime(1.5f);
+        float t = 0f;
+        while (t < SmoothAdsHold)
+        {
+            yield return null;
+            t += Time.unscaledDeltaTime;
+            if (cg_SmoothAds != null) cg_SmoothAds.alpha = MathF.Min(1f, t / SmoothAdsFade);
+        }
         onComplete?.Invoke();
     }
 
@@ -151,12 +153,15 @@ public sealed partial class SceneController : Singleton<SceneController>
 
     /// <summary>
     /// Blocks touches for <paramref name="second"/> seconds of game time, rounded up to the half second. One
-    /// deadline is kept: a request ending later moves it, a shorter one never shortens it.
+    /// deadline is kept: a request ending later moves it, a shorter one never shortens it. A request of no
+    /// time (zero, negative, NaN, or too small to round up to a half second) blocks nothing.
     /// </summary>
     public void BlockInput(float second)
     {
+        float rounded = MathF.Ceiling(second * 2f - 1e-4f) * 0.5f;
+        if (!(rounded > 0f)) return;
         obj_BlockInput?.SetActive(true);
-        double until = GameNow + MathF.Ceiling(second * 2f - 1e-4f) * 0.5f;
+        double until = GameNow + rounded;
         if (until > blockDeadline) blockDeadline = until;
         timeBlock = (float)(blockDeadline - GameNow);
     }

@@ -1,43 +1,124 @@
 using System.Numerics;
 using Legion.Engine;
+using Legion.Engine.UI;
+using Legion.Game.Common;
 using Legion.Game.Flow;
 
 namespace Legion.Game.SceneBuilders;
 
-/// <summary>The main mode's stage: camera, sun, grass, a road leading into the 5 × 3 arena. Later parts fill it.</summary>
+/// <summary>
+/// The main mode's stage: the arena with both grids framed for a portrait screen, the grid staged from the
+/// record, an enemy army from content, with the counters and the home screen.
+/// </summary>
 public static class MainScene
 {
     public const string Name = nameof(Scene.Main);
 
-    static readonly Color TileLight = Color.Hex("#F2E6C9");
-    static readonly Color TileDark = Color.Hex("#E4D3AE");
+    /// <summary>The arena staging without a level (buy, merge and fight against the content's army).</summary>
+    public const string ArenaPreviewName = "ArenaPreview";
 
+    /// <summary>How far the army moves for a swipe across the whole screen, per second of frames.</summary>
+    public const float SwipeIntense = 360f;
+
+    /// <summary>A main-mode level: the level flow builds it from content; the army waits for the start button.</summary>
     public static void Build()
     {
         using var scope = World.Current.Construct();
+        EnsureKeptObjects();
 
-        var cam = Models.MainCamera(new Vector3(0, 14f, -4f), new Vector3(0, 0, 9f));
-        cam.backgroundColor = Color.Hex("#7EC8F0");
+        var cam = Models.MainCamera(new Vector3(0, 9f, -10f), new Vector3(0, 0, 4f), fieldOfView: 55f);
+        cam.backgroundColor = Palette.Sky;
+        var follow = cam.gameObject.AddComponent<CameraFollow>();
         Models.Sun();
 
-        Models.Ground(null, Models.Grass);
-        // The road runs up to the arena's near edge.
-        Models.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, -23f);
+        var sc = SceneControllerTemplate.Build();
+        sc.isStartGame = false;
 
-        var arena = new GameObject("Arena").transform;
-        arena.position = new Vector3(0, 0, 8f);
-        for (int x = 0; x < Constant.GRID_X; x++)
-            for (int y = 0; y < Constant.GRID_Y; y++)
-            {
-                var tile = Models.ArenaTile(arena, (x + y) % 2 == 0 ? TileLight : TileDark, 2f);
-                tile.name = $"Cell_{x}_{y}";
-                tile.transform.localPosition = new Vector3((x - 2) * 2f, 0, y * 2f);
-            }
-        for (int i = 0; i < 4; i++)
-            Models.Tree(null, 2f + i * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7f : 7f, 0, -2f + i * 5f);
+        var player = PlayerTemplate.Build();
+        follow.player = player;
+
+        var controller = new GameObject("Controller").AddComponent<Controller>();
+        controller.camera = cam;
+        controller.levelState = LevelState.RunMode;
+        controller.player = player;
+        controller.swipeIntense = SwipeIntense;
+
+        var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
+        lm.map = new GameObject("Map").transform;
+        lm.player = player;
+        player.levelManager = lm;
+        sc.levelManager = lm;
+
+        // The home screen: counters, start, the battle bar; it hears the level flow as its screens.
+        CounterBarTemplate.Build(sc);
+        new GameObject("MainMode").AddComponent<MainModeBridge>();
+        lm.screens = FormMainTemplate.Build(sc);
+    }
+
+    /// <summary>The grid staged from the record against the content's enemy army, framed for a portrait screen.</summary>
+    public static void BuildArenaPreview()
+    {
+        using var scope = World.Current.Construct();
+        EnsureKeptObjects();
+
+        // Steep enough that both grids fill the portrait screen, with the player's rows nearest the thumb.
+        var centre = ArenaTemplate.Centre;
+        var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f), centre + new Vector3(0, 0, -0.9f), fieldOfView: 47f);
+        cam.backgroundColor = Palette.Sky;
+        Models.Sun();
+        Models.Ground(null, Models.Grass);
+        Models.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, ArenaTemplate.PlayerZ(0) - 31.5f);
+        for (int i = 0; i < 6; i++)
+            Models.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
 
         var sc = SceneControllerTemplate.Build();
-        Common.CounterBarTemplate.Build(sc);
-        FormMainTemplate.Build(sc);
+        sc.isStartGame = true;
+
+        var arena = ArenaTemplate.Build();
+        var controller = new GameObject("Controller").AddComponent<Controller>();
+        controller.camera = cam;
+        controller.levelState = LevelState.ArenaMode;
+
+        var flow = BuildControls(sc.canvasForm!);
+        flow.arena = arena;
+        arena.battleOutcome = flow;
+    }
+
+    /// <summary>The run-long objects the boot makes; opening this scene directly makes them here.</summary>
+    static void EnsureKeptObjects()
+    {
+        if (!DataManager.HasInstance)
+        {
+            var dm = new GameObject("DataManager").AddComponent<DataManager>();
+            dm.gameObject.AddComponent<DontDestroyObject>();
+            // The home screen reads the record as it is built.
+            dm.LoadData();
+        }
+        if (!SoundManager.HasInstance) SoundManagerTemplate.Build().gameObject.AddComponent<DontDestroyObject>();
+        if (!ObjectPooler.HasInstance) new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+        if (!Pool_Soldier.HasInstance)
+            Pool_Soldier.Build(SoldierCatalog.Data(SoldierType.Melee), SoldierCatalog.Data(SoldierType.Range), SoldierCatalog.Content);
+    }
+
+    static ArenaDevFlow BuildControls(Canvas canvas)
+    {
+        var root = Ui.Rect(canvas, "ArenaControls").Anchor(AnchorPreset.StretchAll);
+        var flow = root.gameObject.AddComponent<ArenaDevFlow>();
+
+        var goldPill = Ui.Image(root, "GoldCounter", Sprite.Pill, new Color(0.1f, 0.14f, 0.26f, 0.6f)).Anchor(AnchorPreset.TopLeft).Size(320, 96).Pos(200, -90);
+        Ui.Icon(goldPill, "Coin", IconKind.Coin, 80).Anchor(AnchorPreset.MiddleLeft).Pos(50, 0);
+        flow.txtGold = Ui.Text(goldPill, "Amount", "0", 56).Anchor(AnchorPreset.StretchAll).Offsets(90, 0, 20, 0);
+
+        flow.btnBuyMelee = Ui.Button(root, "Btn_BuyMelee", "MELEE", Palette.Secondary, 330, 150, 52).Anchor(AnchorPreset.BottomCenter).Pos(-355, 150);
+        flow.txtBuyMelee = flow.btnBuyMelee.GetComponentInChildren<Text>();
+        flow.btnFight = Ui.Button(root, "Btn_Fight", "FIGHT!", Palette.Primary, 330, 170, 66).Anchor(AnchorPreset.BottomCenter).Pos(0, 150);
+        flow.btnBuyRange = Ui.Button(root, "Btn_BuyRange", "RANGE", Palette.Secondary, 330, 150, 52).Anchor(AnchorPreset.BottomCenter).Pos(355, 150);
+        flow.txtBuyRange = flow.btnBuyRange.GetComponentInChildren<Text>();
+
+        var result = Ui.Panel(root, "Result").Anchor(AnchorPreset.Center).Size(760, 240).Pos(0, 150);
+        flow.txtResult = Ui.Text(result, "Label", "", 120).Stretch();
+        flow.obj_Result = result.gameObject;
+        result.gameObject.SetActive(false);
+        return flow;
     }
 }

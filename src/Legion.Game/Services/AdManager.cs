@@ -101,6 +101,13 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
     /// </summary>
     public bool ShowRewardedAd(string scene, string button_name, Action? OnFinish, Action? OnFail)
     {
+        if (RewardRequestPending)
+        {
+            // A second tap before the curtain blocks input must not take the first request's callbacks.
+            Debug.LogWarning("Rewarded request refused: another one is still waiting (" + _rewardPlacement + "/" + _reward + ")");
+            Guard(OnFail);
+            return false;
+        }
         try
         {
             _rewardPlacement = scene ?? "";
@@ -148,6 +155,10 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
             return false;
         }
     }
+
+    /// <summary>A rewarded request is between its call and its end (shown, closed or failed).</summary>
+    bool RewardRequestPending =>
+        (OnRewardAds_Finish != null || OnRewardAds_Fail != null) && (isStartWaitting_Reward || showingAds || rewardDismissed);
 
     void NotReady()
     {

@@ -29,9 +29,7 @@ public sealed partial class AnalyticsManager
         }
         try
         {
-            var dispatcher = sdk.Dispatcher;
-            sdk.Analytics.CheckAndFixDependenciesAsync().ContinueWith(
-                t => dispatcher.Post(() => DependenciesAnswered(t)), TaskScheduler.Default);
+            sdk.Analytics.CheckAndFixDependenciesAsync().ContinueOnMainThread(sdk.Clock, DependenciesAnswered);
         }
         catch (Exception e)
         {
@@ -70,10 +68,10 @@ public sealed partial class AnalyticsManager
         {
             var sdk = GameSdk.Services!;
             var remote = sdk.Analytics.RemoteConfig;
-            var dispatcher = sdk.Dispatcher;
+            var clock = sdk.Clock;
             sdk.Analytics.DebugLogging = true;
             _ = remote.SetConfigSettingsAsync(remote.ConfigSettings);
-            remote.FetchAsync(TimeSpan.Zero).ContinueWith(t => dispatcher.Post(() => FetchEnded(t, remote, dispatcher)), TaskScheduler.Default);
+            remote.FetchAsync(TimeSpan.Zero).ContinueOnMainThread(clock, t => FetchEnded(t, remote, clock));
         }
         catch (Exception e)
         {
@@ -82,7 +80,7 @@ public sealed partial class AnalyticsManager
         }
     }
 
-    void FetchEnded(Task fetch, RemoteConfig remote, MainThreadDispatcher dispatcher)
+    void FetchEnded(Task fetch, RemoteConfig remote, IServiceClock clock)
     {
         is_remote_config_done = true;
         if (fetch.IsCanceled || fetch.IsFaulted)
@@ -93,10 +91,10 @@ public sealed partial class AnalyticsManager
         }
         int count = remote.Keys.Count;
         Debug.Log("Fetch completed successfully! RemoteConfig count0s_" + count);
-        remote.ActivateAsync().ContinueWith(t =>
+        remote.ActivateAsync().ContinueOnMainThread(clock, t =>
         {
-            if (t.IsFaulted) dispatcher.Post(() => Debug.LogError("RemoteConfig activate failed: " + t.Exception?.GetBaseException().Message));
-        }, TaskScheduler.Default);
+            if (t.IsFaulted) Debug.LogError("RemoteConfig activate failed: " + t.Exception?.GetBaseException().Message);
+        });
         if (count > 0) { RefrectProperties(remote); return; }
         Timer.Schedule(this, SecondLook, () =>
         {
@@ -150,17 +148,22 @@ public sealed partial class AnalyticsManager
         }
     }
 
+    // One unreadable value costs only that value: it keeps its default and is named in the log.
     static void ReadBool(RemoteConfig remote, string key, ref bool value)
     {
         var v = remote.GetValue(key);
         Debug.Log("RemoteConfig bool: " + key + " = " + v.AsString);
-        if (v.AsString.Length > 0) value = v.AsBool;
+        if (v.AsString.Length == 0) return;
+        try { value = v.AsBool; }
+        catch (FormatException e) { Debug.LogError("Lỗi RemoteConfig: " + key + ": " + e.Message + " The default " + value + " stands."); }
     }
 
     static void ReadLong(RemoteConfig remote, string key, ref long value)
     {
         var v = remote.GetValue(key);
         Debug.Log("RemoteConfig long: " + key + " = " + v.AsString);
-        if (v.AsString.Length > 0) value = v.AsLong;
+        if (v.AsString.Length == 0) return;
+        try { value = v.AsLong; }
+        catch (FormatException e) { Debug.LogError("Lỗi RemoteConfig: " + key + ": " + e.Message + " The default " + value + " stands."); }
     }
 }

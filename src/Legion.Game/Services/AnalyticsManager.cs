@@ -6,7 +6,7 @@ namespace Legion.Game.Services;
 
 /// <summary>
 /// Every analytics event and user property the game sends, in one place, and the remote configuration.
-/// The service answers on worker threads; each answer is handed to the main thread before it touches a flag.
+/// The service answers asynchronously on its clock; each answer is taken over on the main thread a frame later.
 /// </summary>
 public sealed partial class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsSink
 {

@@ -212,6 +212,17 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
                 LoadInterstitialAd();
                 AdManager.HideSmoothAds();
             };
+            // A backfill ad that cannot show must still let the caller go on, or the curtain and the pause stay.
+            loaded.OnFailedToShow += error =>
+            {
+                Debug.LogWarning("Backfill interstitial failed to show: " + error.Message);
+                var complete = OnInter_Complete;
+                OnInter_Complete = null;
+                if (Gateway is { } gateway) gateway.showingAds = false;
+                AdManager.HideSmoothAds();
+                complete?.Invoke();
+                LoadInterstitialAd();
+            };
         });
     }
 
@@ -221,6 +232,7 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         OnInter_Complete = onComplete;
         if (interstitialAd == null || !interstitialAd.CanShowAd)
         {
+            NothingShown();
             onComplete?.Invoke();
             return;
         }
@@ -228,7 +240,14 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         catch (Exception e)
         {
             Debug.LogError("Lỗi Inter: " + e.Message);
+            NothingShown();
             onComplete?.Invoke();
         }
+    }
+
+    /// <summary>No ad went on screen, so no return from the background will clear the gateway's mark.</summary>
+    static void NothingShown()
+    {
+        if (Gateway is { } gateway) gateway.showingAds = false;
     }
 }

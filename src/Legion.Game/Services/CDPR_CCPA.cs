@@ -151,6 +151,19 @@ public sealed class CDPR_CCPA : Singleton<CDPR_CCPA>
         sdk.Attribution.SetConsent(isAgree);
     }
 
+    /// <summary>
+    /// A stored "No thanks" holds from the first moment of a run: the services started by the start-up record
+    /// their first events (ad loads, sessions) long before the popup's own step reloads the answer.
+    /// </summary>
+    public static void ApplyStoredAnswer(Legion.Sdk.SdkServices? sdk)
+    {
+        if (sdk == null || !PlayerPrefs.HasKey(KeyConsent)) return;
+        bool agreed = PlayerPrefs.GetInt(KeyConsent) == 1;
+        if (sdk.Analytics.ConsentGranted == agreed && sdk.Attribution.ConsentGranted == agreed) return;
+        sdk.Analytics.SetConsent(agreed);
+        sdk.Attribution.SetConsent(agreed);
+    }
+
     Transform? Root => transform.childCount > 0 ? transform.GetChild(0) : null;
     void ShowRoot() => Root?.gameObject.SetActive(true);
     void HideRoot() => Root?.gameObject.SetActive(false);

@@ -51,6 +51,7 @@ public sealed class PluginManager : Singleton<PluginManager>, IServiceStartup
         if (initStarted) return;
         initStarted = true;
         Debug.Log("PluginManager_InitAll");
+        CDPR_CCPA.ApplyStoredAnswer(GameSdk.Services);
         StartCoroutine(InitAllRoutine());
     }
 

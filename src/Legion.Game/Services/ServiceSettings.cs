@@ -62,9 +62,11 @@ public static class GameSdk
             var file = PlayerPrefs.Store.FilePath;
             var directory = file == null ? null : Path.GetDirectoryName(file);
             Debug.Log("Starting the outside services " + (directory == null ? "in memory" : "with the settings in " + directory));
-            return directory == null
+            var started = directory == null
                 ? SdkServices.Start(world, new Legion.Sdk.Config.ServicesConfig())
                 : SdkServices.Start(world, directory);
+            CDPR_CCPA.ApplyStoredAnswer(started);
+            return started;
         }
     }
 }

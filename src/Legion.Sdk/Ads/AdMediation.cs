@@ -16,9 +16,9 @@ public sealed class AdMediation
 
     readonly HouseAds house;
 
-    public AdMediation(World world, ServicesConfig config)
+    public AdMediation(World world, ServicesConfig config, IServiceClock? clock = null)
     {
-        house = new HouseAds(world, config, config.AdSeed);
+        house = new HouseAds(world, config, config.AdSeed, clock);
         Interstitial = new FullScreenAds(this, house, AdFormat.Interstitial);
         Rewarded = new RewardedAds(this, house);
         Banner = new AdViews(this, house, AdFormat.Banner);

@@ -25,9 +25,9 @@ public sealed class AppOpenAds
     string? heldUnit;
     bool loading;
 
-    public AppOpenAds(World world, ServicesConfig config)
+    public AppOpenAds(World world, ServicesConfig config, IServiceClock? clock = null)
     {
-        house = new HouseAds(world, config, unchecked(config.AdSeed + 1));
+        house = new HouseAds(world, config, unchecked(config.AdSeed + 1), clock);
     }
 
     public bool IsInitialized { get; private set; }

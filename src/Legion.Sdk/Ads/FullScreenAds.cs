@@ -58,6 +58,14 @@ public class FullScreenAds : AdFormatUnits
             Fail(info, new AdErrorInfo(AdErrorCode.DisplayFailed, "The ad could not be displayed (failure mode display-fails)"));
             return;
         }
+        // Queued before the screen starts: a countdown of zero ends inside Begin, and its reward report must
+        // still come after "displayed", as a real network reports them (displayed, reward, hidden).
+        house.SendAppToBackground();
+        house.Dispatcher.Post(() =>
+        {
+            OnDisplayed?.Invoke(info.AdUnitIdentifier, info);
+            RaiseRevenuePaid(info.AdUnitIdentifier, info);
+        });
         house.Screen.Begin(Format, info.AdUnitIdentifier, info.Placement, Countdown,
             onCountdownEnded: () => CountdownEnded(info),
             onClicked: () => house.Dispatcher.Post(() => RaiseClicked(info.AdUnitIdentifier, info)),
@@ -68,12 +76,6 @@ public class FullScreenAds : AdFormatUnits
                 house.BringAppBack();
                 house.Dispatcher.Post(() => OnHidden?.Invoke(info.AdUnitIdentifier, info));
             });
-        house.SendAppToBackground();
-        house.Dispatcher.Post(() =>
-        {
-            OnDisplayed?.Invoke(info.AdUnitIdentifier, info);
-            RaiseRevenuePaid(info.AdUnitIdentifier, info);
-        });
     }
 
     private protected virtual void CountdownEnded(AdInfo info) { }

@@ -8,18 +8,19 @@ internal sealed class HouseAds
 {
     readonly RandomSource fill;
 
-    public HouseAds(World world, ServicesConfig config, int seed)
+    public HouseAds(World world, ServicesConfig config, int seed, IServiceClock? clock)
     {
         World = world;
         Config = config;
-        Dispatcher = MainThreadDispatcher.Of(world);
+        Dispatcher = clock ?? MainThreadDispatcher.Of(world);
         Screen = AdScreen.Of(world);
         fill = new RandomSource(seed);
     }
 
     public World World { get; }
     public ServicesConfig Config { get; }
-    public MainThreadDispatcher Dispatcher { get; }
+    /// <summary>Every latency and answer of the stand-in networks goes through this clock.</summary>
+    public IServiceClock Dispatcher { get; }
     public AdScreen Screen { get; }
 
     /// <summary>Decides a load after the configured latency; null means filled.</summary>

@@ -8,7 +8,8 @@ namespace Legion.Sdk.Analytics;
 /// The stand-in analytics service. Events and user properties are appended as JSON lines to
 /// <c>analytics.ndjson</c> in the data directory, typed parameters kept as JSON strings and numbers.
 /// After consent is refused nothing more is recorded. The readiness check and the remote configuration
-/// answer through tasks that complete on worker threads.
+/// answer through tasks that complete after their delays on the service clock (the host's), on the main thread
+/// at the start of a frame, never inside the call that asked.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -17,15 +18,18 @@ public sealed class AnalyticsService
     const int MaxUserPropertyNameLength = 24;
 
     readonly ServicesConfig config;
+    readonly IServiceClock clock;
     readonly JsonLinesFile? file;
-    volatile bool consent = true;
+    bool consent = true;
 
-    public AnalyticsService(ServicesConfig config)
+    public AnalyticsService(ServicesConfig config, IServiceClock clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         this.config = config;
+        this.clock = clock;
         var path = config.PathOf(FileName);
         if (path != null) file = new JsonLinesFile(path);
-        RemoteConfig = new RemoteConfig(config, () => config.AnalyticsEnabled);
+        RemoteConfig = new RemoteConfig(config, clock, () => config.AnalyticsEnabled);
     }
 
     public RemoteConfig RemoteConfig { get; }
@@ -36,18 +40,14 @@ public sealed class AnalyticsService
     public string? FilePath => file?.Path;
     public JsonLinesFile? File => file;
 
-    /// <summary>Checks that the service can run; answers on a worker thread after a short delay.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var delay = TimeSpan.FromSeconds(config.AnalyticsReadyDelaySeconds);
-        return Task.Run(async () =>
+    /// <summary>Checks that the service can run; answers after a short delay on the service clock.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
+        clock.Answer(config.AnalyticsReadyDelaySeconds, () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
             var status = config.AnalyticsEnabled ? DependencyStatus.Available : DependencyStatus.UnavailableDisabled;
             IsReady = status == DependencyStatus.Available;
             return status;
         });
-    }
 
     /// <summary>Whether the player allows recording; refused, nothing is recorded from now on.</summary>
     public void SetConsent(bool granted)

@@ -12,8 +12,10 @@ public enum LastFetchStatus { None, Success, Failure, Pending }
 public sealed record RemoteConfigSettings(long FetchTimeoutInMilliseconds = 30_000, long MinimumFetchIntervalInMilliseconds = 43_200_000);
 
 /// <summary>
-/// Remote configuration. Fetch and activate answer on a worker thread after their configured delays, as the
-/// real service does: a caller that touches the game must hand the answer to the main thread itself.
+/// Remote configuration. Fetch and activate answer after their configured delays on the service clock (the
+/// host's), so a headless run sees the same answers on the same frames as the window. The tasks complete on the
+/// main thread at the start of a frame; a caller that wants the answer a frame later, as a real service's worker
+/// thread would give it, uses <see cref="ServiceClockExtensions.ContinueOnMainThread(Task, IServiceClock, Action{Task})"/>.
 /// Fetched values come from <c>remote-config.json</c> in the data directory when it exists, else from the
 /// "values" of <c>services.json</c>; keys with neither read the defaults the game set.
 /// </summary>
@@ -22,22 +24,25 @@ public sealed class RemoteConfig
     public const string FileName = "remote-config.json";
 
     readonly ServicesConfig config;
+    readonly IServiceClock clock;
     readonly Func<bool> enabled;
     readonly object gate = new();
     readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     Dictionary<string, string> active = new(StringComparer.Ordinal);
     Dictionary<string, string>? fetched;
-    DateTime lastFetchUtc = DateTime.MinValue;
+    double lastFetch = double.NegativeInfinity;
 
-    internal RemoteConfig(ServicesConfig config, Func<bool> enabled)
+    internal RemoteConfig(ServicesConfig config, IServiceClock clock, Func<bool> enabled)
     {
         this.config = config;
+        this.clock = clock;
         this.enabled = enabled;
     }
 
     public RemoteConfigSettings ConfigSettings { get; private set; } = new();
     public LastFetchStatus LastFetchStatus { get; private set; }
-    public DateTime FetchTimeUtc { get { lock (gate) return lastFetchUtc; } }
+    /// <summary>When the last fetch succeeded, in seconds on the service clock.</summary>
+    public double FetchTime { get { lock (gate) return lastFetch; } }
 
     public void SetDefaults(IDictionary<string, object> values)
     {
@@ -60,21 +65,17 @@ public sealed class RemoteConfig
     }
 
     /// <summary>
-    /// Fetches the values after the configured delay, on a worker thread. A cache lifetime of zero always
-    /// fetches; otherwise a fetch younger than the lifetime answers at once from the cache.
+    /// Fetches the values after the configured delay. A cache lifetime of zero always fetches; otherwise a
+    /// fetch younger than the lifetime answers from the cache on the next frame.
     /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        lock (gate)
-        {
-            if (cacheExpiration > TimeSpan.Zero && fetched != null && DateTime.UtcNow - lastFetchUtc < cacheExpiration)
-                return Task.Run(() => { });
-        }
+        bool cached;
+        lock (gate) cached = cacheExpiration > TimeSpan.Zero && fetched != null && clock.Now - lastFetch < cacheExpiration.TotalSeconds;
+        if (cached) return clock.Answer(0f, static () => true);
         LastFetchStatus = LastFetchStatus.Pending;
-        var delay = TimeSpan.FromSeconds(config.RemoteFetchDelaySeconds);
-        return Task.Run(async () =>
+        return clock.Answer(config.RemoteFetchDelaySeconds, () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
             if (!enabled() || config.RemoteFetchFails)
             {
                 LastFetchStatus = LastFetchStatus.Failure;
@@ -84,19 +85,17 @@ public sealed class RemoteConfig
             lock (gate)
             {
                 fetched = values;
-                lastFetchUtc = DateTime.UtcNow;
+                lastFetch = clock.Now;
             }
             LastFetchStatus = LastFetchStatus.Success;
+            return true;
         });
     }
 
-    /// <summary>Makes the fetched values the active ones, after the configured delay on a worker thread; true if anything was activated.</summary>
-    public Task<bool> ActivateAsync()
-    {
-        var delay = TimeSpan.FromSeconds(config.RemoteActivateDelaySeconds);
-        return Task.Run(async () =>
+    /// <summary>Makes the fetched values the active ones, after the configured delay; true if anything was activated.</summary>
+    public Task<bool> ActivateAsync() =>
+        clock.Answer(config.RemoteActivateDelaySeconds, () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
             lock (gate)
             {
                 if (fetched == null) return false;
@@ -105,12 +104,17 @@ public sealed class RemoteConfig
                 return true;
             }
         });
-    }
 
-    public async Task<bool> FetchAndActivateAsync()
+    /// <summary>Fetch, then activate; a failed fetch faults the task.</summary>
+    public Task<bool> FetchAndActivateAsync()
     {
-        await FetchAsync(TimeSpan.Zero).ConfigureAwait(false);
-        return await ActivateAsync().ConfigureAwait(false);
+        var done = new TaskCompletionSource<bool>();
+        FetchAsync(TimeSpan.Zero).ContinueWith(fetch =>
+        {
+            if (fetch.Exception is { } e) { done.TrySetException(e.InnerExceptions); return; }
+            ActivateAsync().ContinueWith(a => done.TrySetResult(a.Result), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return done.Task;
     }
 
     /// <summary>The active value of a key, else its default, else the empty static value.</summary>
@@ -153,7 +157,8 @@ public sealed class RemoteConfig
         var path = config.PathOf(FileName);
         if (path == null || !File.Exists(path)) return new Dictionary<string, string>(config.RemoteValues, StringComparer.Ordinal);
         JsonNode? node;
-        try { node = JsonNode.Parse(File.ReadAllText(path)); }
+        // Only a regular file is read, and a repeated key costs only that key.
+        try { node = JsonText.Parse(SafeFile.TryReadText(path, out var text, out var why) ? text : throw new IOException(why), default, key => Debug.LogError($"{path}: field '{key}' is given more than once; ignored.")); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             LastFetchStatus = LastFetchStatus.Failure;

@@ -53,9 +53,11 @@ public sealed class AttributionService
     {
         var id = PlayerPrefs.GetString(DeviceIdKey);
         if (id.Length > 0) return id;
-        // The usual shape of such identifiers: milliseconds since 1970, a dash, a random number.
+        // The usual shape of such identifiers: milliseconds since 1970, a dash, a random number. The number is
+        // drawn from the time itself, so a replayed first start makes the same identifier as the run it replays.
         var millis = new DateTimeOffset(Clock.UtcNow).ToUnixTimeMilliseconds();
-        id = string.Create(CultureInfo.InvariantCulture, $"{millis}-{System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue):D10}{System.Security.Cryptography.RandomNumberGenerator.GetInt32(1_000_000_000):D9}");
+        var draw = new System.Random(unchecked((int)millis ^ (int)(millis >> 32)));
+        id = string.Create(CultureInfo.InvariantCulture, $"{millis}-{draw.Next(int.MaxValue):D10}{draw.Next(1_000_000_000):D9}");
         PlayerPrefs.SetString(DeviceIdKey, id);
         PlayerPrefs.Save();
         return id;

@@ -71,11 +71,14 @@ public sealed class ServicesConfig
     {
         var config = new ServicesConfig { DataDirectory = directory };
         var path = Path.Combine(directory, FileName);
-        if (!File.Exists(path)) return config;
+        if (!File.Exists(path) && !Directory.Exists(path)) return config;
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!SafeFile.TryReadText(path, out var text, out var problem)) throw new IOException(problem);
+            // A repeated key costs only that key: it is named and keeps its default.
+            root = JsonText.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true },
+                field => Debug.LogError($"{path}: field '{field}' is given more than once; using its default."));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -16,16 +16,16 @@ public sealed record GeolocationAnswer(GeolocationStatus Status, string Json, st
 /// <summary>
 /// One HTTPS POST (an empty form) to the geolocation address of the settings, answered on the main thread.
 /// No address (the default) sends nothing and answers "no data" at once; an address that is not https is
-/// refused. A request gets three seconds.
+/// refused. A request gets three seconds on the service clock.
 /// </summary>
 public sealed class GeolocationClient : IDisposable
 {
     readonly ServicesConfig config;
-    readonly MainThreadDispatcher dispatcher;
+    readonly IServiceClock dispatcher;
     readonly HttpClient http;
     int requestsSent;
 
-    public GeolocationClient(ServicesConfig config, MainThreadDispatcher dispatcher, HttpMessageHandler? handler = null)
+    public GeolocationClient(ServicesConfig config, IServiceClock dispatcher, HttpMessageHandler? handler = null)
     {
         this.config = config;
         this.dispatcher = dispatcher;
@@ -50,13 +50,15 @@ public sealed class GeolocationClient : IDisposable
             return;
         }
         Interlocked.Increment(ref requestsSent);
-        _ = SendAsync(uri, onAnswer);
+        // The time limit runs on the service clock, like every other wait of the services.
+        var timeout = new CancellationTokenSource();
+        dispatcher.PostAfter((float)Timeout.TotalSeconds, () => { try { timeout.Cancel(); } catch (ObjectDisposedException) { } });
+        _ = SendAsync(uri, timeout, onAnswer);
     }
 
-    async Task SendAsync(Uri uri, Action<GeolocationAnswer> onAnswer)
+    async Task SendAsync(Uri uri, CancellationTokenSource timeout, Action<GeolocationAnswer> onAnswer)
     {
         GeolocationAnswer answer;
-        using var timeout = new CancellationTokenSource(Timeout);
         try
         {
             using var content = new FormUrlEncodedContent(Array.Empty<KeyValuePair<string, string>>());
@@ -74,7 +76,11 @@ public sealed class GeolocationClient : IDisposable
         {
             answer = GeolocationAnswer.Failed(e.Message);
         }
-        dispatcher.Post(() => onAnswer(answer));
+        dispatcher.Post(() =>
+        {
+            timeout.Dispose();
+            onAnswer(answer);
+        });
     }
 
     public void Dispose() => http.Dispose();

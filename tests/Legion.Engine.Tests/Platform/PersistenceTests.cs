@@ -67,6 +67,102 @@ public class PersistenceTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "restored from prefs.json.bak"));
     }
 
+    public enum Odd { RepeatedKey, Fifo, Folder }
+
+    [Theory]
+    [InlineData(Odd.RepeatedKey, false)]
+    [InlineData(Odd.RepeatedKey, true)]
+    [InlineData(Odd.Fifo, false)]
+    [InlineData(Odd.Fifo, true)]
+    public async Task A_repeated_key_or_a_pipe_is_set_aside_like_any_unreadable_file(Odd odd, bool inBackupToo)
+    {
+        var store = new PreferenceStore(dir);
+        store.SetInt("gold", 100);
+        store.Flush();
+        store.SetInt("gold", 200);
+        store.Flush();
+        Make(Prefs, odd);
+        if (inBackupToo) Make(Prefs + ".bak", odd);
+        if (odd == Odd.Fifo) Make(Prefs + ".tmp", odd);
+
+        var recovered = await Task.Run(() => new PreferenceStore(dir)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(inBackupToo ? 0 : 100, recovered.GetInt("gold"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.True(log.Contains(LogLevel.Error, odd == Odd.Fifo ? "not a regular file" : "Duplicate property"));
+        Assert.Null(recovered.NotSavingReason);
+        recovered.SetInt("gold", 300);
+        await Task.Run(recovered.Flush).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(300, new PreferenceStore(dir).GetInt("gold"));
+    }
+
+    static void Make(string path, Odd odd)
+    {
+        File.Delete(path);
+        if (odd == Odd.RepeatedKey) File.WriteAllText(path, "{\"gold\":1,\"gold\":2}");
+        else if (odd == Odd.Fifo) System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        else Directory.CreateDirectory(path);
+    }
+
+    [Fact]
+    public void Values_of_other_kinds_are_kept_as_they_were_read()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Prefs, "{\"obj\":{\"a\":[1,{\"b\":null}]},\"arr\":[true,\"x\"],\"nothing\":null,\"n\":3}");
+        var store = new PreferenceStore(dir);
+        Assert.True(store.HasKey("nothing"));
+        Assert.Equal(3, store.GetInt("n"));
+        Assert.Equal(0, store.GetInt("obj"));
+        store.SetInt("n", 4);
+        store.Flush();
+        store.Flush();
+        foreach (var file in new[] { Prefs, Prefs + ".bak" })
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal("{\"a\":[1,{\"b\":null}]}", doc.RootElement.GetProperty("obj").GetRawText().Replace(" ", "").Replace("\n", ""));
+            Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("arr").ValueKind);
+            Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("nothing").ValueKind);
+        }
+    }
+
+    [Fact]
+    public void The_backup_is_replaced_by_a_rename_never_rewritten_in_place()
+    {
+        var store = new PreferenceStore(dir);
+        store.SetInt("gold", 1);
+        store.Flush();
+        // A backup that is a link to another file shows an in-place rewrite: the linked file would change.
+        var witness = Path.Combine(dir, "witness");
+        File.WriteAllText(witness, "untouched");
+        File.CreateSymbolicLink(Prefs + ".bak", witness);
+        store.SetInt("gold", 2);
+        store.Flush();
+        Assert.Equal("untouched", File.ReadAllText(witness));
+        Assert.Contains("\"gold\": 1", File.ReadAllText(Prefs + ".bak"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("prefs.json.tmp")]
+    public void A_store_that_cannot_write_reads_what_is_there_and_says_why(string blocker)
+    {
+        var first = new PreferenceStore(dir);
+        first.SetInt("gold", 7);
+        first.Flush();
+        first.Flush();
+        if (blocker == "prefs.json") File.Delete(Prefs);
+        Directory.CreateDirectory(Path.Combine(dir, blocker));
+
+        var store = new PreferenceStore(dir);
+        Assert.Equal(7, store.GetInt("gold"));
+        Assert.NotNull(store.NotSavingReason);
+        Assert.Contains(blocker == "prefs.json" ? "is a folder" : "cannot be written", store.NotSavingReason);
+        log.Clear();
+        store.SetInt("gold", 8);
+        store.Flush();
+        Assert.False(log.Contains(LogLevel.Error, "could not be saved"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
@@ -137,6 +233,24 @@ public class PersistenceTests : IDisposable
         Assert.Contains("gold", e.Message);
         Assert.False(JsonRecord.TryFromJson<Record>("nope", out _, "Reading the record"));
         Assert.True(log.Contains(LogLevel.Error, "Reading the record"));
+    }
+
+    [Fact]
+    public void A_lenient_read_keeps_every_value_that_reads_down_to_list_entries()
+    {
+        var notes = new List<string>();
+        var r = JsonRecord.FromJsonLenient<Record>(
+            "{\"gold\":\"lots\",\"speed\":1E+0,\"items\":[{\"x\":2,\"kind\":1},7,{\"x\":\"?\",\"kind\":1},{\"x\":1e1}],"
+            + "\"flags\":[true,\"yes\",true],\"isNew\":false,\"extra\":1,\"gold\":5}", notes);
+        Assert.Equal(5, r.gold);
+        Assert.False(r.isNew);
+        Assert.Equal(1f, r.speed);
+        Assert.Equal(new[] { (2, Kind.B), (0, Kind.B), (10, Kind.A) }, r.items.Select(i => (i.x, i.kind)));
+        Assert.Equal(new[] { true, false, true }, r.flags);
+        foreach (var named in new[] { "gold: \"lots\"", "items[1]: 7 is not an object (Inner); dropped", "items[2].x", "items[3].x: 1e1 read as the whole number 10", "flags[1]", "extra: no such field", "gold: given more than once" })
+            Assert.Contains(notes, n => n.StartsWith(named, StringComparison.Ordinal));
+        Assert.Throws<JsonException>(() => JsonRecord.FromJsonLenient<Record>("[1]", notes));
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJsonLenient<Record>("{ nope", notes));
     }
 
     [Fact]

@@ -69,6 +69,93 @@ public class SteeringTests : EngineTestBase
     }
 
     [Fact]
+    public void Two_mirrored_grids_marching_head_on_pass_through_each_other()
+    {
+        // Two 5 x 3 blocks exactly in line, as two armies closing in the arena: nothing breaks the tie but the stall turn.
+        var followers = new List<FollowTarget>();
+        for (int x = 0; x < 5; x++)
+        for (int row = 0; row < 3; row++)
+        {
+            float px = (x - 2) * 1.3f, pz = 4f + row * 1.3f;
+            followers.Add(Follow(Agent(px, -pz, radius: 0.45f), px, pz));
+            followers.Add(Follow(Agent(px, pz, radius: 0.45f), px, -pz));
+        }
+        RunWithoutOverlap(followers, 15f);
+    }
+
+    /// <summary>
+    /// The standard symmetric jam: agents on a circle all walking to the opposite point. Every one arrives within
+    /// three times its straight-line time and no two ever overlap by more than 5 % of a radius.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(100)]
+    [InlineData(250)]
+    public void Agents_swapping_across_a_circle_all_arrive_without_jamming(int count)
+    {
+        const float radius = 0.5f, speed = 3.5f;
+        // Half a body apart on the rim, or 8 units, whichever is wider.
+        float ring = MathF.Max(8f, count * radius * 3f / MathF.Tau);
+        var followers = new List<FollowTarget>();
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ring;
+            followers.Add(Follow(Agent(at.X, at.Y, speed, radius), -at.X, -at.Y));
+        }
+        float straight = 2f * ring / speed;
+        var arrivedAt = new float[count];
+        float deepest = 0f;
+        var grid = new Dictionary<(int, int), List<int>>();
+        bool done = Host.RunUntil(() =>
+        {
+            bool all = true;
+            for (int i = 0; i < count; i++)
+            {
+                if (arrivedAt[i] == 0f && followers[i].hasArrived) arrivedAt[i] = Time.time;
+                all &= arrivedAt[i] > 0f;
+            }
+            deepest = MathF.Max(deepest, DeepestOverlap(grid, 2f * radius));
+            return all;
+        }, (int)(straight * 3f * 60f) + 2);
+        int late = Array.FindAll(arrivedAt, t => t == 0f || t > straight * 3f).Length;
+        Assert.True(done && late == 0, $"{late} of {count} agents took longer than {straight * 3f:0.0} s (deepest overlap {deepest / radius:P1})");
+        Assert.True(deepest <= 0.05f * radius, $"agents overlapped by {deepest / radius:P1} of a radius (last arrival {arrivedAt.Max() / straight:0.00} x straight time)");
+    }
+
+    /// <summary>The deepest overlap between any two agents, found through a grid of cells one diameter wide.</summary>
+    float DeepestOverlap(Dictionary<(int, int), List<int>> grid, float cell)
+    {
+        foreach (var list in grid.Values) list.Clear();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var p = agents[i].transform.position;
+            var key = ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
+            if (!grid.TryGetValue(key, out var list)) grid[key] = list = new List<int>();
+            list.Add(i);
+        }
+        float deepest = 0f;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var p = agents[i].transform.position;
+            int cx = (int)MathF.Floor(p.X / cell), cz = (int)MathF.Floor(p.Z / cell);
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (!grid.TryGetValue((cx + dx, cz + dz), out var list)) continue;
+                foreach (int j in list)
+                {
+                    if (j <= i) continue;
+                    var d = p - agents[j].transform.position;
+                    float gap = MathF.Sqrt(d.X * d.X + d.Z * d.Z) - agents[i].radius - agents[j].radius;
+                    deepest = MathF.Max(deepest, -gap);
+                }
+            }
+        }
+        return deepest;
+    }
+
+    [Fact]
     public void An_agent_with_speed_zero_stands_still_and_is_walked_around()
     {
         var post = Agent(0f, 0f, speed: 0f, radius: 0.6f);

@@ -91,7 +91,7 @@ public sealed class FakeMode : MonoBehaviour, IMainMode
     public bool full;
 
     public void StartRun() => runs++;
-    public void StartBattle() => battles++;
+    public bool StartBattle() { battles++; return true; }
     public bool CheckFullMatrix() => full;
     public void SpawnMelee() => melee++;
     public void SpawnRanger() => ranged++;

@@ -1,5 +1,6 @@
 using Legion.Engine;
 using Legion.Game.Services;
+using Legion.Sdk.Config;
 
 namespace Legion.Game.Tests.Services;
 
@@ -63,6 +64,28 @@ public class InterstitialTests : ServicesTestBase
         Assert.Equal(0f, Time.timeScale);
         Assert.True(Host.RunUntil(() => finished == 1, 60));
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_backfill_interstitial_that_fails_to_show_still_ends_the_request_and_unpauses()
+    {
+        var ads = StartAds();
+        ads.isBackFill = true;
+        var backfill = Make<AppOpenAdsManager>("AppOpenAdsManager");
+        backfill.Init();
+        Assert.True(Host.RunUntil(() => backfill.interstitialAd != null, 60));
+        Sdk.Config.AdFailureMode = AdFailureMode.DisplayFails;
+        // The mediation ad goes elsewhere, so this request falls to the backfill network.
+        Sdk.Ads.Interstitial.Show(ads.InterstitialUnit);
+        Host.RunFrames(2);
+        Assert.False(ads.IsLoadInterstitial());
+        Assert.False(ads.ShowInterstitial("Lose", () => finished++, false));
+        Host.RunSeconds(2.5f);
+
+        Assert.Equal(1, finished);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Scene.cg_SmoothAds!.gameObject.activeSelf);
+        Assert.False(ads.showingAds);
     }
 
     [Fact]

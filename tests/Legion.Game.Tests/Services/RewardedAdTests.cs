@@ -46,6 +46,42 @@ public class RewardedAdTests : ServicesTestBase
     }
 
     [Fact]
+    public void With_no_countdown_a_watched_rewarded_ad_still_pays()
+    {
+        var ads = StartAds(c => c.RewardedCountdownSeconds = 0);
+        Ask(ads);
+        var ad = WaitForOverlay();
+        Host.RunFrames(2);
+        Assert.True(ad.Close());
+        Host.RunSeconds(AdManager.LateRewardSeconds + 0.2f);
+        Assert.Equal((1, 0), (paid, failed));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_second_rewarded_request_while_one_waits_is_refused_and_the_first_still_pays()
+    {
+        var ads = StartAds();
+        int secondPaid = 0, secondFailed = 0;
+        Assert.True(Ask(ads));
+        Host.RunFrames(1);
+        Assert.False(ads.ShowRewardedAd("Btn_BuyMelee", "BuyMelee", () => secondPaid++, () => secondFailed++));
+        Assert.Equal((0, 1), (secondPaid, secondFailed));
+
+        var ad = WaitForOverlay();
+        WaitForCountdown(ad);
+        Host.RunFrames(2);
+        Assert.True(ad.Close());
+        Host.RunSeconds(0.2f);
+        Assert.Equal((1, 0), (paid, failed));
+        Assert.Equal((0, 1), (secondPaid, secondFailed));
+
+        // Once the first has ended, the next request goes through.
+        Assert.True(Host.RunUntil(ads.isRewardedVideoAvailable, 120));
+        Assert.True(ads.ShowRewardedAd("Btn_BuyMelee", "BuyMelee", () => secondPaid++, () => secondFailed++));
+    }
+
+    [Fact]
     public void Leaving_a_rewarded_ad_early_pays_nothing_and_gives_back_the_time_scale()
     {
         var ads = StartAds();

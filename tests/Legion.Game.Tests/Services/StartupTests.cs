@@ -46,14 +46,36 @@ public class StartupTests : ServicesTestBase
         Assert.Contains(Log.Lines, l => l.Message == "PluginManager_FirstOpen");
     }
 
-    void RunPaced(Func<bool> until, float seconds)
+    /// <summary>The log of a fresh first start up to a second into Main, with frames of the given lengths.</summary>
+    List<string> BootLog(Func<int, float> frameSeconds)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 1; frame <= seconds * 60 && !until(); frame++)
+        Host.Dispose();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
+        Directory.CreateDirectory(DataDir);
+        Log.Clear();
+        Boot();
+        double inMainAt = double.MaxValue;
+        for (int frame = 0; frame < 60 * 20 && Host.World.Time.realtimeSinceStartup < inMainAt + 1; frame++)
         {
-            while (wall.Elapsed.TotalSeconds < frame / 60.0) Thread.Sleep(1);
-            Host.RunFrame(1f / 60f);
+            Host.RunFrame(frameSeconds(frame));
+            if (InMain && inMainAt == double.MaxValue) inMainAt = Host.World.Time.realtimeSinceStartup;
         }
+        Assert.True(InMain);
+        // The attribution device id is new with every install.
+        return Log.Lines.Select(l => System.Text.RegularExpressions.Regex.Replace(l.Message, "for user '[^']*'", "for user ?")).ToList();
+    }
+
+    [Fact]
+    public void A_seeded_headless_start_logs_exactly_what_a_start_at_the_window_pace_logs()
+    {
+        var headless = BootLog(_ => 1f / 60f);
+        // A window's frames are uneven; its clock is real time, not a fixed step.
+        var window = BootLog(frame => (frame % 3) switch { 0 => 0.009f, 1 => 0.024f, _ => 0.0171f });
+
+        Assert.Contains("Analytics service is ready", headless);
+        Assert.Contains(headless, l => l.StartsWith("Fetch completed successfully!", StringComparison.Ordinal));
+        Assert.True(headless.IndexOf("Analytics service is ready") < headless.IndexOf("PluginManager_FirstOpen"));
+        Assert.Equal(headless, window);
     }
 
     List<string> Lines(string file) => Lines(new Legion.Sdk.JsonLinesFile(Path.Combine(DataDir, file)));
@@ -74,14 +96,34 @@ public class StartupTests : ServicesTestBase
         var plugin = Make<PluginManager>("PluginManager");
         var analytics = AnalyticsManager.ins!;
         analytics.Init();
-        // The service answers on worker threads in wall-clock time, so the frames keep pace with the wall clock here.
-        RunPaced(() => analytics.is_remote_config_done, 2f);
-        RunPaced(() => false, 3f);
+        // The service answers on the host's clock: headless seconds count as the window's do.
+        Assert.True(Host.RunUntil(() => analytics.is_remote_config_done, 60 * 2));
+        Host.RunSeconds(3f);
 
         Assert.Equal(expected, plugin.AOA_SwitchApps_Seconds);
         Assert.True(plugin.AOA_SwitchApps);
         Assert.Equal(expected == 30, analytics.is_remote_config_success);
         Assert.Contains(Log.Lines, l => l.Message.StartsWith("RemoteConfig count2s_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{ "AOA_SwitchApps_Seconds": 30, "AOA_FirstOpen": "abc", "AOA_SessionStart": "false", "AOA_SwitchApps": "no" }""", "AOA_FirstOpen")]
+    [InlineData("""{ "AOA_SwitchApps_Seconds": "soon", "AOA_FirstOpen": true, "AOA_SessionStart": "false", "AOA_SwitchApps": "no" }""", "AOA_SwitchApps_Seconds")]
+    public void One_unreadable_remote_value_keeps_its_default_and_the_others_apply(string json, string bad)
+    {
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), json);
+        StartSdk(c => { c.AnalyticsReadyDelaySeconds = 0; c.RemoteFetchDelaySeconds = 0; c.RemoteActivateDelaySeconds = 0; });
+        Data = Launch();
+        var plugin = Make<PluginManager>("PluginManager");
+        var analytics = AnalyticsManager.ins!;
+        analytics.Init();
+        Assert.True(Host.RunUntil(() => analytics.is_remote_config_success, 60 * 3));
+
+        Assert.Equal(bad == "AOA_SwitchApps_Seconds" ? PluginManager.DefaultAOA_SwitchApps_Seconds : 30, plugin.AOA_SwitchApps_Seconds);
+        Assert.Equal(bad != "AOA_FirstOpen", plugin.AOA_FirstOpen);
+        Assert.False(plugin.AOA_SessionStart);
+        Assert.False(plugin.AOA_SwitchApps);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(bad, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -124,6 +166,21 @@ public class StartupTests : ServicesTestBase
         Host.RunSeconds(1f);
         Assert.Equal(analytics, Lines("analytics.ndjson").Count);
         Assert.Equal(attribution, Lines("attribution.ndjson").Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stored_no_thanks_holds_from_the_first_moment_of_a_later_start(bool consentFlow)
+    {
+        PlayerPrefs.SetInt(CDPR_CCPA.KeyConsent, 0);
+        PlayerPrefs.Save();
+        ServiceSettings.isCDPR_CCPA = consentFlow;
+        Boot();
+        Assert.True(Host.RunUntil(() => InMain, 60 * 12));
+        Host.RunSeconds(2f);
+        Assert.Empty(Lines("analytics.ndjson"));
+        Assert.Empty(Lines("attribution.ndjson"));
     }
 
     [Theory]

@@ -33,6 +33,10 @@ public sealed class PopupEndLevel : PopupBase
     public GameObject[] obj_Light = Array.Empty<GameObject>();
     public GameObject? victory_btn, lose_btn, noThanksButtonObj;
     public FlyRewardSpawner? rewardSpawner;
+    /// <summary>The look of the result: ribbon colour and the picture over the gold.</summary>
+    public Image? ribbonImage;
+    public GameObject? winPicture, losePicture;
+    public Color winRibbon = Palette.PlayerBlue, loseRibbon = Palette.EnemyRed;
 
     /// <summary>Gold already booked for this result (paid when the popup opens, so a quit loses nothing).</summary>
     int goldPaid;
@@ -66,6 +70,9 @@ public sealed class PopupEndLevel : PopupBase
         victoryTitleObj?.SetActive(isVictory);
         loseTitleObj?.SetActive(!isVictory);
         if (earnGoldBG != null) earnGoldBG.enabled = isVictory;
+        if (ribbonImage != null) ribbonImage.color = isVictory ? winRibbon : loseRibbon;
+        winPicture?.SetActive(isVictory);
+        losePicture?.SetActive(!isVictory);
 
         goldEarned = BaseGold(save, boss, mergeChallenge);
         StartIndicator();

@@ -13,24 +13,29 @@ namespace Legion.Game.Meta.EndLevel;
 public static class PopupEndLevelTemplate
 {
     public const float BarWidth = 820f, BarHeight = 120f;
-    static readonly Color LoseRibbon = Color.Hex("#8A94A8");
+    /// <summary>How far the panel sits above the screen's centre.</summary>
+    public const float AboveRectangleAd = 300f;
     static readonly Color[] ZoneColors = { Color.Hex("#3FA9FF"), Color.Hex("#FF9F1C"), Color.Hex("#F0453A"), Color.Hex("#FF9F1C"), Color.Hex("#3FA9FF") };
     static readonly string[] ZoneLabels = { "x2", "x3", "x5", "x3", "x2" };
 
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupEndLevel>(parent, nameof(PopupEndLevel), 960, 1340, "VICTORY!", null, out var panel, out var title);
+        var p = PopupFrame.Build<PopupEndLevel>(parent, nameof(PopupEndLevel), 960, 1000, "VICTORY!", null, out var panel, out var title);
+        // Above the rectangle ad, which takes the bottom 650 px while the popup is up.
+        panel.Pos(0, AboveRectangleAd);
         p.victoryTitleObj = title.gameObject;
         var ribbon = title.transform.parent!;
         var lose = Ui.Text(ribbon, "TitleLose", "DEFEAT", 70).Stretch();
         p.loseTitleObj = lose.gameObject;
         lose.gameObject.SetActive(false);
 
-        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -120);
+        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(280, 280).Pos(0, -110);
         glow.raycastTarget = false;
-        Ui.Icon(panel, "Trophy", IconKind.Trophy, 260).Anchor(AnchorPreset.TopCenter).Pos(0, -170);
+        p.winPicture = Ui.Icon(panel, "Trophy", IconKind.Trophy, 200).Anchor(AnchorPreset.TopCenter).Pos(0, -150).gameObject;
+        p.losePicture = Ui.Icon(panel, "Shield", IconKind.Shield, 190).Anchor(AnchorPreset.TopCenter).Pos(0, -155).gameObject;
+        p.ribbonImage = ribbon.GetComponent<Image>();
 
-        var earn = Ui.Image(panel, "EarnGold", Sprite.Pill, Color.Hex("#2B3550")).Anchor(AnchorPreset.TopCenter).Size(520, 120).Pos(0, -480);
+        var earn = Ui.Image(panel, "EarnGold", Sprite.Pill, Color.Hex("#2B3550")).Anchor(AnchorPreset.TopCenter).Size(520, 120).Pos(0, -380);
         earn.raycastTarget = false;
         p.earnGoldBG = earn;
         Ui.Icon(earn, "Coin", IconKind.Coin, 130).Anchor(AnchorPreset.MiddleLeft).Pos(-30, 0);
@@ -38,22 +43,22 @@ public static class PopupEndLevelTemplate
 
         BuildBar(p, panel);
 
-        var claim = PopupFrame.IconLabelButton(panel, "Btn_Claim", IconKind.Video, "0", Palette.Primary, 640, 170, 72, out var claimText);
-        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 200);
+        var claim = PopupFrame.IconLabelButton(panel, "Btn_Claim", IconKind.Video, "0", Palette.Primary, 640, 150, 68, out var claimText);
+        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 160);
         claim.onClick.AddListener(p.ClaimButton);
         AddCoin(claim);
         p.goldInClaimButton = claimText;
         p.victory_btn = claim.gameObject;
 
-        var loseClaim = PopupFrame.IconLabelButton(panel, "Btn_ClaimLose", IconKind.Video, "0", Palette.Secondary, 640, 170, 72, out var loseText);
-        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 200);
+        var loseClaim = PopupFrame.IconLabelButton(panel, "Btn_ClaimLose", IconKind.Video, "0", Palette.Secondary, 640, 150, 68, out var loseText);
+        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 160);
         loseClaim.onClick.AddListener(p.ClaimButton);
         AddCoin(loseClaim);
         p.goldInClaimButton_Challenge = loseText;
         p.lose_btn = loseClaim.gameObject;
         loseClaim.gameObject.SetActive(false);
 
-        var plain = Ui.Button(panel, "Btn_NoThanks", "No, thanks", Color.Hex("#8A94A8"), 400, 110, 46).Anchor(AnchorPreset.BottomCenter).Pos(0, 50);
+        var plain = Ui.Button(panel, "Btn_NoThanks", "No, thanks", Color.Hex("#8A94A8"), 400, 100, 46).Anchor(AnchorPreset.BottomCenter).Pos(0, 30);
         plain.onClick.AddListener(p.NoThanksButton);
         p.noThanksButtonObj = plain.gameObject;
         plain.gameObject.SetActive(false);
@@ -64,7 +69,7 @@ public static class PopupEndLevelTemplate
 
     static void BuildBar(PopupEndLevel p, Image panel)
     {
-        var bar = Ui.Image(panel, "BonusBar", Sprite.RoundedRect(30), Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(BarWidth, BarHeight).Pos(0, -700);
+        var bar = Ui.Image(panel, "BonusBar", Sprite.RoundedRect(30), Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(BarWidth, BarHeight).Pos(0, -570);
         bar.raycastTarget = false;
         p.bonusBarRectTransform = bar.rectTransform;
         float seg = BarWidth / 5f;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Legion.Engine;
+using Legion.Game;
+using Legion.Game.SceneBuilders;
+
+namespace Legion.Benchmarks;
+
+/// <summary>
+/// The arena headless at the height of a 15 v 15 battle: melee walking and striking, range shooting, projectiles and
+/// hit effects from the pools. Everyone has health to spare so the battle never ends while it is timed.
+/// </summary>
+[MemoryDiagnoser]
+public class ArenaBattleBenchmarks
+{
+    HeadlessHost host = null!;
+    string dir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.ConsoleEnabled = false;
+        dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
+        PlayerPrefs.Store = new PreferenceStore(dir);
+        host = new HeadlessHost(seed: 3);
+        var army = new List<ArmyEntry>();
+        for (int y = 0; y < 3; y++)
+            for (int x = 0; x < 5; x++) army.Add(new ArmyEntry { x = x, y = y, type = y == 2 ? SoldierType.Melee : SoldierType.Range, level = 1 + (x + y) % 4 });
+        SoldierCatalog.Content.devEnemyArmy = army;
+        host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
+        host.World.SceneManager.LoadScene(MainScene.Name);
+        host.RunFrames(30);
+        var arena = Arena.ins!;
+        for (int i = 0; i < 15; i++)
+        {
+            if (i < 5) arena.SpawnMeleeLv(1 + i % 4);
+            else arena.SpawnRangerLv(1 + i % 4);
+        }
+        Endless(arena.soldiersInArena);
+        Endless(arena.enemyInArena);
+        arena.StartBattle();
+        // Into the thick of it: the melee lines have met and every pool is in use.
+        host.RunFrames(60 * 8);
+    }
+
+    static void Endless(List<SoldierBase> side)
+    {
+        foreach (var s in side) s.health = s.maxHealth = 1_000_000_000;
+    }
+
+    [Benchmark(Description = "battle frame 15v15")]
+    public void BattleFrame() => host.RunFrame(HeadlessHost.Step);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+}
+
+/// <summary>Thirty soldiers taken from the filled soldier pool in one frame, made ready for the grid, and put back.</summary>
+[MemoryDiagnoser]
+public class SoldierPoolBenchmarks
+{
+    HeadlessHost host = null!;
+    Pool_Soldier pool = null!;
+    readonly SoldierBase[] taken = new SoldierBase[30];
+    string dir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.ConsoleEnabled = false;
+        dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
+        PlayerPrefs.Store = new PreferenceStore(dir);
+        host = new HeadlessHost(seed: 3);
+        SoldierCatalog.Content.devEnemyArmy = new List<ArmyEntry>();
+        host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
+        host.World.SceneManager.LoadScene(MainScene.Name);
+        host.RunFrames(5);
+        pool = Pool_Soldier.ins!;
+        TakeAndReturn();
+    }
+
+    [Benchmark(Description = "take 30 soldiers and return them")]
+    public void TakeAndReturn()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var s = pool.Get(i % 2 == 0 ? "melee1" : "range1", new Vector3(i, 0, 0), Quaternion.Identity)!;
+            s.InitFromPool();
+            s.SwitchState(s.mergeState);
+            taken[i] = s;
+        }
+        for (int i = 0; i < 30; i++) pool.Return(i % 2 == 0 ? "melee1" : "range1", taken[i]);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+}

@@ -1,0 +1,29 @@
+using Legion.Engine;
+
+namespace Legion.Desktop.Autoplay;
+
+/// <summary>Hooks the bot to a host: it looks after every frame and asks to quit when it is done.</summary>
+public static class AutoplayRun
+{
+    public static Autoplayer Attach(GameHost host, int levels, bool allowAds, TextWriter output)
+    {
+        var bot = new Autoplayer(levels, allowAds, output);
+        Debug.AddSink(bot);
+        host.FrameEnded += h =>
+        {
+            bot.AfterFrame(h);
+            if (bot.Done) Application.Quit();
+        };
+        return bot;
+    }
+
+    /// <summary>Writes the table and gives the exit code: 1 when the game logged an error, else 0.</summary>
+    public static int Finish(Autoplayer bot, TextWriter output)
+    {
+        Debug.RemoveSink(bot);
+        try { output.WriteLine("autoplay: wrote " + bot.WriteCsv()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { output.WriteLine("autoplay: cannot write the table: " + e.Message); }
+        output.WriteLine($"autoplay: {bot.LevelsWon} levels won, {bot.Errors} errors logged");
+        return bot.Errors > 0 ? 1 : 0;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Legion.Engine;
+using Legion.Game.Common;
+
+namespace Legion.Game;
+
+/// <summary>
+/// The arena's pooled effects, made in code and handed to the effect pool: the merge burst, three hit sparks and
+/// one projectile per level (arrows, then crossbow bolts, then bullets, each brighter with the level).
+/// </summary>
+public static class BattleFxTemplates
+{
+    /// <summary>Copies made up front per tag: enough for a full 15 v 15 battle without growing.</summary>
+    public const int HitCopies = 12, ProjectileCopies = 10, MergeCopies = 3;
+
+    static readonly Color[] levelTrim =
+    {
+        Color.Hex("#FFFFFF"), Color.Hex("#FFE08A"), Color.Hex("#FFC531"), Color.Hex("#FF9F1C"),
+        Color.Hex("#7FE3FF"), Color.Hex("#3FA9FF"), Color.Hex("#B98CFF"), Color.Hex("#FF6FD8"),
+        Color.Hex("#FF5A5A"), Color.Hex("#FF3B1F"), Color.Hex("#FFD23F"), Color.Hex("#FFFFFF"),
+    };
+
+    public static Color LevelColor(int level) => levelTrim[Math.Clamp(level, 1, levelTrim.Length) - 1];
+
+    /// <summary>Adds every arena effect the pooler does not have yet.</summary>
+    public static void Register(ObjectPooler pooler)
+    {
+        using var scope = World.Current.Construct();
+        var shelf = new GameObject("ArenaFxTemplates", pooler.transform);
+        shelf.SetActive(false);
+        pooler.AddPool(BattleFx.MergeTag, Merge(shelf.transform), MergeCopies);
+        pooler.AddPool("Hit_1", Hit(shelf.transform, "Hit_1", Color.Hex("#FFFFFF"), Color.Hex("#FFF3B0"), 14), HitCopies);
+        pooler.AddPool("Hit_2", Hit(shelf.transform, "Hit_2", Color.Hex("#FFC531"), Color.Hex("#FF9F1C"), 16), HitCopies);
+        pooler.AddPool("Hit_3", Hit(shelf.transform, "Hit_3", Color.Hex("#FF7A45"), Color.Hex("#FFD23F"), 8), HitCopies);
+        for (int lv = 1; lv <= BattleFx.MaxProjectileLevel; lv++)
+            pooler.AddPool(BattleFx.ProjectileTag(lv), Shot(shelf.transform, lv), lv == BattleFx.MaxProjectileLevel ? ProjectileCopies * 2 : ProjectileCopies);
+    }
+
+    static ParticleSystem Burst(Transform parent, string name, Color a, Color b, int count, float speed, float life, float size)
+    {
+        var ps = new GameObject(name, parent).AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.duration = 0.2f;
+        ps.main.playOnAwake = false;
+        ps.main.startColor = a;
+        ps.main.startColor2 = b;
+        ps.main.startSpeed = new MinMax(speed * 0.5f, speed);
+        ps.main.startLifetime = new MinMax(life * 0.6f, life);
+        ps.main.startSize = new MinMax(size * 0.6f, size);
+        ps.main.maxParticles = count * 2;
+        ps.main.drag = 2f;
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ps.shape.radius = 0.1f;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = Curve.PopAndShrink();
+        return ps;
+    }
+
+    static GameObject Hit(Transform parent, string name, Color a, Color b, int count)
+    {
+        var root = new GameObject(name, parent);
+        var fx = root.AddComponent<BattleFx>();
+        var sparks = Burst(root.transform, "Sparks", a, b, count, 4f, 0.45f, 0.34f);
+        sparks.additive = true;
+        fx.fxs = new[] { sparks };
+        return root;
+    }
+
+    static GameObject Merge(Transform parent)
+    {
+        var root = new GameObject(BattleFx.MergeTag, parent);
+        var fx = root.AddComponent<BattleFx>();
+        var sparkle = Burst(root.transform, "Sparkle", Models.Gold, Color.Hex("#FFF3B0"), 36, 4.5f, 0.9f, 0.42f);
+        sparkle.additive = true;
+        sparkle.main.gravityModifier = -0.15f;
+        var ring = Burst(root.transform, "Ring", Color.Hex("#7FE3FF"), Color.Hex("#FFFFFF"), 30, 5f, 0.6f, 0.32f);
+        ring.shape.shapeType = ParticleSystemShapeType.Circle;
+        ring.shape.radius = 0.5f;
+        ring.additive = true;
+        fx.fxs = new[] { sparkle, ring };
+        return root;
+    }
+
+    static Material M(string name, Color c) => Models.SharedMaterial(name, c);
+
+    /// <summary>A projectile pointing along +z.</summary>
+    static GameObject Shot(Transform parent, int level)
+    {
+        var root = new GameObject(BattleFx.ProjectileTag(level), parent);
+        root.AddComponent<Projectile>();
+        var trim = LevelColor(level);
+        float k = 1f + 0.06f * (level - 1);
+        if (level <= 4)
+        {
+            Models.Shape(root.transform, "Shaft", PrimitiveMesh.Box, M("Toy", Models.Wood), Vector3.Zero, new Vector3(0.04f, 0.04f, 0.55f) * k);
+            Models.Shape(root.transform, "Tip", PrimitiveMesh.Cone, M("Toy", Models.Steel), new Vector3(0, 0, 0.3f * k), new Vector3(0.09f, 0.14f, 0.09f) * k, new Vector3(90, 0, 0));
+            Models.Shape(root.transform, "Fletch", PrimitiveMesh.Box, M("Toy", trim), new Vector3(0, 0, -0.25f * k), new Vector3(0.12f, 0.02f, 0.12f) * k);
+        }
+        else if (level <= 8)
+        {
+            Models.Shape(root.transform, "Bolt", PrimitiveMesh.Box, M("Toy", Models.Ink), Vector3.Zero, new Vector3(0.06f, 0.06f, 0.42f) * k);
+            Models.Shape(root.transform, "Head", PrimitiveMesh.Wedge, M("Toy", trim), new Vector3(0, 0, 0.24f * k), new Vector3(0.12f, 0.08f, 0.14f) * k);
+        }
+        else
+        {
+            var bullet = Models.Shape(root.transform, "Bullet", PrimitiveMesh.Sphere, M("Toy", trim), Vector3.Zero, new Vector3(0.16f, 0.16f, 0.3f) * k);
+            bullet.castBlobShadow = false;
+            Models.Shape(root.transform, "Glow", PrimitiveMesh.Sphere, M("Glow", trim.WithAlpha(0.45f)), Vector3.Zero, new Vector3(0.3f) * k);
+        }
+        return root;
+    }
+}

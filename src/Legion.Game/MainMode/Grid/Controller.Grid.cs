@@ -1,0 +1,161 @@
+using System.Numerics;
+using Legion.Engine;
+
+namespace Legion.Game;
+
+public sealed partial class Controller
+{
+    /// <summary>The merge challenge takes a finished chain (two or more equal soldiers, each next to the one before).</summary>
+    public Action<List<SoldierBase>>? onChainMerge;
+    /// <summary>Hides the merge tutorial's hand when a chain starts, if one is showing.</summary>
+    public Action? onChainStarted;
+
+    static int PickMask => 1 << Layers.SoldierRaycastArena;
+    static int GroundMask => 1 << Layers.Ground;
+
+    bool RayAt(int mask, out RaycastHit hit)
+    {
+        hit = default;
+        var cam = Cam;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(Input.mousePosition);
+        return Physics.Raycast(ray, out hit, 500f, mask, QueryTriggerInteraction.Collide);
+    }
+
+    SoldierBase? PickSoldier()
+    {
+        if (!RayAt(PickMask, out var hit) || hit.collider == null) return null;
+        m_Results[0] = hit;
+        return hit.collider.gameObject.GetComponentInParent<SoldierBase>();
+    }
+
+    bool GridOpen()
+    {
+        var arena = Arena.ins;
+        return !isFightMode && !isBlockMergeControl && arena != null && !arena.isMerging && !arena.isBattleStarted;
+    }
+
+    bool CanDrag(SoldierBase? s) => s != null && !s.isEnemy && s.stateE != SoldierState.Lock && s.gameObject.activeInHierarchy;
+
+    void UpdateGrid()
+    {
+        if (!GridOpen())
+        {
+            // A merge or a popup took over mid-drag: the soldier goes home rather than hang in the air.
+            if (chooseSoldier != null && Input.GetMouseButtonUp(0)) CancelDrag();
+            return;
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            // A press on a button is the button's.
+            if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
+            chooseSoldier = PickSoldier();
+            if (chooseSoldier == null) Debug.Log("Did not hit");
+            else Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
+        }
+        if (!CanDrag(chooseSoldier)) return;
+        var s = chooseSoldier!;
+        if (Input.GetMouseButton(0))
+        {
+            if (RayAt(GroundMask, out var ground))
+            {
+                s.MoveToTarget(ground.point);
+                s.CheckPosNearestInMatrix();
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            // The drop is where the finger lifts, not where the soldier trailing it has got to on a slow frame.
+            if (RayAt(GroundMask, out var lift))
+            {
+                s.transform.DOKill();
+                s.transform.position = lift.point + new Vector3(0, 0.75f, 0);
+                s.CheckPosNearestInMatrix();
+            }
+            s.FallToNearestCoordinateInMatrix();
+            chooseSoldier = null;
+        }
+    }
+
+    /// <summary>Drops the soldier in hand back on its own cell.</summary>
+    public void CancelDrag()
+    {
+        var s = chooseSoldier;
+        chooseSoldier = null;
+        var arena = Arena.ins;
+        if (s == null || arena == null || !s.IsAlive) return;
+        arena.TurnOffAllMaterialToNormal();
+        arena.CheckToMergeOrPlaceSoldier(s, s.x, s.y);
+    }
+
+    // ---- chain selection (merge challenge) ----
+
+    void UpdateChain()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            var hit = PickSoldier();
+            if (hit != null)
+            {
+                solChoose = hit;
+                solsChoose.Clear();
+                solsChoose.Add(hit);
+                onChainStarted?.Invoke();
+                DrawLine();
+            }
+        }
+        else if (Input.GetMouseButton(0) && solsChoose.Count > 0)
+        {
+            var s = PickSoldier();
+            if (s != null) Extend(s);
+        }
+        if (Input.GetMouseButtonUp(0)) FinishChain();
+    }
+
+    /// <summary>Adds an equal orthogonal neighbour of the chain's end, or cuts the chain back to a soldier already in it.</summary>
+    public void Extend(SoldierBase s)
+    {
+        if (solsChoose.Count == 0) return;
+        var last = solsChoose[^1];
+        int at = solsChoose.IndexOf(s);
+        if (at < 0)
+        {
+            bool equal = s.type == last.type && s.level == last.level;
+            bool next = (s.x == last.x && Math.Abs(s.y - last.y) == 1) || (s.y == last.y && Math.Abs(s.x - last.x) == 1);
+            if (!equal || !next) return;
+            solsChoose.Add(s);
+            DrawLine();
+            return;
+        }
+        if (at < solsChoose.Count - 1)
+        {
+            solsChoose.RemoveRange(at + 1, solsChoose.Count - at - 1);
+            DrawLine();
+        }
+    }
+
+    void FinishChain()
+    {
+        if (solsChoose.Count < 2)
+        {
+            solsChoose.Clear();
+            solChoose = null;
+            if (line != null) line.gameObject.SetActive(false);
+            return;
+        }
+        onChainMerge?.Invoke(solsChoose);
+        if (Flow.SceneController.Live is { } sc) sc.isStartGame = false;
+        if (line != null) line.gameObject.SetActive(false);
+    }
+
+    void DrawLine()
+    {
+        poss.Clear();
+        for (int i = 0; i < solsChoose.Count; i++)
+            poss.Add(solsChoose[i].transform.position + new Vector3(0, 0.6f, 0) - new Vector3(0, 0, 0.5f));
+        if (line == null) return;
+        line.gameObject.SetActive(true);
+        line.positionCount = poss.Count;
+        for (int i = 0; i < poss.Count; i++) line.SetPosition(i, poss[i]);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Legion.Engine;
+using Legion.Game.Common;
+
+namespace Legion.Game;
+
+/// <summary>The road's pooled effects: a blue puff where a soldier is lost, gold sparkles where a key is taken.</summary>
+public static class RunFxTemplates
+{
+    public const int DieCopies = 16, KeyCopies = 2;
+
+    public static void Register(ObjectPooler pooler)
+    {
+        using var scope = World.Current.Construct();
+        var shelf = new GameObject("RunFxTemplates", pooler.transform);
+        shelf.SetActive(false);
+        pooler.AddPool(RunReactions.DieOnRoadTag, Make(shelf.transform, RunReactions.DieOnRoadTag, Color.Hex("#2F7BFF"), Color.white, 14, 3f), DieCopies);
+        pooler.AddPool(RunReactions.CollectKeyTag, Make(shelf.transform, RunReactions.CollectKeyTag, Models.Gold, Color.Hex("#FFF3B0"), 30, 4f), KeyCopies);
+    }
+
+    static GameObject Make(Transform parent, string name, Color a, Color b, int count, float speed)
+    {
+        var root = new GameObject(name, parent);
+        var fx = root.AddComponent<BattleFx>();
+        var ps = new GameObject("Burst", root.transform).AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.duration = 0.2f;
+        ps.main.playOnAwake = false;
+        ps.main.startColor = a;
+        ps.main.startColor2 = b;
+        ps.main.startSpeed = new MinMax(speed * 0.5f, speed);
+        ps.main.startLifetime = new MinMax(0.35f, 0.6f);
+        ps.main.startSize = new MinMax(0.15f, 0.3f);
+        ps.main.maxParticles = count * 2;
+        ps.main.drag = 2f;
+        ps.main.gravityModifier = -0.1f;
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ps.shape.radius = 0.2f;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = Curve.PopAndShrink();
+        fx.fxs = new[] { ps };
+        return root;
+    }
+}
