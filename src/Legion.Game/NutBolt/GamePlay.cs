@@ -88,6 +88,7 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
                 if (sc != null)
                 {
                     sc.PullUpSlowly();
+                    sc.FlashingScrew();
                     currentScrew = sc;
                 }
                 return;
@@ -127,7 +128,9 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
         {
             isClick = true;
             currentScrew.PullDownSlowly();
+            currentScrew.StopFlashingScrew();
             hole.screw?.PullUpSlowly();
+            hole.screw?.FlashingScrew();
             currentScrew = hole.screw;
             return;
         }
@@ -161,6 +164,7 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
         if (old == null) return;
         isFirstChange = true;
         RemoveScrewFromIron(old);
+        old.StopFlashingScrew();
         old.PullDown();
         old.hole?.Empty();
         old.gameObject.SetActive(false);
@@ -177,6 +181,7 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
 
     public void ResetScrew()
     {
+        currentScrew?.StopFlashingScrew();
         currentScrew?.PullDownSlowly();
         currentScrew = null;
         isClick = false;

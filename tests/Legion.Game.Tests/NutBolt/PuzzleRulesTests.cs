@@ -109,9 +109,12 @@ public class PuzzleRulesTests : NutBoltTestBase
         OpenAt(Copies(Board(Covered), 3), 1);
         var gp = GamePlay.instance!;
         TapHole(5);
+        Assert.True(Level.holes[5].screw!.flinker!.isOn);
         TapHole(0);
         Assert.True(gp.isClick);
         Assert.Same(Level.holes[0].screw, gp.currentScrew);
+        Assert.True(Level.holes[0].screw!.flinker!.isOn);
+        Assert.False(Level.holes[5].screw!.flinker!.isOn);
         Assert.True(Level.holes[5].hasScrew && Level.holes[0].hasScrew);
         Host.RunSeconds(0.5f);
         Assert.True(Level.holes[0].screw!.CurrentLift > 0.9f);
