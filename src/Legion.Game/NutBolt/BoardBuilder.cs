@@ -26,6 +26,7 @@ public static class BoardBuilder
         var level = root.AddComponent<NB_Level>();
         level.data = data;
         level.keyTarget = data.keyTarget;
+        level.isSpecialLevel = data.special;
         level.numberIron = data.plates.Count;
 
         BuildPanel(level, data.panel, root.transform);
@@ -128,7 +129,9 @@ public static class BoardBuilder
         iron.allRends.Add(art);
 
         float a = -p.rotation * MathX.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
-        for (int k = 0; k < p.holes.Count; k++)
+        // A special board links its plates when the level starts, from what lies under each screw.
+        int linked = level.isSpecialLevel ? 0 : p.holes.Count;
+        for (int k = 0; k < linked; k++)
         {
             var hole = level.holes[p.holes[k]];
             var d = new Vector2(hole.transform.localPosition.X - p.x, hole.transform.localPosition.Y - p.y);
@@ -180,7 +183,9 @@ public static class BoardBuilder
         var obj = new GameObject("HoleInIronTemplate", root) { layer = NbLayers.IronHole };
         var hii = obj.AddComponent<HoleInIron>();
         hii.trans = obj.transform;
+        hii.rim = Sprite(obj.transform, "Rim", Legion.Engine.UI.Sprite.Circle, new Color(0f, 0f, 0f, 0.35f), 0.62f, 0);
         hii.spriteRenderer = Sprite(obj.transform, "Cut", Legion.Engine.UI.Sprite.Circle, new Color(0.08f, 0.07f, 0.07f, 0.6f), 0.44f, 0);
+        hii.spriteRenderer.transform.localPosition = new Vector3(0f, 0f, -0.001f);
         var cut = obj.AddComponent<CircleCollider2D>();
         cut.radius = PlateHoleRadius;
         cut.isTrigger = true;

@@ -13,6 +13,8 @@ public sealed class BoardData
     public int keyTarget = 1;
     /// <summary>The first board carries the pull-up / pull-down tutorial.</summary>
     public bool tutorial;
+    /// <summary>The plates' hole lists are left out: every plate is linked, with a hole cut, under each hole that starts with a screw.</summary>
+    public bool special;
     public PanelData panel = new();
     public List<HoleData> holes = new();
     public List<PlateData> plates = new();
@@ -150,6 +152,11 @@ public static class BoardLoader
             c.Require(TryColor(p.color, out _), e, "color", "must be a colour like \"#FF6B6B\"");
             c.Require(p.layer is >= 0 and <= 9, e, "layer", "must be 0..9");
             outlines[i] = Outline(p, c, e) ?? Array.Empty<Vector2>();
+            if (b.special)
+            {
+                c.Require(p.holes.Count == 0, e, "holes", "a special board links its plates by the screws under them; leave the list out");
+                p.holes = SpecialLinks(b, outlines[i]);
+            }
             bool screwed = false;
             for (int k = 0; k < p.holes.Count; k++)
             {
@@ -195,6 +202,16 @@ public static class BoardLoader
             anyFree = !blocked;
         }
         c.Require(anyFree, "holes", "screw", "no hole can take a screw at the start, so the board is stuck at once");
+    }
+
+    /// <summary>The holes a special board's plate is linked to: every hole with a screw under its outline.</summary>
+    static List<int> SpecialLinks(BoardData b, Vector2[] outline)
+    {
+        var links = new List<int>();
+        if (outline.Length < 3) return links;
+        for (int h = 0; h < b.holes.Count; h++)
+            if (b.holes[h].screw && PointInPolygon(outline, new Vector2(b.holes[h].x, b.holes[h].y))) links.Add(h);
+        return links;
     }
 
     static bool Inside(PanelData p, float x, float y, float margin) =>

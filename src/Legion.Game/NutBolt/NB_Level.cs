@@ -83,14 +83,16 @@ public sealed class NB_Level : MonoBehaviour
         {
             var iron = Cache.GetIron(ironScratch[i]);
             if (iron == null) continue;
+            // Placed under the plate while still inactive, so its collider joins the plate's body when it wakes.
             var pic = GameObject.Instantiate(holeInIron, p, Quaternion.Identity);
-            pic.gameObject.SetActive(true);
             pic.SetParent(iron.transform);
             pic.SetOrderInLayer(NbOrder.HoleInPlate(iron.layer));
             pic.SetRotation();
             var s = iron.transform.localScale;
             pic.SetScale(1f / s.X, 1f / s.Y);
             var lp = pic.transform.localPosition;
+            pic.transform.localPosition = new Vector3(lp.X, lp.Y, 0f);
+            pic.gameObject.SetActive(true);
             iron.screws_holes.Add(new Screw_Hole(hole.screw, hole, lp.X, lp.Y, true));
             if (pic.spriteRenderer != null) iron.allRends.Add(pic.spriteRenderer);
         }

@@ -337,3 +337,51 @@ public class PuzzleRulesTests : NutBoltTestBase
         Assert.Equal("0", FormGame.instance!.targetCount!.text);
     }
 }
+
+public class SpecialBoardTests : NutBoltTestBase
+{
+    // No hole lists: plate A lies under holes 0 and 1, plate B under holes 1 and 2; hole 3 is open.
+    const string Special = """
+    {
+      "special": true,
+      "keyTarget": 1,
+      "panel": { "width": 9, "height": 10 },
+      "holes": [
+        { "x": -3, "y": 2, "screw": true },
+        { "x": 0, "y": 2, "screw": true },
+        { "x": 3, "y": 2, "screw": true },
+        { "x": 0, "y": -3 }
+      ],
+      "plates": [
+        { "x": -1.5, "y": 2, "width": 4.2, "height": 1.1, "layer": 1 },
+        { "x": 1.5, "y": 2, "width": 4.2, "height": 1.1, "layer": 2, "color": "#3D8BFF" }
+      ],
+      "keys": [ { "kind": "tap", "x": -1.5, "y": 2 } ]
+    }
+    """;
+
+    [Fact]
+    public void A_special_board_links_each_plate_under_every_screwed_hole_with_its_own_hole_picture()
+    {
+        OpenAt(Copies(Board(Special), 3), 1);
+        var a = Level.irons[0];
+        var b = Level.irons[1];
+        Assert.Equal(new[] { 0, 1 }, a.screws_holes.Select(l => l.hole.index));
+        Assert.Equal(new[] { 1, 2 }, b.screws_holes.Select(l => l.hole.index));
+        Assert.Equal(2, a.GetComponentsInChildren<HoleInIron>().Length);
+        Assert.Equal(NbOrder.HoleInPlate(2), b.GetComponentsInChildren<HoleInIron>()[0].spriteRenderer!.sortingOrder);
+        Assert.Equal(Level.holes[1].screw, b.screws_holes[0].screw);
+        Assert.Equal(3, a.allRends.Count);
+
+        // The shared screw leaves both plates; each then hangs on its other screw, and its cut swings with it.
+        Move(1, 3);
+        Host.RunSeconds(2f);
+        Assert.Equal(1, a.HoleHasScrew());
+        Assert.Equal(1, b.HoleHasScrew());
+        Assert.NotNull(a.hinge);
+        var cut = a.GetComponentsInChildren<HoleInIron>()[1].transform.position;
+        Assert.True(MathF.Abs(cut.X - Level.holes[1].transform.position.X) > 1f, "the cut moved away with the plate");
+        TapKey();
+        Assert.Equal(0, Level.keyTarget);
+    }
+}
