@@ -168,6 +168,8 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
         if (indexReward == 2)
         {
             if (dm != null) dm.ChangeCurrency(Currency.Gold, amount, "gold_earn_nutbolt", true, false);
+            // Every gold payout counts towards the gold mission.
+            MissionEvents.OnEventMission(1, amount / 1000f);
             return;
         }
         if (save == null) return;

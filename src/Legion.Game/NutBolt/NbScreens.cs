@@ -151,6 +151,12 @@ public sealed class FormGame : SingletonComponent<FormGame>
     {
         NbFlow.Click();
         if (!Nb_GameManager.Playing) return;
+        // The shared settings popup when the game has one; the puzzle's own pause panel otherwise.
+        if (SceneController.HasPopup("PopupSetting") && SceneController.Live is { } sc)
+        {
+            sc.ShowPopupSetting();
+            return;
+        }
         settingsPanel?.SetActive(true);
         PauseGame();
     }

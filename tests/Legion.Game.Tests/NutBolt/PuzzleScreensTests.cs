@@ -89,6 +89,8 @@ public class PuzzleScreensTests : NutBoltTestBase
         Data.gameSave!.countTimeWinNutBolt = 2;
         Data.gameSave.allLevelWin = 1;
         Data.gameSave.gold = 0;
+        var missions = new List<(int, float)>();
+        MissionEvents.handler = (id, p) => missions.Add((id, p));
         var win = WinOnce();
         Assert.Equal(200, Data.gameSave.gold);
         Ads.rewarded = ScriptedAds.Mode.Fail;
@@ -99,6 +101,8 @@ public class PuzzleScreensTests : NutBoltTestBase
         win.OnClickX2Reward();
         win.NoThanks();
         Assert.Equal(400, Data.gameSave.gold);
+        MissionEvents.handler = null;
+        Assert.Equal(new[] { (1, 0.2f), (1, 0.2f) }, missions);
         Assert.Equal(new[] { "RescueBlock/x2reward_win_gold", "RescueBlock/x2reward_win_gold" }, Ads.Rewarded);
         Assert.Equal("+400", win.txt_AmountGoldx2!.text);
     }
