@@ -127,6 +127,31 @@ public class PuzzleRulesTests : NutBoltTestBase
     }
 
     [Fact]
+    public void A_screw_put_back_through_a_hanging_plates_hole_screws_the_plate_again()
+    {
+        const string upright = """
+        {
+          "keyTarget": 1,
+          "panel": { "width": 9, "height": 10 },
+          "holes": [ { "x": 0, "y": 3, "screw": true }, { "x": 0, "y": 0, "screw": true }, { "x": 3, "y": -3 } ],
+          "plates": [ { "x": 0, "y": 1.5, "width": 1.1, "height": 4.1, "layer": 1, "holes": [0, 1] } ],
+          "keys": [ { "kind": "tap", "x": 0, "y": 1.5 } ]
+        }
+        """;
+        OpenAt(Copies(Board(upright), 3), 1);
+        var plate = Level.irons[0];
+        Move(1, 2);
+        Host.RunSeconds(1f);
+        Assert.Equal(RigidbodyType2D.Dynamic, plate.rb!.bodyType);
+        Assert.True(Level.CanTakeScrew(Level.holes[1]), "the hanging plate's own hole is still over its old hole");
+        Move(2, 1);
+        Assert.Equal(2, plate.HoleHasScrew());
+        Host.RunFrames(2);
+        Assert.Equal(RigidbodyType2D.Static, plate.rb.bodyType);
+        Assert.Null(plate.hinge);
+    }
+
+    [Fact]
     public void A_board_stuck_and_freed_within_three_seconds_shows_no_countdown()
     {
         var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
@@ -161,6 +186,12 @@ public class PuzzleRulesTests : NutBoltTestBase
         Host.RunSeconds(0.2f);
         Assert.True(SceneController.Live!.current_popupNutBoltLose is PopupNBLose { IsShowing: true });
         Assert.Contains(Log.Lines, l => l.Message == "Losseeeee");
+
+        // A key that comes free under the lose popup counts for nothing.
+        Level.tapKeys[0].CollectKey();
+        Host.RunSeconds(2.5f);
+        Assert.Equal(1, Level.keyTarget);
+        Assert.Null(SceneController.Live.current_popupNutBoltWin);
     }
 
     [Fact]
