@@ -26,7 +26,7 @@ public static class BoardBuilder
         var level = root.AddComponent<NB_Level>();
         level.data = data;
         level.keyTarget = data.keyTarget;
-        level.isSpecialLevel = data.special;
+        level.isSpecialLevel = data.linkUnderScrews;
         level.numberIron = data.plates.Count;
 
         BuildPanel(level, data.panel, root.transform);
@@ -65,7 +65,8 @@ public static class BoardBuilder
         if (data.tutorial) level.tutorial = Tutorial.Build(level, root.transform);
 
         var range = new GameObject("RangeCheckIron", root.transform) { layer = NbLayers.Key };
-        range.transform.localPosition = new Vector3(0f, -data.panel.height * 0.5f - 3f, 0f);
+        // Below the reach of any plate hanging from the lowest hole, so only falling plates pass it.
+        range.transform.localPosition = new Vector3(0f, -data.panel.height * 0.5f - 9f, 0f);
         var rc = range.AddComponent<BoxCollider2D>();
         rc.size = new Vector2(30f, 1f);
         rc.isTrigger = true;
@@ -116,7 +117,7 @@ public static class BoardBuilder
         rb.angularDrag = 2.5f;
         rb.mass = 1f;
         iron.rb = rb;
-        iron.fallOutY = root.position.Y - 16f;
+        iron.fallOutY = root.position.Y - 17f;
         var outline = BoardLoader.LocalOutline(p, null, "")!;
         var poly = obj.AddComponent<PolygonCollider2D>();
         poly.points = outline;
@@ -129,7 +130,7 @@ public static class BoardBuilder
         iron.allRends.Add(art);
 
         float a = -p.rotation * MathX.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
-        // A special board links its plates when the level starts, from what lies under each screw.
+        // A board linked under its screws links its plates when the level starts, from what lies under each screw.
         int linked = level.isSpecialLevel ? 0 : p.holes.Count;
         for (int k = 0; k < linked; k++)
         {

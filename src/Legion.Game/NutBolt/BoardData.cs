@@ -14,7 +14,7 @@ public sealed class BoardData
     /// <summary>The first board carries the pull-up / pull-down tutorial.</summary>
     public bool tutorial;
     /// <summary>The plates' hole lists are left out: every plate is linked, with a hole cut, under each hole that starts with a screw.</summary>
-    public bool special;
+    public bool linkUnderScrews;
     public PanelData panel = new();
     public List<HoleData> holes = new();
     public List<PlateData> plates = new();
@@ -152,10 +152,10 @@ public static class BoardLoader
             c.Require(TryColor(p.color, out _), e, "color", "must be a colour like \"#FF6B6B\"");
             c.Require(p.layer is >= 0 and <= 9, e, "layer", "must be 0..9");
             outlines[i] = Outline(p, c, e) ?? Array.Empty<Vector2>();
-            if (b.special)
+            if (b.linkUnderScrews)
             {
-                c.Require(p.holes.Count == 0, e, "holes", "a special board links its plates by the screws under them; leave the list out");
-                p.holes = SpecialLinks(b, outlines[i]);
+                c.Require(p.holes.Count == 0, e, "holes", "a board linked under its screws finds its plates' holes itself; leave the list out");
+                p.holes = LinksUnderScrews(b, outlines[i]);
             }
             bool screwed = false;
             for (int k = 0; k < p.holes.Count; k++)
@@ -204,8 +204,8 @@ public static class BoardLoader
         c.Require(anyFree, "holes", "screw", "no hole can take a screw at the start, so the board is stuck at once");
     }
 
-    /// <summary>The holes a special board's plate is linked to: every hole with a screw under its outline.</summary>
-    static List<int> SpecialLinks(BoardData b, Vector2[] outline)
+    /// <summary>The holes a plate of a board linked under its screws gets: every hole with a screw under its outline.</summary>
+    static List<int> LinksUnderScrews(BoardData b, Vector2[] outline)
     {
         var links = new List<int>();
         if (outline.Length < 3) return links;

@@ -73,7 +73,7 @@ public sealed class NB_Level : MonoBehaviour
         }
     }
 
-    /// <summary>Special boards: every plate found under a screwed hole gets a hole picture and a link there.</summary>
+    /// <summary>Boards linked under their screws: every plate found under a screwed hole gets a hole picture and a link there.</summary>
     void LinkPlatesAt(NB_Hole hole)
     {
         if (holeInIron == null) return;

@@ -369,12 +369,12 @@ public class PuzzleRulesTests : NutBoltTestBase
     }
 }
 
-public class SpecialBoardTests : NutBoltTestBase
+public class LinkedUnderScrewsTests : NutBoltTestBase
 {
     // No hole lists: plate A lies under holes 0 and 1, plate B under holes 1 and 2; hole 3 is open.
-    const string Special = """
+    const string LinkedUnderScrews = """
     {
-      "special": true,
+      "linkUnderScrews": true,
       "keyTarget": 1,
       "panel": { "width": 9, "height": 10 },
       "holes": [
@@ -392,9 +392,9 @@ public class SpecialBoardTests : NutBoltTestBase
     """;
 
     [Fact]
-    public void A_special_board_links_each_plate_under_every_screwed_hole_with_its_own_hole_picture()
+    public void A_board_linked_under_its_screws_links_each_plate_under_every_screwed_hole_with_its_own_hole_picture()
     {
-        OpenAt(Copies(Board(Special), 3), 1);
+        OpenAt(Copies(Board(LinkedUnderScrews), 3), 1);
         var a = Level.irons[0];
         var b = Level.irons[1];
         Assert.Equal(new[] { 0, 1 }, a.screws_holes.Select(l => l.hole.index));
