@@ -26,7 +26,8 @@ public class ArenaBattleBenchmarks
         var army = new List<ArmyEntry>();
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 5; x++) army.Add(new ArmyEntry { x = x, y = y, type = y == 2 ? SoldierType.Melee : SoldierType.Range, level = 1 + (x + y) % 4 });
-        SoldierCatalog.Content.devEnemyArmy = army;
+        var content = SoldierContent.Default;
+        SoldierCatalog.Use(new SoldierContent { melee = content.melee, range = content.range, devEnemyArmy = army });
         host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
         host.World.SceneManager.LoadScene(MainScene.Name);
         host.RunFrames(30);
@@ -75,7 +76,8 @@ public class SoldierPoolBenchmarks
         dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
         PlayerPrefs.Store = new PreferenceStore(dir);
         host = new HeadlessHost(seed: 3);
-        SoldierCatalog.Content.devEnemyArmy = new List<ArmyEntry>();
+        var content = SoldierContent.Default;
+        SoldierCatalog.Use(new SoldierContent { melee = content.melee, range = content.range });
         host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
         host.World.SceneManager.LoadScene(MainScene.Name);
         host.RunFrames(5);

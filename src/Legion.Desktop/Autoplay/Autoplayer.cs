@@ -19,6 +19,9 @@ namespace Legion.Desktop.Autoplay;
 public sealed class Autoplayer : ILogSink
 {
     public const float ActionGap = 0.4f;
+    public const float SteerGap = 0.1f;
+    /// <summary>Pixels of swipe per road unit of shift: the controller moves 360 units per screen width per second.</summary>
+    const float PixelsPerUnit = 1080f / (360f / 60f);
     public const int MaxAttemptsPerLevel = 10;
     public const string CsvName = "autoplay.csv";
 
@@ -100,6 +103,9 @@ public sealed class Autoplayer : ILogSink
                     attempt++;
                     if (attempt > MaxAttemptsPerLevel) { output.WriteLine($"level {currentLevel}: gave up after {MaxAttemptsPerLevel} attempts"); Done = true; return; }
                     goldBefore = save.gold;
+                    failedMerges = 0;
+                    armySize = enemyHealth = 0;
+                    lastSoldierCount = -1;
                     startedAt = world.Time.timeAsDouble;
                     phase = Phase.Arena;
                     Wait(now);
@@ -107,6 +113,13 @@ public sealed class Autoplayer : ILogSink
                 return;
             case Phase.Arena:
                 if (RoadLost(world, sc)) { Wait(now); return; }
+                if (LevelManager.Live is { levelState: LevelState.RunMode } && Player.Live is { isRunEnded: false } runner)
+                {
+                    Steer(world, runner);
+                    if (Arena.ins is { } ahead) enemyHealth = ahead.totalEnemyHPBase;
+                    nextActionAt = now + SteerGap;
+                    return;
+                }
                 ArenaStep(world, save);
                 Wait(now);
                 return;
@@ -124,6 +137,59 @@ public sealed class Autoplayer : ILogSink
                 return;
         }
     }
+
+    /// <summary>
+    /// Swipes the army toward the better gate of the next pair ahead, choosing among lanes across the road
+    /// the one nearest that aim that no trap, cut, fall, explosive or barrier ahead covers.
+    /// </summary>
+    void Steer(World world, Player p)
+    {
+        if (p.containerArmy == null || p.baseSoldiers.Count == 0) return;
+        var level = LevelManager.Live?.currentLevel;
+        float armyX = p.containerArmy.localPosition.X;
+        float armyZ = p.transform.InverseTransformPoint(p.containerArmy.position).Z;
+        float aim = armyX, gateZ = float.MaxValue;
+        foreach (var g in GameObject.FindObjectsOfType<MultiGate>())
+        {
+            if (g.isUsed) continue;
+            var local = p.transform.InverseTransformPoint(g.transform.position);
+            if (local.Z < armyZ - 0.3f || local.Z > gateZ) continue;
+            var pick = g.anotherGate != null && !g.anotherGate.isUsed && g.anotherGate.value > g.value ? g.anotherGate : g;
+            gateZ = local.Z;
+            aim = p.transform.InverseTransformPoint(pick.transform.position).X;
+        }
+        hazards.Clear();
+        if (level?.content != null)
+            foreach (var o in level.content.obstacles)
+            {
+                // Falls are jumped by the pads before them; steering round them only throws the crowd off the pad.
+                if (o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
+                var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
+                float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
+                var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, o.z)));
+                float dz = local.Z - armyZ;
+                // Only what lies just ahead matters, and not beyond the gates we aim for.
+                if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
+                hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
+            }
+        float best = armyX, bestScore = float.MaxValue;
+        for (float x = -Controller.SwipeLimit + 0.3f; x <= Controller.SwipeLimit - 0.3f + 1e-3f; x += 0.2f)
+        {
+            float score = MathF.Abs(x - aim) + 0.3f * MathF.Abs(x - armyX);
+            foreach (var (a, b) in hazards) if (x > a && x < b) score += 1000f;
+            if (score < bestScore) { bestScore = score; best = x; }
+        }
+        float error = best - armyX;
+        if (MathF.Abs(error) < 0.15f) return;
+        float dx = Math.Clamp(error * PixelsPerUnit, -240f, 240f);
+        var start = new Vector2(540f, 700f);
+        world.Input.Enqueue(new PointerEvent(PointerKind.Press, start));
+        world.Input.Enqueue(new PointerEvent(PointerKind.Move, start + new Vector2(dx, 0f)));
+        world.Input.Enqueue(new PointerEvent(PointerKind.Release, start + new Vector2(dx, 0f)));
+    }
+
+    const float LookAhead = 7f, HazardMargin = 0.35f;
+    readonly List<(float a, float b)> hazards = new();
 
     bool RoadLost(World world, SceneController sc)
     {
@@ -160,8 +226,10 @@ public sealed class Autoplayer : ILogSink
     {
         var arena = Arena.ins;
         if (arena == null || arena.isMerging) return;
-        if (TryMerge(world, arena)) return;
         var form = FormMain.Live;
+        // The first level's tutorial holds the grid until its buy is made.
+        if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
+        if (failedMerges < 3 && TryMerge(world, arena)) return;
         if (form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
@@ -192,9 +260,15 @@ public sealed class Autoplayer : ILogSink
         return goldCovers;
     }
 
+    int failedMerges, lastSoldierCount = -1;
+
     bool TryMerge(World world, Arena arena)
     {
         var list = arena.soldiersInArena;
+        // A drag that changed nothing (input held, a soldier stuck) is tried a few times, then left.
+        if (list.Count == lastSoldierCount) failedMerges++;
+        else failedMerges = 0;
+        lastSoldierCount = list.Count;
         for (int i = 0; i < list.Count; i++)
         {
             var a = list[i];

@@ -104,6 +104,7 @@ public abstract class Collider : Component
     {
         objectLive = false;
         Refresh();
+        system?.Forget(gameObject);
     }
 
     protected internal override void OnCloned(Component original)

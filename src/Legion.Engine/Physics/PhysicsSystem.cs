@@ -19,6 +19,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly JWorld world;
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> bodyOf = new(ReferenceEqualityComparer.Instance);
+    // Bodies of objects that are only switched off (pooled soldiers, effects): kept without shapes so switching the
+    // object on again reuses them instead of making new ones.
+    readonly Dictionary<GameObject, PhysicsBody> parked = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, Collider> colliderOfShape = new();
     readonly List<Collider> triggers = new();
     readonly Dictionary<long, PairState> pairs = new();
@@ -77,6 +80,12 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public int BodyCount => bodies.Count;
 
     public override void Dispose() => world.Dispose();
+
+    /// <summary>An object destroyed while switched off lets its kept body go.</summary>
+    internal void Forget(GameObject obj)
+    {
+        if (parked.Remove(obj, out var body)) world.Remove(body.jb);
+    }
 
     // ---- the layer matrix ----
 
@@ -197,6 +206,20 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     PhysicsBody GetOrCreateBody(GameObject obj)
     {
         if (bodyOf.TryGetValue(obj, out var body)) return body;
+        if (parked.Remove(obj, out body))
+        {
+            body.index = bodies.Count;
+            body.dynamic = false;
+            body.syncedVersion = int.MinValue;
+            body.syncedScale = obj.transform.lossyScale;
+            body.lastPosition = new Vector3(float.NaN);
+            body.lastRotation = new Quaternion(float.NaN, 0, 0, 0);
+            bodies.Add(body);
+            bodyOf[obj] = body;
+            obj.LayerChanged += layerChanged;
+            SyncPose(body);
+            return body;
+        }
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         body = new PhysicsBody(obj, jb) { index = bodies.Count, syncedScale = obj.transform.lossyScale };
@@ -210,7 +233,12 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     void DestroyBody(PhysicsBody body)
     {
-        world.Remove(body.jb);
+        if (body.owner.IsAlive)
+        {
+            body.jb.MotionType = MotionType.Static;
+            parked[body.owner] = body;
+        }
+        else world.Remove(body.jb);
         int last = bodies.Count - 1;
         var moved = bodies[last];
         bodies[body.index] = moved;

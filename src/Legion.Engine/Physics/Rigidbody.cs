@@ -164,6 +164,7 @@ public sealed class Rigidbody : Component
     {
         objectLive = false;
         Refresh();
+        system?.Forget(gameObject);
     }
 
     protected internal override void OnCloned(Component original)

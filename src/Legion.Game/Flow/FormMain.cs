@@ -141,6 +141,8 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         if (txt_Level != null) txt_Level.text = "Level " + save.allLevelWin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // 9.
         if (!Application.internetReachability() && save.level > 1) sc?.ShowPopupNoInternet();
+        // The keys held so far, in their slots; the bar slides in when one is picked up on the road.
+        ShowKeys(save.keyCollected);
         // 10–12. Tutorials and the level-rise button.
         obj_BuyTutorial?.SetActive(false);
         obj_MergeTutorial?.SetActive(false);

@@ -72,7 +72,7 @@ public static class FormMainTemplate
 
         BuildStart(f, root);
         BuildBattle(f, root);
-        BuildTutorials(f, root);
+        BuildTutorials(f, root, (RectTransform)f.obj_Battle!.transform);
         f.fireworks = new GameObject[]
         {
             Firework.Build(root, "Firework0", new Vector2(-260, 420), Palette.Gold, Palette.EnemyRed).gameObject,
@@ -169,13 +169,14 @@ public static class FormMainTemplate
         return b.gameObject;
     }
 
-    static void BuildTutorials(FormMain f, RectTransform root)
+    static void BuildTutorials(FormMain f, RectTransform root, RectTransform battle)
     {
-        var buy = Ui.Rect(root, "BuyTutorial").Anchor(AnchorPreset.StretchAll);
+        // Part of the battle bar, so it is seen once the buy buttons are.
+        var buy = Ui.Rect(battle, "BuyTutorial").Anchor(AnchorPreset.StretchAll);
         f.obj_BuyTutorial = buy.gameObject;
-        var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 250);
+        var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 260);
         text.raycastTarget = false;
-        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-300, 20);
+        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-300, 40);
         f.handRTBuyTutorial = hand.transform;
         buy.gameObject.SetActive(false);
 

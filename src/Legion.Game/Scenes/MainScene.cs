@@ -96,6 +96,8 @@ public static class MainScene
         }
         if (!SoundManager.HasInstance) SoundManagerTemplate.Build().gameObject.AddComponent<DontDestroyObject>();
         if (!ObjectPooler.HasInstance) new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+        // Whatever way the last scene was left, none of its soldiers stands in this one.
+        Pool_Soldier.Live?.ReturnAll();
         if (!Pool_Soldier.HasInstance)
             Pool_Soldier.Build(SoldierCatalog.Data(SoldierType.Melee), SoldierCatalog.Data(SoldierType.Range), SoldierCatalog.Content);
     }

@@ -1,9 +1,8 @@
 using Legion.Engine;
 using Legion.Game.Common;
 using Legion.Game.Flow;
-using Legion.Game.Tests.Flow;
 
-namespace Legion.Game.Tests.Common;
+namespace Legion.Game.Tests;
 
 public class CountersTests : MainLoopTestBase
 {

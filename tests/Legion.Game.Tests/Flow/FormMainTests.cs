@@ -1,7 +1,7 @@
 using Legion.Engine;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Tests.Flow;
+namespace Legion.Game.Tests;
 
 public class FormMainTests : MainLoopTestBase
 {

@@ -3,7 +3,7 @@ using Legion.Engine;
 using Legion.Game.Common;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Tests.Flow;
+namespace Legion.Game.Tests;
 
 /// <summary>A scene with the record loaded, the scene controller, the counters and the popup templates.</summary>
 public abstract class MainLoopTestBase : GameTestBase

@@ -4,7 +4,7 @@ using Legion.Game.Flow;
 using Legion.Game.Meta.EndLevel;
 using Legion.Game.Meta.LevelRise;
 
-namespace Legion.Game.Tests.Flow;
+namespace Legion.Game.Tests;
 
 public class PopupTests : MainLoopTestBase
 {

@@ -19,7 +19,10 @@ public abstract class ArenaTestBase : GameTestBase
     /// <summary>Opens the main scene with the given enemy army (none by default) and runs its first frames.</summary>
     protected void OpenMain(params ArmyEntry[] enemies)
     {
-        SoldierCatalog.Content.devEnemyArmy = enemies.ToList();
+        // A copy of the shipped content with this test's army, so no other test meets it.
+        var content = JsonRecord.FromJson<SoldierContent>(JsonRecord.ToJson(SoldierContent.Default));
+        content.devEnemyArmy = enemies.ToList();
+        SoldierCatalog.Use(content);
         // The arena staged on its own: the main scene proper builds a level and starts on the road.
         Host.World.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
         Host.World.SceneManager.LoadScene(MainScene.ArenaPreviewName);

@@ -88,7 +88,9 @@ public class GridDropTests : ArenaTestBase
         var away = CellOnCanvas(4, 0);
         Host.Drag(a.X, a.Y, b.X, b.Y, 0.2f);
         Assert.True(Arena.isMerging);
-        // The partner is grabbed while the dragged one is still on its way.
+        // The fight button and the partner are both tried while the dragged one is still on its way.
+        Tap(Fight);
+        Assert.False(Arena.isBattleStarted);
         Host.Drag(b.X, b.Y, away.X, away.Y, 0.2f);
         Host.RunSeconds(0.5f);
         Assert.False(Arena.isMerging);
@@ -105,5 +107,46 @@ public class GridDropTests : ArenaTestBase
         bool Glow(int x) => Arena.matrixPos[x, 2]!.GetComponent<TransPos>()!.fx_CanMerge!.activeSelf;
         Assert.Equal(new[] { true, false, true, false, false }, Enumerable.Range(0, 5).Select(Glow));
         Assert.True(Arena.matrixPos[0, 1]!.GetComponent<TransPos>()!.fx_CanMerge!.activeSelf);
+    }
+}
+
+public class PoolSceneChangeTests : ArenaTestBase
+{
+    [Fact]
+    public void Leaving_the_scene_puts_every_pooled_soldier_back_under_its_own_tag()
+    {
+        OpenMain();
+        var gm = Make<Flow.GameManager>("GameManager");
+        gm.currentScene = Scene.Main;
+        Arena.SpawnMeleeLv(3);
+        Arena.SpawnRangerLv(12);
+        var pool = Pool_Soldier.ins!;
+        int melee3 = pool.Idle("melee3"), range12 = pool.Idle("range12");
+        var s = At(1, 2)!;
+        gm.ChangeScene(Scene.Main);
+        Assert.False(s.gameObject.activeSelf);
+        Assert.Equal("range12", s.name);
+        Assert.Equal(melee3 + 1, pool.Idle("melee3"));
+        Assert.Equal(range12 + 1, pool.Idle("range12"));
+        Assert.All(pool.soldiers, p => Assert.False(p.gameObject.activeSelf));
+    }
+}
+
+public class ArenaReloadTests : ArenaTestBase
+{
+    [Fact]
+    public void Opening_the_arena_again_reuses_the_kept_pools_and_keeps_the_grid()
+    {
+        OpenMain();
+        Arena.SpawnMeleeLv(4);
+        var pooler = Common.ObjectPooler.ins!;
+        int effects = pooler.transform.childCount;
+        int soldiers = Pool_Soldier.ins!.soldiers.Count;
+        OpenMain();
+        Assert.Equal(effects, Common.ObjectPooler.ins!.transform.childCount);
+        Assert.Equal(soldiers, Pool_Soldier.ins!.soldiers.Count);
+        Assert.Equal(4, Cell(0, 2));
+        Assert.Single(Arena.soldiersInArena);
+        Assert.Single(Pool_Soldier.ins.soldiers, s => s.gameObject.activeSelf);
     }
 }

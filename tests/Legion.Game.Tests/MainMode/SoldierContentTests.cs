@@ -32,6 +32,28 @@ public class SoldierContentTests : ArenaTestBase
         Assert.Contains(check.Errors, e => e.StartsWith("Content/soldiers.json: " + expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_broken_file_is_refused_with_its_error_and_the_built_in_soldiers_play()
+    {
+        var root = ContentLoader.Root;
+        var dir = Path.Combine(DataDir, "content");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, SoldierContent.FileName), "{\"melee\":[{\"level\":1,\"health\":-3,\"damage\":5,\"rangeAttack_Melee\":1}],\"range\":[]}");
+        try
+        {
+            ContentLoader.Root = dir;
+            SoldierContent.Reset();
+            var c = SoldierContent.Default;
+            Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Content/soldiers.json: melee[0] (level 1): field 'health'", StringComparison.Ordinal));
+            Assert.Equal(12, c.MaxLevel(SoldierType.Range));
+        }
+        finally
+        {
+            ContentLoader.Root = root;
+            SoldierContent.Reset();
+        }
+    }
+
     public static IEnumerable<object[]> Duels()
     {
         foreach (var type in new[] { SoldierType.Melee, SoldierType.Range })
@@ -44,7 +66,6 @@ public class SoldierContentTests : ArenaTestBase
     public void One_soldier_of_the_next_level_beats_two_of_its_own_type(SoldierType type, int level)
     {
         SoldierContent.Reset();
-        SoldierCatalog.Use(SoldierContent.Default);
         OpenMain(E(1, 2, type, level), E(3, 2, type, level));
         if (type == SoldierType.Melee) Arena.SpawnMeleeLv(level + 1);
         else Arena.SpawnRangerLv(level + 1);

@@ -241,3 +241,23 @@ public class SoldierTests : ArenaTestBase
         Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("GameSave repaired", StringComparison.Ordinal));
     }
 }
+
+public class SoldierStateTests : ArenaTestBase
+{
+    [Fact]
+    public void An_uncaptured_soldier_puts_its_weapon_away_standing_idle_and_takes_it_up_to_run()
+    {
+        OpenMain();
+        var s = (Soldier)Arena.SpawnSoldierToTheArena(SoldierType.Melee, 5, Vector3.Zero, 0, 2, false)!;
+        Host.RunFrames(1);
+        Assert.Equal(SoldierState.Merge, s.stateE);
+        Assert.True(s.obj_weapon!.activeSelf);
+        s.SwitchState(s.normalState);
+        Assert.False(s.obj_weapon.activeSelf);
+        s.SwitchState(s.runState);
+        Assert.True(s.obj_weapon.activeSelf);
+        s.isCapture = true;
+        s.SwitchState(s.normalState);
+        Assert.True(s.obj_weapon.activeSelf);
+    }
+}

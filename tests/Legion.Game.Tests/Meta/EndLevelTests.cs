@@ -1,9 +1,8 @@
 using Legion.Engine;
 using Legion.Game.Flow;
 using Legion.Game.Meta.EndLevel;
-using Legion.Game.Tests.Flow;
 
-namespace Legion.Game.Tests.Meta;
+namespace Legion.Game.Tests;
 
 public class EndLevelTests : MainLoopTestBase
 {

@@ -1,7 +1,6 @@
 using Legion.Game.Meta.LevelRise;
-using Legion.Game.Tests.Flow;
 
-namespace Legion.Game.Tests.Meta;
+namespace Legion.Game.Tests;
 
 public class LevelRiseTests : MainLoopTestBase
 {

@@ -18,7 +18,7 @@ public class PuzzleAcceptanceTests : NutBoltTestBase
         Host.World.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build(boards));
 
         var sc = SceneControllerTemplate.Build();
-        Make<Legion.Game.Tests.Flow.FakeMode>("Level");
+        Make<Legion.Game.Tests.FakeMode>("Level");
         FormMain form;
         using (World.Current.Construct()) form = FormMainTemplate.Build(sc);
         Host.RunSeconds(0.5f);

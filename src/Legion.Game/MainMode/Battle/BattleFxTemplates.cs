@@ -11,27 +11,20 @@ namespace Legion.Game;
 public static class BattleFxTemplates
 {
     /// <summary>Copies made up front per tag: enough for a full 15 v 15 battle without growing.</summary>
-    public const int HitCopies = 12, ProjectileCopies = 10, MergeCopies = 3;
-
-    static readonly Color[] levelTrim =
-    {
-        Color.Hex("#FFFFFF"), Color.Hex("#FFE08A"), Color.Hex("#FFC531"), Color.Hex("#FF9F1C"),
-        Color.Hex("#7FE3FF"), Color.Hex("#3FA9FF"), Color.Hex("#B98CFF"), Color.Hex("#FF6FD8"),
-        Color.Hex("#FF5A5A"), Color.Hex("#FF3B1F"), Color.Hex("#FFD23F"), Color.Hex("#FFFFFF"),
-    };
-
-    public static Color LevelColor(int level) => levelTrim[Math.Clamp(level, 1, levelTrim.Length) - 1];
+    public const int HitCopies = 20, ProjectileCopies = 10, MergeCopies = 3;
 
     /// <summary>Adds every arena effect the pooler does not have yet.</summary>
     public static void Register(ObjectPooler pooler)
     {
+        // The pooler outlives scenes: the second arena finds its effects already there.
+        if (pooler.dictionaryPool.ContainsKey(BattleFx.MergeTag)) return;
         using var scope = World.Current.Construct();
         var shelf = new GameObject("ArenaFxTemplates", pooler.transform);
         shelf.SetActive(false);
         pooler.AddPool(BattleFx.MergeTag, Merge(shelf.transform), MergeCopies);
-        pooler.AddPool("Hit_1", Hit(shelf.transform, "Hit_1", Color.Hex("#FFFFFF"), Color.Hex("#FFF3B0"), 14), HitCopies);
-        pooler.AddPool("Hit_2", Hit(shelf.transform, "Hit_2", Color.Hex("#FFC531"), Color.Hex("#FF9F1C"), 16), HitCopies);
-        pooler.AddPool("Hit_3", Hit(shelf.transform, "Hit_3", Color.Hex("#FF7A45"), Color.Hex("#FFD23F"), 8), HitCopies);
+        pooler.AddPool("Hit_1", Hit(shelf.transform, "Hit_1", Color.Hex("#FFFFFF"), Color.Hex("#FFF3B0"), 14, WeaponKind.Sword, 1), HitCopies);
+        pooler.AddPool("Hit_2", Hit(shelf.transform, "Hit_2", Color.Hex("#FFC531"), Color.Hex("#FF9F1C"), 16, WeaponKind.Hammer, 6), HitCopies);
+        pooler.AddPool("Hit_3", Hit(shelf.transform, "Hit_3", Color.Hex("#FF7A45"), Color.Hex("#FFD23F"), 10, WeaponKind.Gun, 10), HitCopies);
         for (int lv = 1; lv <= BattleFx.MaxProjectileLevel; lv++)
             pooler.AddPool(BattleFx.ProjectileTag(lv), Shot(shelf.transform, lv), lv == BattleFx.MaxProjectileLevel ? ProjectileCopies * 2 : ProjectileCopies);
     }
@@ -58,10 +51,11 @@ public static class BattleFxTemplates
         return ps;
     }
 
-    static GameObject Hit(Transform parent, string name, Color a, Color b, int count)
+    static GameObject Hit(Transform parent, string name, Color a, Color b, int count, WeaponKind flashKind, int flashLevel)
     {
         var root = new GameObject(name, parent);
         var fx = root.AddComponent<BattleFx>();
+        fx.flash = Models.HitEffect(root.transform, flashKind, flashLevel).transform;
         var sparks = Burst(root.transform, "Sparks", a, b, count, 4f, 0.45f, 0.34f);
         sparks.additive = true;
         fx.fxs = new[] { sparks };
@@ -83,32 +77,12 @@ public static class BattleFxTemplates
         return root;
     }
 
-    static Material M(string name, Color c) => Models.SharedMaterial(name, c);
-
-    /// <summary>A projectile pointing along +z.</summary>
+    /// <summary>A projectile pointing along +z: the level's arrow, bolt or bullet, as its shooter's weapon carries.</summary>
     static GameObject Shot(Transform parent, int level)
     {
         var root = new GameObject(BattleFx.ProjectileTag(level), parent);
         root.AddComponent<Projectile>();
-        var trim = LevelColor(level);
-        float k = 1f + 0.06f * (level - 1);
-        if (level <= 4)
-        {
-            Models.Shape(root.transform, "Shaft", PrimitiveMesh.Box, M("Toy", Models.Wood), Vector3.Zero, new Vector3(0.04f, 0.04f, 0.55f) * k);
-            Models.Shape(root.transform, "Tip", PrimitiveMesh.Cone, M("Toy", Models.Steel), new Vector3(0, 0, 0.3f * k), new Vector3(0.09f, 0.14f, 0.09f) * k, new Vector3(90, 0, 0));
-            Models.Shape(root.transform, "Fletch", PrimitiveMesh.Box, M("Toy", trim), new Vector3(0, 0, -0.25f * k), new Vector3(0.12f, 0.02f, 0.12f) * k);
-        }
-        else if (level <= 8)
-        {
-            Models.Shape(root.transform, "Bolt", PrimitiveMesh.Box, M("Toy", Models.Ink), Vector3.Zero, new Vector3(0.06f, 0.06f, 0.42f) * k);
-            Models.Shape(root.transform, "Head", PrimitiveMesh.Wedge, M("Toy", trim), new Vector3(0, 0, 0.24f * k), new Vector3(0.12f, 0.08f, 0.14f) * k);
-        }
-        else
-        {
-            var bullet = Models.Shape(root.transform, "Bullet", PrimitiveMesh.Sphere, M("Toy", trim), Vector3.Zero, new Vector3(0.16f, 0.16f, 0.3f) * k);
-            bullet.castBlobShadow = false;
-            Models.Shape(root.transform, "Glow", PrimitiveMesh.Sphere, M("Glow", trim.WithAlpha(0.45f)), Vector3.Zero, new Vector3(0.3f) * k);
-        }
+        Models.Projectile(root.transform, Models.WeaponFor(true, level), level);
         return root;
     }
 }

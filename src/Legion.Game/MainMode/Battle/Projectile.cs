@@ -93,8 +93,10 @@ public sealed class BattleFx : MonoBehaviour, IObjectPooler
     public static string ProjectileTag(int level) => level >= 0 && level <= MaxProjectileLevel ? projectileTags[level] : "Range_Lv" + level;
 
     public ParticleSystem[] fxs = Array.Empty<ParticleSystem>();
+    /// <summary>A flat star that pops up facing the camera and shrinks away, when the effect has one.</summary>
+    public Transform? flash;
     Action? backToPool;
-    float left = -1f;
+    float left = -1f, total = 1f, flashSize;
 
     public void OnSpawnObject(Action OnComplete, float timeEnqueue)
     {
@@ -105,13 +107,25 @@ public sealed class BattleFx : MonoBehaviour, IObjectPooler
         }
         if (timeEnqueue <= 0f) return;
         backToPool = OnComplete;
-        left = timeEnqueue;
+        left = total = timeEnqueue;
+        Flash(0f);
+    }
+
+    void Flash(float t)
+    {
+        if (flash == null) return;
+        if (flashSize <= 0f) flashSize = flash.localScale.X;
+        // Up to full size in the first fifth, then gone by half the effect's time.
+        float k = t < 0.2f ? t / 0.2f : MathF.Max(0f, 1f - (t - 0.2f) / 0.3f);
+        flash.localScale = new Vector3(flashSize * (0.2f + k));
+        if (Camera.main is { } cam) flash.rotation = cam.transform.rotation;
     }
 
     protected override void Update()
     {
         if (left < 0f) return;
         left -= Time.deltaTime;
+        Flash(1f - MathF.Max(0f, left) / total);
         if (left > 0f) return;
         left = -1f;
         var back = backToPool;

@@ -55,6 +55,7 @@ public static class ArenaTemplate
                 enemy.posEnemies[x, y] = Cell(enemyRoot.transform, SoldierNames.EnemyCell(x, y), x, y, true, new Vector3(CellX(x), 0, EnemyZ(y)));
         enemy.SetupMatrixEnemies();
         arena.enemyMatrix = enemy;
+        enemy.arena = arena;
         arena.s1Transform = arena.matrixPos[0, 2];
         arena.s2Transform = arena.matrixPos[1, 2];
 

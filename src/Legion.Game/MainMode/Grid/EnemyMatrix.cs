@@ -9,6 +9,8 @@ public sealed class EnemyMatrix : MonoBehaviour
     public Transform?[,] posEnemies = new Transform?[Constant.GRID_X, Constant.GRID_Y];
     public DataMatrix[,] enemiesMatrix = new DataMatrix[Constant.GRID_X, Constant.GRID_Y];
     public float heightAdd;
+    /// <summary>The arena these enemies fight on; a level being built is not yet the current arena.</summary>
+    public Arena? arena;
 
     public void SetupMatrixEnemies()
     {
@@ -35,7 +37,7 @@ public sealed class EnemyMatrix : MonoBehaviour
         go.transform.rotation = MathX.FromEuler(0, 180, 0);
         SoldierNames.Rename(s);
         s.SwitchState(s.mergeState);
-        Arena.ins?.enemyInArena.Add(s);
+        (arena != null && arena.IsAlive ? arena : Arena.ins)?.enemyInArena.Add(s);
         if (s.col != null) s.col.isTrigger = true;
         if (x >= 0 && x < Constant.GRID_X && y >= 0 && y < Constant.GRID_Y)
         {

@@ -19,12 +19,7 @@ public static class SoldierTemplate
     static readonly Color BarBack = Color.Hex("#1E2230");
 
     /// <summary>The weapon each level carries: melee sword, axe, hammer; range bow, crossbow, gun.</summary>
-    public static WeaponKind WeaponFor(SoldierType type, int level)
-    {
-        int tier = level <= 4 ? 0 : level <= 8 ? 1 : 2;
-        if (type == SoldierType.Melee) return tier == 0 ? WeaponKind.Sword : tier == 1 ? WeaponKind.Axe : WeaponKind.Hammer;
-        return tier == 0 ? WeaponKind.Bow : tier == 1 ? WeaponKind.Crossbow : WeaponKind.Gun;
-    }
+    public static WeaponKind WeaponFor(SoldierType type, int level) => Models.WeaponFor(type == SoldierType.Range, level);
 
     public static GameObject Build(Transform? parent, SoldierType type, SoldierLevelStats stats, bool enemy = false)
     {

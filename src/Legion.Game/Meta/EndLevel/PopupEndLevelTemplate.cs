@@ -44,14 +44,14 @@ public static class PopupEndLevelTemplate
         BuildBar(p, panel);
 
         var claim = PopupFrame.IconLabelButton(panel, "Btn_Claim", IconKind.Video, "0", Palette.Primary, 640, 150, 68, out var claimText);
-        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 160);
+        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 145);
         claim.onClick.AddListener(p.ClaimButton);
         AddCoin(claim);
         p.goldInClaimButton = claimText;
         p.victory_btn = claim.gameObject;
 
         var loseClaim = PopupFrame.IconLabelButton(panel, "Btn_ClaimLose", IconKind.Video, "0", Palette.Secondary, 640, 150, 68, out var loseText);
-        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 160);
+        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 145);
         loseClaim.onClick.AddListener(p.ClaimButton);
         AddCoin(loseClaim);
         p.goldInClaimButton_Challenge = loseText;
@@ -69,7 +69,7 @@ public static class PopupEndLevelTemplate
 
     static void BuildBar(PopupEndLevel p, Image panel)
     {
-        var bar = Ui.Image(panel, "BonusBar", Sprite.RoundedRect(30), Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(BarWidth, BarHeight).Pos(0, -570);
+        var bar = Ui.Image(panel, "BonusBar", Sprite.RoundedRect(30), Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(BarWidth, BarHeight).Pos(0, -555);
         bar.raycastTarget = false;
         p.bonusBarRectTransform = bar.rectTransform;
         float seg = BarWidth / 5f;
