@@ -15,5 +15,7 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
         world.SceneManager.Register(Flow.PopupPreview.Name, _ => Flow.PopupPreview.Build());
         Flow.PopupTemplates.RegisterAll();
+        world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
+        NutBolt.NbPopupTemplates.RegisterAll();
     }
 }

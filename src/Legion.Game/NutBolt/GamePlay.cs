@@ -1,0 +1,322 @@
+using System.Numerics;
+using Legion.Engine;
+using Legion.Engine.UI;
+using Legion.Game.Flow;
+
+namespace Legion.Game.NutBolt;
+
+/// <summary>Values the puzzle keeps between its scene loads: on the game manager when there is one.</summary>
+public static class NbSession
+{
+    static int indexLevel = -1, showInter;
+    static bool replay;
+
+    public static int NB_indexlevel
+    {
+        get => GameManager.Live?.NB_indexlevel ?? indexLevel;
+        set { if (GameManager.Live is { } gm) gm.NB_indexlevel = value; else indexLevel = value; }
+    }
+
+    public static bool NB_isReplay
+    {
+        get => GameManager.Live?.NB_isReplay ?? replay;
+        set { if (GameManager.Live is { } gm) gm.NB_isReplay = value; else replay = value; }
+    }
+
+    public static int countShowInter
+    {
+        get => GameManager.Live?.countShowInter ?? showInter;
+        set { if (GameManager.Live is { } gm) gm.countShowInter = value; else showInter = value; }
+    }
+
+    /// <summary>Forgets the stand-in values (tests start each world afresh).</summary>
+    public static void Reset()
+    {
+        indexLevel = -1;
+        showInter = 0;
+        replay = false;
+    }
+
+    public static GameSave? Save => DataManager.Live?.gameSave;
+}
+
+/// <summary>Touches on the board: pick a screw, put it in a hole, switch the pick, or open an ad lock.</summary>
+public sealed class GamePlay : SingletonComponent<GamePlay>
+{
+    public bool isClick;
+    public NB_Screw? currentScrew;
+    public bool blockPlay;
+    public bool isFirstChange;
+    public int ironLayerMask = NbLayers.IronMask, ironHoleLayerMask = NbLayers.IronHoleMask, screwLayerMask = NbLayers.ScrewMask,
+        holeLayerMask = NbLayers.HoleMask, lockLayerMask = NbLayers.LockMask;
+    public TouchEffect? vfx;
+    public float radiusHole = 0.2f;
+    /// <summary>A rewarded ad for an ad lock is on its way; further requests wait for it.</summary>
+    public bool adPending;
+    /// <summary>Set for the frame a key took the touch.</summary>
+    public static int keyTapFrame = -1;
+
+    readonly Collider2D[] ironScratch = new Collider2D[16];
+    readonly Collider2D[] cutScratch = new Collider2D[16];
+    readonly Collider2D[] anyScratch = new Collider2D[8];
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0)) return;
+        if (blockPlay || !Nb_GameManager.Playing || NB_UIManager.instance is { isBlocked: true }) return;
+        if (EventSystem.IsPointerOverUi() || keyTapFrame == Time.frameCount) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var w = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 10f));
+        Touch(new Vector2(w.X, w.Y));
+    }
+
+    /// <summary>One touch at a world point (the per-frame handler and scene controls call it).</summary>
+    public void Touch(Vector2 point)
+    {
+        if (blockPlay || !Nb_GameManager.Playing) return;
+        vfx?.Play(point);
+        var level = NB_Level.Current;
+        if (level == null) return;
+        if (!isClick)
+        {
+            var screwCol = First(point, screwLayerMask);
+            if (screwCol != null && First(point, lockLayerMask) == null)
+            {
+                isClick = true;
+                var sc = Cache.GetScrew(screwCol);
+                if (sc != null)
+                {
+                    sc.PullUpSlowly();
+                    sc.FlashingScrew();
+                    currentScrew = sc;
+                }
+                return;
+            }
+            var holeCol = First(point, holeLayerMask);
+            if (holeCol != null && Cache.GetHole(holeCol) is { hasAdsHole: true } adHole && !(FormGame.instance?.isPauseGame ?? false))
+                AskAdLock(adHole);
+            return;
+        }
+        if (currentScrew == null) return;
+        isClick = false;
+        var hc = First(point, holeLayerMask);
+        if (hc == null || First(point, lockLayerMask) != null)
+        {
+            ResetScrew();
+            return;
+        }
+        var hole = Cache.GetHole(hc);
+        if (hole == null)
+        {
+            ResetScrew();
+            return;
+        }
+        if (hole.hasAdsHole)
+        {
+            // The pick is dropped whatever the ad does.
+            ResetScrew();
+            AskAdLock(hole);
+            return;
+        }
+        if (hole.screw == currentScrew)
+        {
+            ResetScrew();
+            return;
+        }
+        if (hole.hasScrew)
+        {
+            isClick = true;
+            currentScrew.PullDownSlowly();
+            currentScrew.StopFlashingScrew();
+            hole.screw?.PullUpSlowly();
+            hole.screw?.FlashingScrew();
+            currentScrew = hole.screw;
+            return;
+        }
+        var hp = hole.transform.position;
+        var at = new Vector2(hp.X, hp.Y);
+        int plates = Physics2D.OverlapPointNonAlloc(at, ironScratch, ironLayerMask);
+        if (plates == 0)
+        {
+            ChangeScrew(hole);
+            return;
+        }
+        int cuts = Physics2D.OverlapPointNonAlloc(at, cutScratch, ironHoleLayerMask);
+        if (cuts == plates)
+        {
+            ChangeScrew(hole);
+            for (int i = 0; i < plates; i++)
+            {
+                var link = Cache.GetIron(ironScratch[i])?.GetScrew_Hole(hole.screw!);
+                if (link != null) link.hasScrew = true;
+            }
+            return;
+        }
+        ResetScrew();
+    }
+
+    Collider2D? First(Vector2 point, int mask) => Physics2D.OverlapPointNonAlloc(point, anyScratch, mask) > 0 ? anyScratch[0] : null;
+
+    public void ChangeScrew(NB_Hole hole)
+    {
+        var old = currentScrew;
+        if (old == null) return;
+        isFirstChange = true;
+        RemoveScrewFromIron(old);
+        old.StopFlashingScrew();
+        old.PullDown();
+        old.hole?.Empty();
+        old.gameObject.SetActive(false);
+        hole.Fill();
+        currentScrew = hole.screw;
+        if (currentScrew != null)
+        {
+            currentScrew.gameObject.SetActive(true);
+            currentScrew.PullUp();
+            currentScrew.PullDownSlowly();
+        }
+        isClick = false;
+    }
+
+    public void ResetScrew()
+    {
+        currentScrew?.StopFlashingScrew();
+        currentScrew?.PullDownSlowly();
+        currentScrew = null;
+        isClick = false;
+    }
+
+    public void RemoveScrewFromIron() { if (currentScrew != null) RemoveScrewFromIron(currentScrew); }
+
+    public void RemoveScrewFromIron(NB_Screw screw)
+    {
+        var level = NB_Level.Current;
+        if (level == null) return;
+        for (int i = 0; i < level.irons.Count; i++)
+        {
+            var links = level.irons[i].screws_holes;
+            for (int k = 0; k < links.Count; k++)
+                if (links[k].screw == screw) links[k].hasScrew = false;
+        }
+    }
+
+    public void BlockPlay() => blockPlay = true;
+    public void UnblockPlay() => blockPlay = false;
+
+    /// <summary>A result was reached: the pick is dropped and the board takes no more touches.</summary>
+    public void Finish()
+    {
+        if (currentScrew != null && isClick) ResetScrew();
+        isClick = false;
+        blockPlay = true;
+    }
+
+    void AskAdLock(NB_Hole hole)
+    {
+        if (adPending) return;
+        adPending = true;
+        GameServices.Ads.ShowRewardedAd("rescue_block", "adsHole",
+            () => { adPending = false; OpenAdLock(hole); },
+            () => adPending = false);
+    }
+
+    /// <summary>After the reward: the hole becomes an ordinary empty hole and any countdown stops.</summary>
+    public void OpenAdLock(NB_Hole hole)
+    {
+        if (!hole.IsAlive || !hole.hasAdsHole) return;
+        var ui = NB_UIManager.instance;
+        ui?.BlockInput();
+        var form = FormGame.instance;
+        form?.PauseGame();
+        hole.hasAdsHole = false;
+        if (hole.adsHole != null)
+        {
+            hole.adsHole.StopTween();
+            NB_Level.Current?.adsHoles.Remove(hole.adsHole);
+            Common.SimplePool.Despawn(hole.adsHole);
+            hole.adsHole = null;
+        }
+        Nb_GameManager.instance?.ChangeState(GameState.GAMEPLAY);
+        if (NB_Level.Current is { } level) level.isDefeatChecked = false;
+        NB_LevelManager.instance?.ResetCountTween();
+        ui?.UnblockInput();
+        form?.ResumeGame();
+    }
+}
+
+/// <summary>Taps on keys: the topmost picture under the touch decides.</summary>
+public sealed class NB_ControlCollectKey : MonoBehaviour
+{
+    readonly Collider2D[] hits = new Collider2D[16];
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || !Nb_GameManager.Playing) return;
+        if (GamePlay.instance is { blockPlay: true } || NB_UIManager.instance is { isBlocked: true } || EventSystem.IsPointerOverUi()) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var w = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 10f));
+        if (TapAt(new Vector2(w.X, w.Y))) GamePlay.keyTapFrame = Time.frameCount;
+    }
+
+    /// <summary>Collects the key when it is the topmost picture at the point.</summary>
+    public bool TapAt(Vector2 point)
+    {
+        int n = Physics2D.OverlapPointNonAlloc(point, hits, NbLayers.IronMask | NbLayers.KeyMask | NbLayers.TapKeyMask);
+        if (n == 0) return false;
+        Collider2D best = hits[0];
+        int bestOrder = int.MinValue;
+        bool anySprite = false;
+        for (int i = 0; i < n; i++)
+        {
+            int order = OrderOf(hits[i], out bool has);
+            if (!has) continue;
+            if (!anySprite || order > bestOrder)
+            {
+                best = hits[i];
+                bestOrder = order;
+                anySprite = true;
+            }
+        }
+        if (!best.gameObject.CompareTag(NB_Constant.TAG_KEY)) return false;
+        var key = Cache.GetKey(best);
+        if (key == null) return false;
+        key.CollectKey();
+        return true;
+    }
+
+    static int OrderOf(Collider2D c, out bool has)
+    {
+        var iron = Cache.GetIron(c);
+        if (iron?.mainRend != null) { has = true; return iron.mainRend.sortingOrder; }
+        var r = Cache.GetKey(c)?.body ?? c.GetComponent<SpriteRenderer>();
+        has = r != null;
+        return r?.sortingOrder ?? 0;
+    }
+}
+
+/// <summary>The ring that pops where the board is touched.</summary>
+public sealed class TouchEffect : MonoBehaviour
+{
+    public SpriteRenderer? ring;
+    float t = 1f;
+
+    public void Play(Vector2 at)
+    {
+        transform.position = new Vector3(at.X, at.Y, 0f);
+        t = 0f;
+        if (ring != null) ring.gameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (ring == null || t >= 1f) return;
+        t += Time.unscaledDeltaTime / 0.35f;
+        float k = MathF.Min(1f, t);
+        float s = 0.4f + 0.8f * k;
+        ring.transform.localScale = new Vector3(s, s, 1f);
+        ring.color = ring.color.WithAlpha(0.7f * (1f - k));
+        if (k >= 1f) ring.gameObject.SetActive(false);
+    }
+}
