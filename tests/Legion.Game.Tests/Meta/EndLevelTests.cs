@@ -101,9 +101,16 @@ public class EndLevelTests : MainLoopTestBase
     [Fact]
     public void The_interstitial_comes_from_the_third_won_level_and_the_road_loss_asks_every_second_time()
     {
-        Sc.ShowPopupEndLevel(true);
+        var end = Sc.ShowPopupEndLevel(true)!;
         Assert.DoesNotContain("interstitial Win", Ads.Asked);
-        Save.allLevelWin = 3;
+        // The second win books allLevelWin 3 and then asks, blocking taps for the half second it takes.
+        end.Close();
+        Host.RunSeconds(0.3f);
+        Sc.ShowPopupEndLevel(true);
+        Assert.Contains("interstitial Win", Ads.Asked);
+        Assert.True(Blocked);
+        Ads.Asked.Clear();
+        Save.amountLoseCurrentLevel = 0;
         var lose = Sc.ShowPopupLose()!;
         Assert.DoesNotContain("interstitial Lose", Ads.Asked);
         lose.Show();
