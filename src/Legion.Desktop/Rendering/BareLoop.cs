@@ -16,24 +16,14 @@ namespace Legion.Desktop.Rendering;
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
-    struct Look
-    {
-        public Vector4 color, texColor, texST;
-        public Vector3 emission;
-        public int texKind, unlit;
-    }
-
     sealed class Batch
     {
         public Mesh mesh;
-        public Look look;
+        public ToyLook look;
         public Matrix4x4[] transforms = Array.Empty<Matrix4x4>();
     }
 
-    readonly Shader shader;
-    readonly Raylib_cs.Material material;
-    readonly Texture2D blob, dot;
-    readonly int locColor, locTexColor, locTexST, locTexKind, locEmission, locUnlit;
+    readonly ToyProgram program = new();
     readonly Batch[] opaque;
     readonly Batch[] transparent;
     readonly Vector3[] blobQuads;
@@ -51,42 +41,11 @@ internal sealed class BareLoop : IDisposable
 
     public BareLoop(World world, Camera cam, SceneLayer meshes)
     {
-        shader = Raylib.LoadShaderFromMemory(ToyShader.Vertex, ToyShader.Fragment);
-        unsafe
-        {
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        }
-        locColor = Raylib.GetShaderLocation(shader, "uColor");
-        locTexColor = Raylib.GetShaderLocation(shader, "uTexColor");
-        locTexST = Raylib.GetShaderLocation(shader, "uTexST");
-        locTexKind = Raylib.GetShaderLocation(shader, "uTexKind");
-        locEmission = Raylib.GetShaderLocation(shader, "uEmission");
-        locUnlit = Raylib.GetShaderLocation(shader, "uUnlit");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
-        blob = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        img = Raylib.GenImageGradientRadial(64, 64, 0.45f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        dot = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
-
         var registry = world.RequireSystem<RenderRegistry>();
         var s = registry.settings;
-        var light = registry.mainLight;
-        var dir = light != null ? light.direction : RenderSettings.DefaultLightDirection;
-        var lc = light != null ? light.color * light.intensity : RenderSettings.DefaultLightColor;
         var camPos = cam.transform.position;
         var camForward = cam.transform.forward;
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uLightDir"), dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uLightColor"), new Vector3(lc.r, lc.g, lc.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uAmbient"), new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uCamPos"), camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uFog"), new Vector4(s.fog ? 1 : 0, s.fogStartDistance, s.fogEndDistance, 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uFogColor"), new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b), ShaderUniformDataType.Vec3);
+        program.SetFrame(registry, camPos);
 
         view = Matrix4x4.Transpose(cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1));
         projection = Raymath.MatrixPerspective(cam.fieldOfView * MathX.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
@@ -94,7 +53,7 @@ internal sealed class BareLoop : IDisposable
         background = Ui.Draw.C(cam.backgroundColor);
 
         // The meshes, grouped by mesh and material once.
-        var groups = new Dictionary<(long, int), (Mesh mesh, Look look, List<Matrix4x4> list)>();
+        var groups = new Dictionary<(long, int), (Mesh mesh, ToyLook look, List<Matrix4x4> list)>();
         var see = new List<(float depth, Batch batch)>();
         var blobs = new List<Vector3>();
         float y = s.groundHeight + 0.05f;
@@ -104,14 +63,14 @@ internal sealed class BareLoop : IDisposable
         {
             var r = list[i];
             if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            if (r.castBlobShadow) blobs.Add(BlobOf(r, y));
+            if (r.castBlobShadow) blobs.Add(BlobOf(r));
             var place = r.transform.localToWorldMatrix;
             var (centre, radius) = ViewVolume.BoundsOf(r, place);
             if (!volume.Sees(centre, radius)) continue;
             var baked = volume.MeshFor(r, centre, radius);
             if (baked is { triangleCount: 0 }) continue;
             var m = Matrix4x4.Transpose(place);
-            var look = LookOf(r.material);
+            var look = ToyLook.Of(r.material);
             var gpu = meshes.MeshOf(r, baked);
             if (r.material.isTransparent)
             {
@@ -170,40 +129,11 @@ internal sealed class BareLoop : IDisposable
         particleAdditive = additive.ToArray();
     }
 
-    static Look LookOf(Material m) => new()
-    {
-        color = m.color.ToVector4(),
-        texColor = m.textureColor.ToVector4(),
-        texST = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y),
-        emission = new Vector3(m.emission.r, m.emission.g, m.emission.b),
-        texKind = (int)m.texture,
-        unlit = m.unlit ? 1 : 0,
-    };
-
     /// <summary>Centre and half size of a blob, packed as (x, z, half).</summary>
-    static Vector3 BlobOf(MeshRenderer r, float y)
+    static Vector3 BlobOf(MeshRenderer r)
     {
-        var t = r.transform;
-        var p = t.position;
-        var ls = t.lossyScale;
-        float d;
-        if (r.blobShadowSize > 0)
-        {
-            var own = t.localScale;
-            d = r.blobShadowSize * (MathF.Abs(own.X) > 1e-6f ? ls.X / own.X : 1f);
-        }
-        else d = MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * 1.4f;
-        return new Vector3(p.X, p.Z, d * 0.5f);
-    }
-
-    void Apply(in Look l)
-    {
-        Raylib.SetShaderValue(shader, locColor, l.color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locTexColor, l.texColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locTexST, l.texST, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locTexKind, l.texKind, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locEmission, l.emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locUnlit, l.unlit, ShaderUniformDataType.Int);
+        var p = r.transform.position;
+        return new Vector3(p.X, p.Z, ToyProgram.BlobSize(r) * 0.5f);
     }
 
     /// <summary>Draws the copied picture.</summary>
@@ -223,15 +153,15 @@ internal sealed class BareLoop : IDisposable
         for (int i = 0; i < opaque.Length; i++)
         {
             var b = opaque[i];
-            Apply(b.look);
-            Raylib.DrawMeshInstanced(b.mesh, material, b.transforms, b.transforms.Length);
+            program.Apply(b.look);
+            Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, b.transforms.Length);
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
         float y = blobY;
-        Rlgl.SetTexture(blob.Id);
+        Rlgl.SetTexture(program.Blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, blobAlpha);
         for (int i = 0; i < blobQuads.Length; i++)
@@ -251,8 +181,8 @@ internal sealed class BareLoop : IDisposable
         for (int i = 0; i < transparent.Length; i++)
         {
             var b = transparent[i];
-            Apply(b.look);
-            Raylib.DrawMeshInstanced(b.mesh, material, b.transforms, 1);
+            program.Apply(b.look);
+            Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, 1);
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
@@ -260,7 +190,7 @@ internal sealed class BareLoop : IDisposable
         for (int sys = 0; sys + 1 < particleStarts.Length; sys++)
         {
             if (particleAdditive[sys]) Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(dot.Id);
+            Rlgl.SetTexture(program.Dot.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (int v = particleStarts[sys]; v < particleStarts[sys + 1]; v += 4)
             {
@@ -288,10 +218,5 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadTexture(blob);
-        Raylib.UnloadTexture(dot);
-        Raylib.UnloadShader(shader);
-    }
+    public void Dispose() => program.Dispose();
 }

@@ -39,10 +39,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     // Baked meshes by id, uploaded on first sight; they live as long as the process caches them.
     readonly Dictionary<int, Mesh> bakedMeshes = new();
-    Shader shader;
-    Raylib_cs.Material rlMaterial;
-    Texture2D blob, dot;
-    int locColor, locTexColor, locTexST, locTexKind, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locCamPos, locFog, locFogColor;
+    ToyProgram program = null!;
 
     readonly Dictionary<long, Batch> batchMap = new();
     readonly List<Batch> activeBatches = new(64);
@@ -71,37 +68,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         if (ready) return;
         ready = true;
         foreach (var kind in Enum.GetValues<PrimitiveMesh>()) meshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind));
-        shader = Raylib.LoadShaderFromMemory(ToyShader.Vertex, ToyShader.Fragment);
-        unsafe
-        {
-            // raylib 5.5 reads the instance-matrix attribute location from the model-matrix slot.
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        }
-        locColor = Raylib.GetShaderLocation(shader, "uColor");
-        locTexColor = Raylib.GetShaderLocation(shader, "uTexColor");
-        locTexST = Raylib.GetShaderLocation(shader, "uTexST");
-        locTexKind = Raylib.GetShaderLocation(shader, "uTexKind");
-        locEmission = Raylib.GetShaderLocation(shader, "uEmission");
-        locUnlit = Raylib.GetShaderLocation(shader, "uUnlit");
-        locLightDir = Raylib.GetShaderLocation(shader, "uLightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "uLightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "uAmbient");
-        locCamPos = Raylib.GetShaderLocation(shader, "uCamPos");
-        locFog = Raylib.GetShaderLocation(shader, "uFog");
-        locFogColor = Raylib.GetShaderLocation(shader, "uFogColor");
-        rlMaterial = Raylib.LoadMaterialDefault();
-        rlMaterial.Shader = shader;
-
-        // Soft discs made in code: a dark blob for shadows, a round glow for particles.
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
-        blob = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        img = Raylib.GenImageGradientRadial(64, 64, 0.45f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        dot = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        program = new ToyProgram();
     }
 
     internal Mesh MeshOf(PrimitiveMesh kind)
@@ -226,7 +193,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         Rlgl.EnableDepthMask();
 
         Gather(cam, registry);
-        SetFrameUniforms(registry);
+        program.SetFrame(registry, camPos);
         // The mirror flips winding, so the outside faces now read as clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
@@ -310,41 +277,13 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         staleBatches.Clear();
     }
 
-    void SetFrameUniforms(RenderRegistry registry)
-    {
-        var s = registry.settings;
-        var light = registry.mainLight;
-        var dir = light != null ? light.direction : RenderSettings.DefaultLightDirection;
-        var lc = light != null ? light.color * light.intensity : RenderSettings.DefaultLightColor;
-        SetVec3(locLightDir, dir);
-        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
-        SetVec3(locAmbient, new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b));
-        SetVec3(locCamPos, camPos);
-        SetVec4(locFog, new Vector4(s.fog ? 1 : 0, s.fogStartDistance, s.fogEndDistance, 0));
-        SetVec3(locFogColor, new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b));
-    }
-
-    void SetMaterialUniforms(Material m)
-    {
-        SetVec4(locColor, m.color.ToVector4());
-        SetVec4(locTexColor, m.textureColor.ToVector4());
-        SetVec4(locTexST, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
-        SetInt(locTexKind, (int)m.texture);
-        SetVec3(locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
-        SetInt(locUnlit, m.unlit ? 1 : 0);
-    }
-
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
-    void SetInt(int loc, int v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
-
     void DrawOpaque()
     {
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
-            SetMaterialUniforms(b.material);
-            Raylib.DrawMeshInstanced(b.gpu, rlMaterial, b.transforms, b.count);
+            program.Apply(ToyLook.Of(b.material));
+            Raylib.DrawMeshInstanced(b.gpu, program.Material, b.transforms, b.count);
             LastMeshDrawCalls++;
         }
     }
@@ -358,9 +297,9 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         for (int i = 0; i < transparentCount; i++)
         {
             ref var tr = ref transparent[i];
-            SetMaterialUniforms(tr.renderer.material);
+            program.Apply(ToyLook.Of(tr.renderer.material));
             single[0] = tr.transform;
-            Raylib.DrawMeshInstanced(tr.gpu, rlMaterial, single, 1);
+            Raylib.DrawMeshInstanced(tr.gpu, program.Material, single, 1);
             LastMeshDrawCalls++;
             tr.renderer = null!;
         }
@@ -373,7 +312,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         var s = registry.settings;
         float y = s.groundHeight + 0.05f;
         byte alpha = (byte)(Math.Clamp(s.blobShadowStrength, 0f, 1f) * 255f);
-        Rlgl.SetTexture(blob.Id);
+        Rlgl.SetTexture(program.Blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, alpha);
         var list = registry.Meshes;
@@ -381,17 +320,8 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         {
             var r = list[i];
             if (!r.castBlobShadow || !Sees(cam, r.gameObject)) continue;
-            var t = r.transform;
-            var p = t.position;
-            var ls = t.lossyScale;
-            float d;
-            if (r.blobShadowSize > 0)
-            {
-                var own = t.localScale;
-                d = r.blobShadowSize * (MathF.Abs(own.X) > 1e-6f ? ls.X / own.X : 1f);
-            }
-            else d = MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * 1.4f;
-            float h = d * 0.5f;
+            var p = r.transform.position;
+            float h = ToyProgram.BlobSize(r) * 0.5f;
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - h, y, p.Z - h);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - h, y, p.Z + h);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + h, y, p.Z + h);
@@ -512,7 +442,7 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
             var toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
             if (ps.renderMode == ParticleSystemRenderMode.Billboard)
             {
-                Rlgl.SetTexture(dot.Id);
+                Rlgl.SetTexture(program.Dot.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 for (int k = 0; k < parts.Length; k++)
                 {
@@ -583,8 +513,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
         foreach (var gpu in bakedMeshes.Values) Raylib.UnloadMesh(gpu);
         bakedMeshes.Clear();
-        Raylib.UnloadTexture(blob);
-        Raylib.UnloadTexture(dot);
-        Raylib.UnloadShader(shader);
+        program.Dispose();
     }
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Legion.Engine;
+using Raylib_cs;
+using Material = Legion.Engine.Material;
+
+namespace Legion.Desktop.Rendering;
+
+/// <summary>A material's uniforms for the toy shader, read once so a loop can set them without touching the material.</summary>
+internal struct ToyLook
+{
+    public Vector4 color, texColor, texST;
+    public Vector3 emission;
+    public int texKind, unlit;
+
+    public static ToyLook Of(Material m) => new()
+    {
+        color = m.color.ToVector4(),
+        texColor = m.textureColor.ToVector4(),
+        texST = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y),
+        emission = new Vector3(m.emission.r, m.emission.g, m.emission.b),
+        texKind = (int)m.texture,
+        unlit = m.unlit ? 1 : 0,
+    };
+}
+
+/// <summary>
+/// The toy shader loaded for instanced drawing, with its uniform slots, the raylib material that carries it and the
+/// two soft discs made in code: a dark blob for shadows, a round glow for particles. The scene layer and the
+/// benchmark's bare loop both draw through one of these, so they light the same picture the same way.
+/// </summary>
+internal sealed class ToyProgram : IDisposable
+{
+    readonly Shader shader;
+    readonly int locColor, locTexColor, locTexST, locTexKind, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locCamPos, locFog, locFogColor;
+
+    public Raylib_cs.Material Material { get; }
+    public Texture2D Blob { get; }
+    public Texture2D Dot { get; }
+
+    public ToyProgram()
+    {
+        shader = Raylib.LoadShaderFromMemory(ToyShader.Vertex, ToyShader.Fragment);
+        unsafe
+        {
+            // raylib 5.5 reads the instance-matrix attribute location from the model-matrix slot.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        }
+        locColor = Raylib.GetShaderLocation(shader, "uColor");
+        locTexColor = Raylib.GetShaderLocation(shader, "uTexColor");
+        locTexST = Raylib.GetShaderLocation(shader, "uTexST");
+        locTexKind = Raylib.GetShaderLocation(shader, "uTexKind");
+        locEmission = Raylib.GetShaderLocation(shader, "uEmission");
+        locUnlit = Raylib.GetShaderLocation(shader, "uUnlit");
+        locLightDir = Raylib.GetShaderLocation(shader, "uLightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "uLightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "uAmbient");
+        locCamPos = Raylib.GetShaderLocation(shader, "uCamPos");
+        locFog = Raylib.GetShaderLocation(shader, "uFog");
+        locFogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        Material = material;
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+        var blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        img = Raylib.GenImageGradientRadial(64, 64, 0.45f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        Blob = blob;
+        Dot = dot;
+    }
+
+    /// <summary>The light, ambient, fog and eye for one camera's pass.</summary>
+    public void SetFrame(RenderRegistry registry, Vector3 camPos)
+    {
+        var s = registry.settings;
+        var light = registry.mainLight;
+        var dir = light != null ? light.direction : RenderSettings.DefaultLightDirection;
+        var lc = light != null ? light.color * light.intensity : RenderSettings.DefaultLightColor;
+        SetVec3(locLightDir, dir);
+        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
+        SetVec3(locAmbient, new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b));
+        SetVec3(locCamPos, camPos);
+        SetVec4(locFog, new Vector4(s.fog ? 1 : 0, s.fogStartDistance, s.fogEndDistance, 0));
+        SetVec3(locFogColor, new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b));
+    }
+
+    public void Apply(in ToyLook l)
+    {
+        SetVec4(locColor, l.color);
+        SetVec4(locTexColor, l.texColor);
+        SetVec4(locTexST, l.texST);
+        SetInt(locTexKind, l.texKind);
+        SetVec3(locEmission, l.emission);
+        SetInt(locUnlit, l.unlit);
+    }
+
+    /// <summary>The width of a renderer's blob shadow: its own size scaled with its parents, else its footprint.</summary>
+    public static float BlobSize(MeshRenderer r)
+    {
+        var t = r.transform;
+        var ls = t.lossyScale;
+        if (r.blobShadowSize > 0)
+        {
+            var own = t.localScale;
+            return r.blobShadowSize * (MathF.Abs(own.X) > 1e-6f ? ls.X / own.X : 1f);
+        }
+        return MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * 1.4f;
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    void SetInt(int loc, int v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Blob);
+        Raylib.UnloadTexture(Dot);
+        Raylib.UnloadShader(shader);
+    }
+}
