@@ -12,7 +12,7 @@ namespace Legion.Desktop.Rendering;
 /// mesh + material, those wholly out of view skipped, baked parts small on screen swapped for their far mesh), blob shadows, sorted transparent meshes, lines, particles and trails.
 /// The engine world is left-handed; the view matrix mirrors z so OpenGL sees a right-handed scene.
 /// </summary>
-public sealed class SceneLayer : ICanvasLayer, IDisposable
+public sealed partial class SceneLayer : ICanvasLayer, IDisposable
 {
     sealed class Batch
     {
@@ -48,9 +48,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
     Transparent[] transparent = new Transparent[64];
     int transparentCount;
     readonly Matrix4x4[] single = new Matrix4x4[1];
-    Vector3[] ribbonPoints = new Vector3[64];
-    float[] ribbonWidths = new float[64];
-    Color[] ribbonColors = new Color[64];
     int frame;
 
     Vector3 camPos, camRight, camUp, camForward;
@@ -69,72 +66,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         ready = true;
         foreach (var kind in Enum.GetValues<PrimitiveMesh>()) meshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind));
         program = new ToyProgram();
-    }
-
-    internal Mesh MeshOf(PrimitiveMesh kind)
-    {
-        EnsureResources();
-        return meshes[(int)kind];
-    }
-
-    /// <summary>The uploaded mesh a renderer draws up close: its baked mesh when it has one, else its primitive.</summary>
-    internal Mesh MeshOf(MeshRenderer r) => MeshOf(r, r.sharedMesh);
-
-    /// <summary>The uploaded form of <paramref name="baked"/>, or of the renderer's primitive without one.</summary>
-    internal Mesh MeshOf(MeshRenderer r, Legion.Engine.Mesh? baked)
-    {
-        EnsureResources();
-        if (baked == null) return meshes[(int)r.mesh];
-        if (!bakedMeshes.TryGetValue(baked.id, out var gpu))
-        {
-            gpu = Upload(baked);
-            bakedMeshes[baked.id] = gpu;
-        }
-        return gpu;
-    }
-
-    static unsafe Mesh Upload(Legion.Engine.Mesh baked)
-    {
-        var mesh = new Mesh(baked.vertexCount, baked.triangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var c = mesh.ColorsAs<Raylib_cs.Color>();
-        var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < baked.vertexCount; i++)
-        {
-            v[i] = baked.vertices[i];
-            n[i] = baked.normals[i];
-            c[i] = Ui.Draw.C(baked.colors[i]);
-        }
-        baked.triangles.AsSpan().CopyTo(ix);
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    static unsafe Mesh Upload(PrimitiveGeometry g)
-    {
-        var mesh = new Mesh(g.Positions.Count, g.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var t = mesh.TexCoordsAs<Vector2>();
-        var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < g.Positions.Count; i++)
-        {
-            v[i] = g.Positions[i];
-            n[i] = g.Normals[i];
-            t[i] = g.UVs[i];
-        }
-        for (int i = 0; i < g.Indices.Count; i++) ix[i] = g.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     public void Paint(World world)
@@ -329,181 +260,6 @@ public sealed class SceneLayer : ICanvasLayer, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    void EnsureRibbon(int n)
-    {
-        if (ribbonPoints.Length >= n) return;
-        int size = Math.Max(n, ribbonPoints.Length * 2);
-        Array.Resize(ref ribbonPoints, size);
-        Array.Resize(ref ribbonWidths, size);
-        Array.Resize(ref ribbonColors, size);
-    }
-
-    void DrawLines(Camera cam, RenderRegistry registry)
-    {
-        var lines = registry.Lines;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            if (!Sees(cam, l.gameObject)) continue;
-            int n = l.positionCount;
-            if (n < 2) continue;
-            int total = l.loop ? n + 1 : n;
-            EnsureRibbon(total);
-            for (int k = 0; k < total; k++)
-            {
-                float f = total == 1 ? 0 : k / (float)(total - 1);
-                ribbonPoints[k] = l.GetWorldPosition(k % n);
-                ribbonWidths[k] = l.WidthAt(f);
-                ribbonColors[k] = l.ColorAt(f);
-            }
-            DrawRibbon(total);
-        }
-    }
-
-    void DrawTrails(Camera cam, RenderRegistry registry)
-    {
-        var trails = registry.Trails;
-        for (int i = 0; i < trails.Count; i++)
-        {
-            var tr = trails[i];
-            if (!Sees(cam, tr.gameObject)) continue;
-            int stored = tr.positionCount;
-            int total = stored + (tr.emitting ? 1 : 0);
-            if (total < 2) continue;
-            EnsureRibbon(total);
-            float now = tr.gameObject.world.Time.time;
-            for (int k = 0; k < stored; k++)
-            {
-                float age = tr.AgeAt(k, now);
-                ribbonPoints[k] = tr.GetPosition(k);
-                ribbonWidths[k] = tr.startWidth + (tr.endWidth - tr.startWidth) * age;
-                ribbonColors[k] = Color.Lerp(tr.startColor, tr.endColor, age);
-            }
-            if (tr.emitting)
-            {
-                ribbonPoints[stored] = tr.transform.position;
-                ribbonWidths[stored] = tr.startWidth;
-                ribbonColors[stored] = tr.startColor;
-            }
-            DrawRibbon(total);
-        }
-    }
-
-    /// <summary>A camera-facing strip through the ribbon buffers.</summary>
-    void DrawRibbon(int n)
-    {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Vector3 prevL = default, prevR = default;
-        for (int k = 0; k < n; k++)
-        {
-            var p = ribbonPoints[k];
-            var tangent = k == 0 ? ribbonPoints[1] - p : k == n - 1 ? p - ribbonPoints[k - 1] : ribbonPoints[k + 1] - ribbonPoints[k - 1];
-            var toCam = camPos - p;
-            var side = Vector3.Cross(tangent, toCam);
-            float len = side.Length();
-            side = len > 1e-6f ? side / len * (ribbonWidths[k] * 0.5f) : camRight * (ribbonWidths[k] * 0.5f);
-            var left = p - side;
-            var right = p + side;
-            if (k > 0)
-            {
-                var c0 = ribbonColors[k - 1];
-                var c1 = ribbonColors[k];
-                Vertex(prevL, c0);
-                Vertex(prevR, c0);
-                Vertex(right, c1);
-                Vertex(left, c1);
-            }
-            prevL = left;
-            prevR = right;
-        }
-        Rlgl.End();
-    }
-
-    static void Vertex(Vector3 p, Color c)
-    {
-        Rlgl.Color4f(c.r, c.g, c.b, c.a);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    void DrawParticles(Camera cam, RenderRegistry registry)
-    {
-        var systems = registry.ParticleSystems;
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var ps = systems[i];
-            if (ps.particleCount == 0 || !Sees(cam, ps.gameObject)) continue;
-            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            var parts = ps.Particles;
-            bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
-            var toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
-            if (ps.renderMode == ParticleSystemRenderMode.Billboard)
-            {
-                Rlgl.SetTexture(program.Dot.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                for (int k = 0; k < parts.Length; k++)
-                {
-                    ref readonly var p = ref parts[k];
-                    var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                    float h = ps.SizeOf(p) * 0.5f;
-                    var c = ps.ColorOf(p);
-                    var r = camRight * h;
-                    var u = camUp * h;
-                    Rlgl.Color4f(c.r, c.g, c.b, c.a);
-                    Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(pos.X - r.X + u.X, pos.Y - r.Y + u.Y, pos.Z - r.Z + u.Z);
-                    Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(pos.X - r.X - u.X, pos.Y - r.Y - u.Y, pos.Z - r.Z - u.Z);
-                    Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(pos.X + r.X - u.X, pos.Y + r.Y - u.Y, pos.Z + r.Z - u.Z);
-                    Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(pos.X + r.X + u.X, pos.Y + r.Y + u.Y, pos.Z + r.Z + u.Z);
-                }
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
-            else
-            {
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-                Rlgl.Begin(DrawMode.Quads);
-                for (int k = 0; k < parts.Length; k++)
-                {
-                    ref readonly var p = ref parts[k];
-                    var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                    Cube(pos, ps.SizeOf(p) * 0.5f, p.rotation, ps.ColorOf(p));
-                }
-                Rlgl.End();
-            }
-            if (ps.additive)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendMode(BlendMode.Alpha);
-            }
-        }
-    }
-
-    // A tumbling confetti cube with baked face shading (top bright, sides darker), cheap enough for hundreds.
-    static void Cube(Vector3 c, float h, float spinDegrees, Color col)
-    {
-        var q = Quaternion.CreateFromYawPitchRoll(spinDegrees * MathX.Deg2Rad, spinDegrees * 0.7f * MathX.Deg2Rad, 0);
-        var x = Vector3.Transform(Vector3.UnitX, q) * h;
-        var y = Vector3.Transform(Vector3.UnitY, q) * h;
-        var z = Vector3.Transform(Vector3.UnitZ, q) * h;
-        Face(c + y, x, z, col, 1f);
-        Face(c - y, x, z, col, 0.6f);
-        Face(c + x, y, z, col, 0.85f);
-        Face(c - x, y, z, col, 0.7f);
-        Face(c + z, x, y, col, 0.8f);
-        Face(c - z, x, y, col, 0.75f);
-    }
-
-    static void Face(Vector3 centre, Vector3 a, Vector3 b, Color col, float shade)
-    {
-        Rlgl.Color4f(col.r * shade, col.g * shade, col.b * shade, col.a);
-        var p0 = centre - a - b; var p1 = centre + a - b; var p2 = centre + a + b; var p3 = centre - a + b;
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
     }
 
     public void Dispose()
