@@ -8,58 +8,18 @@ namespace Legion.Game.Common;
 /// The brick counter at the top. Like the gold counter, but in game time, and small amounts count one
 /// brick at a time so each is seen.
 /// </summary>
-public sealed class Brick : MonoBehaviour, ICurrencyCounter
+public sealed class Brick : CurrencyCounter
 {
-    public Text? goldAmountTMP;
-    public Canvas? canvas;
-    public Transform? myTransform;
-    public AnimationCurve scaleAnimationCurve = CounterCurves.Pulse();
-
-    int goldAmount;
-
-    public int GoldAmount
-    {
-        set
-        {
-            goldAmount = value;
-            if (goldAmountTMP != null) goldAmountTMP.text = Util.LargeNumberConvert(value, TextColor.white);
-        }
-    }
-
-    public int Shown => goldAmount;
-
-    static int Saved => DataManager.Live?.gameSave?.bricks ?? 0;
+    protected override int Saved => DataManager.Live?.gameSave?.bricks ?? 0;
 
     protected override void Awake() => CurrencyCounters.Brick = this;
 
-    protected override void Start() => GoldAmount = Saved;
-
-    public void SetAmount(int amount) => GoldAmount = amount;
-
-    public void StartDecreaseGold() => GoldAmount = Saved;
-
-    public void StartIncreaseGold(float waitTime, float increaseTime, Action? action)
-    {
-        if (!gameObject.activeInHierarchy)
-        {
-            GoldAmount = Saved;
-            action?.Invoke();
-            return;
-        }
-        StartCoroutine(IncreaseBrick(waitTime, increaseTime, action));
-    }
-
-    IEnumerator IncreaseBrick(float waitTime, float increaseTime, Action? action)
+    protected override IEnumerator CountUp(float waitTime, float increaseTime, Action? action)
     {
         if (waitTime > 0f) yield return Cachee.GetWFS(waitTime);
         SoundManager.Live?.Play(SoundEffect.CollectCoin);
-        if (increaseTime > 0f)
-        {
-            var t = myTransform ?? transform;
-            t.DOScale(1.2f, increaseTime).SetEase(scaleAnimationCurve);
-            if (goldAmountTMP != null) goldAmountTMP.DOColor(Color.green, increaseTime).SetEase(scaleAnimationCurve);
-        }
-        int frames = (int)(increaseTime / Gold.FrameStep);
+        if (increaseTime > 0f) Swell(increaseTime, realtime: false);
+        int frames = (int)(increaseTime / FrameStep);
         int step = frames == 0 ? 0 : (Saved - goldAmount) / frames;
         Debug.Log("Brick step: " + step);
         if (step == 0)
@@ -79,7 +39,7 @@ public sealed class Brick : MonoBehaviour, ICurrencyCounter
             action?.Invoke();
             yield break;
         }
-        var wait = Cachee.GetWFS(Gold.FrameStep);
+        var wait = Cachee.GetWFS(FrameStep);
         for (int i = 0; i < frames - 1; i++)
         {
             GoldAmount = goldAmount + step;

@@ -24,18 +24,12 @@ public static class CounterBarTemplate
         using var scope = World.Current.Construct();
         var form = sc.canvasForm!;
 
-        var gold = Counter<Gold>(form, "GoldCounter", IconKind.Coin, new Vector2(40, -60), out var goldIcon, out var goldText, out var goldCanvas, out var goldPill);
-        gold.goldAmountTMP = goldText;
-        gold.canvas = goldCanvas;
-        gold.myTransform = goldPill;
+        var gold = Counter<Gold>(form, "GoldCounter", IconKind.Coin, new Vector2(40, -60), out var goldIcon, out var goldText);
         sc.gold = gold;
         sc.goldTransform = goldIcon;
         sc.txt_UIMoney = goldText;
 
-        var brick = Counter<Brick>(form, "BrickCounter", IconKind.Brick, new Vector2(420, -60), out var brickIcon, out var brickText, out var brickCanvas, out var brickPill);
-        brick.goldAmountTMP = brickText;
-        brick.canvas = brickCanvas;
-        brick.myTransform = brickPill;
+        var brick = Counter<Brick>(form, "BrickCounter", IconKind.Brick, new Vector2(420, -60), out _, out var brickText);
         sc.brick = brick;
         sc.bricksTransform = brick.transform;
         sc.txt_UIBrick = brickText;
@@ -47,19 +41,22 @@ public static class CounterBarTemplate
         sc.brickSpawner = brickSpawner;
     }
 
-    static T Counter<T>(Canvas form, string name, IconKind kind, Vector2 pos, out Transform icon, out Text text, out Canvas canvas, out Transform pill)
-        where T : MonoBehaviour, new()
+    static T Counter<T>(Canvas form, string name, IconKind kind, Vector2 pos, out Transform icon, out Text text)
+        where T : CurrencyCounter, new()
     {
         var root = Ui.Rect(form, name).Anchor(AnchorPreset.TopLeft).Size(340, 100).Pos(pos.X, pos.Y);
-        canvas = root.gameObject.AddComponent<Canvas>();
+        var canvas = root.gameObject.AddComponent<Canvas>();
         canvas.sortingOrder = CounterOverOrder;
         var back = Ui.Image(root, "Pill", Sprite.Pill, PillBack).Stretch();
         back.raycastTarget = false;
         var img = Ui.Icon(back, "Icon", kind, 112).Anchor(AnchorPreset.MiddleLeft).Pos(-22, 0);
         icon = img.transform;
         text = Ui.Text(back, "Amount", "0", 58).Anchor(AnchorPreset.StretchAll).Offsets(96, 0, 18, 0);
-        pill = back.transform;
-        return root.gameObject.AddComponent<T>();
+        var counter = root.gameObject.AddComponent<T>();
+        counter.goldAmountTMP = text;
+        counter.canvas = canvas;
+        counter.myTransform = back.transform;
+        return counter;
     }
 
     /// <summary>A spawner the flights start from; callers move it to where the reward is.</summary>
