@@ -43,17 +43,11 @@ public static class PopupEndLevelTemplate
 
         BuildBar(p, panel);
 
-        var claim = PopupFrame.IconLabelButton(panel, "Btn_Claim", IconKind.Video, "0", Palette.Primary, 640, 150, 68, out var claimText);
-        claim.Anchor(AnchorPreset.BottomCenter).Pos(0, 145);
-        claim.onClick.AddListener(p.ClaimButton);
-        AddCoin(claim);
+        var claim = ClaimByAd(p, panel, "Btn_Claim", Palette.Primary, out var claimText);
         p.goldInClaimButton = claimText;
         p.victory_btn = claim.gameObject;
 
-        var loseClaim = PopupFrame.IconLabelButton(panel, "Btn_ClaimLose", IconKind.Video, "0", Palette.Secondary, 640, 150, 68, out var loseText);
-        loseClaim.Anchor(AnchorPreset.BottomCenter).Pos(0, 145);
-        loseClaim.onClick.AddListener(p.ClaimButton);
-        AddCoin(loseClaim);
+        var loseClaim = ClaimByAd(p, panel, "Btn_ClaimLose", Palette.Secondary, out var loseText);
         p.goldInClaimButton_Challenge = loseText;
         p.lose_btn = loseClaim.gameObject;
         loseClaim.gameObject.SetActive(false);
@@ -91,8 +85,13 @@ public static class PopupEndLevelTemplate
         p.indicatorTransform = arrowRoot;
     }
 
-    static void AddCoin(Button b)
+    /// <summary>The claim-by-ad pill: the ad mark, the amount, a coin at its end; the win and the loss each have one in the same place.</summary>
+    static Button ClaimByAd(PopupEndLevel p, Image panel, string name, Color color, out Text amount)
     {
+        var b = PopupFrame.IconLabelButton(panel, name, IconKind.Video, "0", color, 640, 150, 68, out amount);
+        b.Anchor(AnchorPreset.BottomCenter).Pos(0, 145);
+        b.onClick.AddListener(p.ClaimButton);
         Ui.Icon(b, "Coin", IconKind.Coin, 90).Anchor(AnchorPreset.MiddleRight).Pos(-30, 4);
+        return b;
     }
 }
