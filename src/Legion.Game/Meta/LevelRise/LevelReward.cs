@@ -79,12 +79,7 @@ public sealed class LevelReward : MonoBehaviour
         var sc = SceneController.Live;
         sc?.BlockInput(true);
         Sfx.Click();
-        // Paid and marked in one save: a quit during the flight can neither lose it nor pay it twice.
-        save.levelRewardCollected[index] = true;
-        DataManager.Live?.ChangeCurrency(Currency.Gold, coin, "LevelRiseReward", true, false);
-        MissionEvents.OnEventMission(1, coin / 1000f);
-        Services.AnalyticsManager.Live?.level_rise(level, false);
-        Fly();
+        Pay(save.levelRewardCollected, coin, ads: false);
     }
 
     /// <summary>The tripled claim, for a rewarded ad.</summary>
@@ -98,12 +93,19 @@ public sealed class LevelReward : MonoBehaviour
         GameServices.Ads.ShowRewardedAd("PopupEndLevel", "MultiGold", () =>
         {
             if (save.levelRewardAdsCollected[index]) return;
-            save.levelRewardAdsCollected[index] = true;
-            DataManager.Live?.ChangeCurrency(Currency.Gold, 3 * coin, "LevelRiseReward", true, false);
-            MissionEvents.OnEventMission(1, 3 * coin / 1000f);
-            Services.AnalyticsManager.Live?.level_rise(level, true);
-            Fly();
+            Pay(save.levelRewardAdsCollected, 3 * coin, ads: true);
         }, () => sc?.BlockInput(false));
+    }
+
+    /// <summary>Marks the claim in <paramref name="collected"/>, books <paramref name="amount"/> gold and flies the coins.</summary>
+    void Pay(List<bool> collected, int amount, bool ads)
+    {
+        // Paid and marked in one save: a quit during the flight can neither lose it nor pay it twice.
+        collected[index] = true;
+        DataManager.Live?.ChangeCurrency(Currency.Gold, amount, "LevelRiseReward", true, false);
+        MissionEvents.OnEventMission(1, amount / 1000f);
+        Services.AnalyticsManager.Live?.level_rise(level, ads);
+        Fly();
     }
 
     void Fly()
