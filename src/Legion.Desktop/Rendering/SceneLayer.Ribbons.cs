@@ -2,8 +2,6 @@ using System.Numerics;
 using Legion.Engine;
 using Raylib_cs;
 using Color = Legion.Engine.Color;
-using Material = Legion.Engine.Material;
-using Mesh = Raylib_cs.Mesh;
 
 namespace Legion.Desktop.Rendering;
 
