@@ -145,17 +145,14 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // The mirrored view flips the winding: cull the other side.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        ToyProgram.BeginMirroredCull();
         for (int i = 0; i < opaque.Length; i++)
         {
             var b = opaque[i];
             program.Apply(b.look);
             Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, b.transforms.Length);
         }
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableBackfaceCulling();
+        ToyProgram.EndMirroredCull();
         Rlgl.DisableDepthMask();
 
         float y = blobY;
@@ -174,16 +171,14 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
 
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        ToyProgram.BeginMirroredCull();
         for (int i = 0; i < transparent.Length; i++)
         {
             var b = transparent[i];
             program.Apply(b.look);
             Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, 1);
         }
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableBackfaceCulling();
+        ToyProgram.EndMirroredCull();
 
         for (int sys = 0; sys + 1 < particleStarts.Length; sys++)
         {

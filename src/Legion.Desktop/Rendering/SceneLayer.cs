@@ -125,12 +125,9 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
 
         Gather(cam, registry);
         program.SetFrame(registry, camPos);
-        // The mirror flips winding, so the outside faces now read as clockwise.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        ToyProgram.BeginMirroredCull();
         DrawOpaque();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableBackfaceCulling();
+        ToyProgram.EndMirroredCull();
 
         Rlgl.DisableDepthMask();
         DrawBlobShadows(cam, registry);
@@ -223,8 +220,7 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
     {
         if (transparentCount == 0) return;
         transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        ToyProgram.BeginMirroredCull();
         for (int i = 0; i < transparentCount; i++)
         {
             ref var tr = ref transparent[i];
@@ -234,8 +230,7 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
             LastMeshDrawCalls++;
             tr.renderer = null!;
         }
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableBackfaceCulling();
+        ToyProgram.EndMirroredCull();
     }
 
     void DrawBlobShadows(Camera cam, RenderRegistry registry)

@@ -99,6 +99,20 @@ internal sealed class ToyProgram : IDisposable
         SetInt(locUnlit, l.unlit);
     }
 
+    /// <summary>Culls back faces under the mirrored view: the mirror flips winding, so outside faces read as clockwise.</summary>
+    public static void BeginMirroredCull()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Back to raylib's own cull side, culling off.</summary>
+    public static void EndMirroredCull()
+    {
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+    }
+
     /// <summary>The width of a renderer's blob shadow: its own size scaled with its parents, else its footprint.</summary>
     public static float BlobSize(MeshRenderer r)
     {
