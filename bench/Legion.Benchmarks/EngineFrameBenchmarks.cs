@@ -50,10 +50,7 @@ public class EngineFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        host = new HeadlessHost(seed: 7);
-        host.World.SceneManager.Register("Bench", _ => { });
-        host.World.SceneManager.LoadScene("Bench");
+        host = BenchHost.Start(7);
         var panel = new Panel();
         float counter = 0f;
         Func<float> get = () => counter;

@@ -53,10 +53,7 @@ public class Physics3DBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        host = new HeadlessHost(seed: 1);
-        host.World.SceneManager.Register("Arena", _ => Build());
-        host.World.SceneManager.LoadScene("Arena");
+        host = BenchHost.Start(1, "Arena", _ => Build());
         host.RunFrames(240);
     }
 

@@ -35,10 +35,7 @@ public class SteeringBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        host = new HeadlessHost(seed: 1);
-        host.World.SceneManager.Register("Bench", _ => { });
-        host.World.SceneManager.LoadScene("Bench");
+        host = BenchHost.Start(1);
         var system = new GameObject("agentSystem");
         system.AddComponent<SteeringSystem>();
         var shuttle = system.AddComponent<Shuttle>();
@@ -104,10 +101,7 @@ public class SteeringCircleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        host = new HeadlessHost(seed: 1);
-        host.World.SceneManager.Register("Bench", _ => { });
-        host.World.SceneManager.LoadScene("Bench");
+        host = BenchHost.Start(1);
         var system = new GameObject("agentSystem");
         system.AddComponent<SteeringSystem>();
         var shuttle = system.AddComponent<BackAndForth>();
@@ -154,10 +148,7 @@ public class Physics2DBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        host = new HeadlessHost(seed: 1);
-        host.World.SceneManager.Register("Bench", _ => { });
-        host.World.SceneManager.LoadScene("Bench");
+        host = BenchHost.Start(1);
         Physics2D.IgnoreLayerCollision(8, 8);
         for (int i = 0; i < 40; i++)
         {
