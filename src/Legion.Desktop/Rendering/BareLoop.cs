@@ -138,13 +138,7 @@ internal sealed class BareLoop : IDisposable
     public void Draw()
     {
         if (clear) Raylib.ClearBackground(background);
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        var pass = ToyPass.Begin(projection, view);
         ToyProgram.BeginMirroredCull();
         for (int i = 0; i < opaque.Length; i++)
         {
@@ -203,12 +197,7 @@ internal sealed class BareLoop : IDisposable
                 Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        pass.End();
     }
 
     public void Dispose() => program.Dispose();

@@ -105,9 +105,6 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         }
         if (registry == null) return;
 
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
         var t = cam.transform;
         camPos = t.position;
         camRight = t.right;
@@ -118,10 +115,7 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         Matrix4x4 projection = cam.orthographic
             ? Raymath.MatrixOrtho(-cam.orthographicSize * cam.aspect, cam.orthographicSize * cam.aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
             : Raymath.MatrixPerspective(cam.fieldOfView * MathX.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        var pass = ToyPass.Begin(projection, Matrix4x4.Transpose(view));
 
         Gather(cam, registry);
         program.SetFrame(registry, camPos);
@@ -136,12 +130,7 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         DrawLines(cam, registry);
         DrawParticles(cam, registry);
         DrawTrails(cam, registry);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        pass.End();
     }
 
     static bool Sees(Camera cam, GameObject go) => (cam.cullingMask & (1 << go.layer)) != 0;
