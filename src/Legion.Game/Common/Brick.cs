@@ -39,14 +39,7 @@ public sealed class Brick : CurrencyCounter
             action?.Invoke();
             yield break;
         }
-        var wait = Cachee.GetWFS(FrameStep);
-        for (int i = 0; i < frames - 1; i++)
-        {
-            GoldAmount = goldAmount + step;
-            yield return wait;
-        }
-        GoldAmount = Saved;
-        yield return wait;
+        yield return StepToSaved(frames, step, Cachee.GetWFS(FrameStep));
         action?.Invoke();
     }
 }

@@ -59,6 +59,21 @@ public abstract class CurrencyCounter : MonoBehaviour, ICurrencyCounter
 
     protected abstract IEnumerator CountUp(float waitTime, float increaseTime, Action? action);
 
+    /// <summary>
+    /// Adds <paramref name="step"/> to the label every <paramref name="wait"/>, <paramref name="frames"/> - 1 times; the last step
+    /// always lands on the record, also when there were no steps at all. Runs nested in the caller's routine.
+    /// </summary>
+    protected IEnumerator StepToSaved(int frames, int step, object wait)
+    {
+        for (int i = 0; i < frames - 1; i++)
+        {
+            GoldAmount = goldAmount + step;
+            yield return wait;
+        }
+        GoldAmount = Saved;
+        if (frames > 0) yield return wait;
+    }
+
     /// <summary>The swell and green tint over a count of <paramref name="increaseTime"/>; <paramref name="realtime"/> runs it over a frozen game.</summary>
     protected void Swell(float increaseTime, bool realtime)
     {

@@ -23,15 +23,7 @@ public sealed class Gold : CurrencyCounter
         if (increaseTime > 0f) Swell(increaseTime, realtime: true);
         int frames = (int)(increaseTime / FrameStep);
         int step = frames == 0 ? 0 : (Saved - goldAmount) / frames;
-        var wait = new WaitForSecondsRealtime(FrameStep);
-        for (int i = 0; i < frames - 1; i++)
-        {
-            GoldAmount = goldAmount + step;
-            yield return wait;
-        }
-        // The last step always lands on the record, also when there were no steps at all.
-        GoldAmount = Saved;
-        if (frames > 0) yield return wait;
+        yield return StepToSaved(frames, step, new WaitForSecondsRealtime(FrameStep));
         action?.Invoke();
     }
 
