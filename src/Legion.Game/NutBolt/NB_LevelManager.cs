@@ -97,7 +97,7 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
     {
         StartAdsEffect();
         countRunning = true;
-        countPaused = false;
+        countPaused = FormGame.instance is { isPauseGame: true };
         countElapsed = 0f;
         shownCount = -1;
         countPanel?.SetActive(true);

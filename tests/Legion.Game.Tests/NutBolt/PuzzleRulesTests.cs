@@ -253,6 +253,57 @@ public class PuzzleRulesTests : NutBoltTestBase
         Assert.False(lm.ResultReached);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ad_lock_ad_watched_during_the_countdown_holds_it_until_the_ad_ends(bool earned)
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Host.RunSeconds(6.5f);
+        Assert.True(lm.CountdownRunning);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        TapHole(3);
+        // An ad longer than the countdown's last seconds: the board is not lost behind it.
+        Host.RunSeconds(8f);
+        Assert.False(lm.ResultReached);
+        if (earned)
+        {
+            Ads.heldFinish!();
+            Host.RunSeconds(8f);
+            Assert.False(Level.holes[3].hasAdsHole);
+            Assert.False(lm.CountdownRunning);
+            Assert.False(lm.ResultReached);
+            return;
+        }
+        // Closed early: the countdown goes on from where it stood and the board is lost.
+        Ads.heldFail!();
+        Host.RunSeconds(1f);
+        Assert.True(lm.CountdownRunning);
+        Assert.False(lm.ResultReached);
+        Host.RunSeconds(3f);
+        Assert.True(lm.ResultReached);
+    }
+
+    [Fact]
+    public void The_pause_panel_holds_the_wait_before_the_countdown_too()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Host.RunSeconds(1f);
+        Assert.True(Level.DefeatRunning);
+        var form = FormGame.instance!;
+        form.OnClickBtnSetting();
+        Host.RunSeconds(12f);
+        // No countdown starts, runs or is thrown away behind the panel.
+        Assert.False(lm.countPanel!.activeSelf);
+        Assert.False(lm.CountdownRunning && !lm.CountdownPaused);
+        Assert.False(lm.ResultReached);
+        form.CloseSetting();
+        Host.RunSeconds(2.5f);
+        Assert.True(lm.CountdownRunning);
+        Host.RunSeconds(5.5f);
+        Assert.True(lm.ResultReached);
+    }
+
     [Fact]
     public void An_ad_lock_asked_for_with_a_screw_picked_drops_the_pick_whatever_the_ad_does()
     {
