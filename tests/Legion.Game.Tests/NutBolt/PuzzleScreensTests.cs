@@ -221,4 +221,18 @@ public class PuzzleScreensTests : NutBoltTestBase
         Assert.True(popup.textKey!.activeSelf);
         Assert.False(guide.currentArrow!.gameObject.activeSelf);
     }
+    [Fact]
+    public void The_tutorial_text_sits_clear_of_the_banner_and_of_the_board()
+    {
+        var boards = ContentBoards();
+        Open(boards, firstTime: true);
+        var panel = (Legion.Engine.UI.RectTransform)FormGame.instance!.popupTutorial!.popupGO!.transform;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        var r = panel.GetWorldRect();
+        // Screen rectangles count up from the bottom; the banner takes the bottom of the puzzle scene too.
+        Assert.True(r.yMin >= Legion.Sdk.Ads.HouseAdPresenter.BannerHeight, $"panel {r}");
+        var board = boards[0].panel;
+        float boardBottom = Legion.Game.SceneBuilders.NutBoltScene.BoardToCanvas(0f, -board.height * 0.5f).Y;
+        Assert.True(1920f - r.yMax >= boardBottom, $"panel {r}, board bottom {boardBottom}");
+    }
 }
