@@ -180,8 +180,12 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 
     public string RewardLabel => rewardLabel;
 
-    /// <summary>The back key leaves as no-thanks does: the base share is already paid.</summary>
-    public override void OnBack() => NoThanks();
+    /// <summary>The back key is the no-thanks button: not before it shows, and not while the doubled claim's ad runs.</summary>
+    public override void OnBack()
+    {
+        if (claiming || obj_btnNoThanks is { activeSelf: false }) return;
+        NoThanks();
+    }
 
     protected override void Update()
     {

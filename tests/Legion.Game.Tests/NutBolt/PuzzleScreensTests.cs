@@ -83,6 +83,26 @@ public class PuzzleScreensTests : NutBoltTestBase
     }
 
     [Fact]
+    public void The_back_key_leaves_the_win_popup_only_as_no_thanks_would_and_never_during_the_doubled_claim()
+    {
+        var win = WinOnce();
+        Host.RunSeconds(0.6f);
+        // No thanks is not offered yet: the back key waits for it too.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Host.RunSeconds(0.6f);
+        Assert.True(win.obj_btnNoThanks!.activeSelf);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        win.OnClickX2Reward();
+        Assert.Single(Ads.Rewarded);
+        // The back key while the ad plays must not drop the doubled share the ad then earns.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Ads.heldFinish!();
+        Assert.Equal(6, Data.gameSave!.countFreeMelee);
+    }
+
+    [Fact]
     public void The_doubled_claim_adds_the_second_share_once_and_a_failed_ad_can_be_tried_again()
     {
         Data = Launch();
