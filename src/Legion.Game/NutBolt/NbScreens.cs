@@ -200,6 +200,8 @@ public sealed class FormGame : SingletonComponent<FormGame>
 
     protected override void Update()
     {
+        // The back key closes the pause panel as it closes a popup.
+        if (settingsPanel is { activeSelf: true } && Input.GetKeyDown(Key.Escape) && SceneController.Live?.TopPopup() == null) CloseSetting();
         if (resumeIn < 0f) return;
         resumeIn -= Time.unscaledDeltaTime;
         if (resumeIn > 0f) return;

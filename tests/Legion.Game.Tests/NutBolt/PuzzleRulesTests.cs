@@ -293,11 +293,15 @@ public class PuzzleRulesTests : NutBoltTestBase
         var form = FormGame.instance!;
         form.OnClickBtnSetting();
         Host.RunSeconds(12f);
+        Assert.True(form.settingsPanel!.activeSelf);
         // No countdown starts, runs or is thrown away behind the panel.
         Assert.False(lm.countPanel!.activeSelf);
         Assert.False(lm.CountdownRunning && !lm.CountdownPaused);
         Assert.False(lm.ResultReached);
-        form.CloseSetting();
+        // The back key closes the panel.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Assert.False(form.settingsPanel.activeSelf);
         Host.RunSeconds(2.5f);
         Assert.True(lm.CountdownRunning);
         Host.RunSeconds(5.5f);
