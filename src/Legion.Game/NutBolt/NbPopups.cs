@@ -287,12 +287,12 @@ public sealed class PopupNBLose : PopupBase
         var p = PopupFrame.Build<PopupNBLose>(parent, nameof(PopupNBLose), 900, 1100, "STUCK!", Palette.EnemyRed, out var panel, out _);
         Ui.Icon(panel, "Lock", IconKind.Lock, 280).Anchor(AnchorPreset.Center).Pos(0, 200);
         Ui.Text(panel, "Text", "No hole can take a screw.\nTry the board again?", 54, Palette.Ink).Anchor(AnchorPreset.Center).Size(820, 160).Pos(0, -40).outline = false;
-        p.btnReplay = Ui.Button(panel, "BtnReplay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 230);
+        p.btnReplay = Ui.Button(panel, "Btn_Replay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 230);
         p.btnReplay.onClick.AddListener(p.OnClickBtn_Replay);
         p.obj_Ads = Ui.Icon(p.btnReplay, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.MiddleLeft).Pos(80, 0).gameObject;
         var label = Ui.Text(p.btnReplay, "Label", "REPLAY", 68).Anchor(AnchorPreset.Center).Size(360, 130);
         p.rt_txtReplay = label.rectTransform;
-        p.btnBack = Ui.Button(panel, "BtnBack", "BACK", Palette.PlayerBlue, 400, 130, 56).Anchor(AnchorPreset.BottomCenter).Pos(0, 80);
+        p.btnBack = Ui.Button(panel, "Btn_Back", "BACK", Palette.PlayerBlue, 400, 130, 56).Anchor(AnchorPreset.BottomCenter).Pos(0, 80);
         p.btnBack.onClick.AddListener(p.OnClickBtn_Back);
         return p.gameObject;
     }

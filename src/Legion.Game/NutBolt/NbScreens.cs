@@ -99,6 +99,7 @@ public sealed class FormGame : SingletonComponent<FormGame>
     public bool canLose = true, canWin = true;
     public bool isPauseGame;
     public GameObject? obj_iconAdsReplay;
+    public RectTransform? rt_txtReplay;
     public Button? btnReplay, btnBack, btnSetting;
     public CanvasGroup? header;
     public GameObject? settingsPanel;
@@ -107,7 +108,10 @@ public sealed class FormGame : SingletonComponent<FormGame>
 
     protected override void Start()
     {
-        obj_iconAdsReplay?.SetActive(NbFlow.FreeTurns <= 0);
+        bool noTurn = NbFlow.FreeTurns <= 0;
+        obj_iconAdsReplay?.SetActive(noTurn);
+        // The label moves aside for the ad mark, as on the lose popup.
+        if (rt_txtReplay != null) rt_txtReplay.anchoredPosition = new Vector2(noTurn ? 34f : 0f, rt_txtReplay.anchoredPosition.Y);
         if (levelText != null && levelText.text.Length == 0) levelText.text = "LEVEL";
     }
 

@@ -202,6 +202,11 @@ public class PuzzleScreensTests : NutBoltTestBase
         Data.gameSave.NutBolt_FreeTurn = 0;
         OpenAt(boards, 2);
         Assert.True(FormGame.instance!.obj_iconAdsReplay!.activeSelf);
+        // The label makes room for the ad mark and stays on the button.
+        var label = FormGame.instance.rt_txtReplay!.GetWorldRect();
+        var mark = ((Legion.Engine.UI.RectTransform)FormGame.instance.obj_iconAdsReplay.transform).GetWorldRect();
+        var button = ((Legion.Engine.UI.RectTransform)FormGame.instance.btnReplay!.transform).GetWorldRect();
+        Assert.True(label.xMin >= mark.xMax && label.xMax <= button.xMax, $"label {label}, mark {mark}, button {button}");
         FormGame.instance.Replay();
         Assert.Equal(new[] { "rescue_block/replay1" }, Ads.Rewarded);
         Host.RunSeconds(1f);
