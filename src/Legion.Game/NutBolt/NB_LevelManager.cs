@@ -205,6 +205,14 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
         StartCoroutine(AfterResult(inter, 0f, () => NB_UIManager.instance?.ShowLose()));
     }
 
+    /// <summary>The player leaves or replays: play stops as on a result, so nothing is won or lost during the fade.</summary>
+    public void Leave()
+    {
+        if (!BeginResult()) return;
+        currentLevel?.StopChecks();
+        ResetCountTween();
+    }
+
     /// <summary>A result stops play at once: state FINISH, no board or key taps, the header off.</summary>
     bool BeginResult()
     {

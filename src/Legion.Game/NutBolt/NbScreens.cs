@@ -134,20 +134,29 @@ public sealed class FormGame : SingletonComponent<FormGame>
         if (NbFlow.UseFreeTurn())
         {
             NbSession.NB_isReplay = true;
+            NB_LevelManager.instance?.Leave();
             NB_UIManager.instance?.LoadCurrentScene();
             return;
         }
+        // Held behind the ad as for an ad lock: the board is not lost while the replay is being paid for.
+        PauseGame();
         GameServices.Ads.ShowRewardedAd("rescue_block", "replay1", () =>
         {
             NbSession.NB_isReplay = true;
+            NB_LevelManager.instance?.Leave();
             NB_UIManager.instance?.LoadCurrentScene();
-        }, () => replayAsked = false);
+        }, () =>
+        {
+            replayAsked = false;
+            ResumeGame();
+        });
     }
 
     public void OnClickBtnBack()
     {
         NbFlow.Click();
         if (!Nb_GameManager.Playing) return;
+        NB_LevelManager.instance?.Leave();
         NbFlow.ChangeScene(Scene.Main);
     }
 

@@ -284,6 +284,40 @@ public class PuzzleRulesTests : NutBoltTestBase
         Assert.True(lm.ResultReached);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_or_replaying_in_the_countdowns_last_moment_stops_play_so_nothing_is_lost_in_the_fade(bool back)
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        while (!(lm.CountdownRunning && lm.CountValue == 0)) Host.RunFrames(1);
+        var form = FormGame.instance!;
+        if (back) form.OnClickBtnBack();
+        else form.Replay();
+        Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
+        Assert.False(form.btnBack!.interactable);
+        Host.RunSeconds(0.3f);
+        Assert.DoesNotContain(Log.Lines, l => l.Message == "Losseeeee");
+        Assert.Null(SceneController.Live!.current_popupNutBoltLose);
+        Assert.Empty(Ads.Interstitials);
+    }
+
+    [Fact]
+    public void The_countdown_waits_behind_the_header_replays_ad_and_goes_on_if_it_fails()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Data.gameSave!.NutBolt_FreeTurn = 0;
+        Host.RunSeconds(6.5f);
+        Assert.True(lm.CountdownRunning);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        FormGame.instance!.Replay();
+        Host.RunSeconds(8f);
+        Assert.False(lm.ResultReached);
+        Ads.heldFail!();
+        Host.RunSeconds(4f);
+        Assert.True(lm.ResultReached);
+    }
+
     [Fact]
     public void The_pause_panel_holds_the_wait_before_the_countdown_too()
     {
