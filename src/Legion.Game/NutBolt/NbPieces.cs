@@ -229,7 +229,7 @@ public sealed class Iron : MonoBehaviour
     /// <summary>Below this height the plate has left the board and leaves the simulation.</summary>
     public float fallOutY = -20f;
     /// <summary>Degrees per second given to a plate balanced on its last screw.</summary>
-    public const float TipNudge = 6f;
+    public const float TipNudge = 20f;
     int appliedCount = -1;
     Screw_Hole? appliedLink;
     public bool fallen;
