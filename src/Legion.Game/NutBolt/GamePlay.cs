@@ -228,7 +228,8 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
     /// <summary>After the reward: the hole becomes an ordinary empty hole and any countdown stops.</summary>
     public void OpenAdLock(NB_Hole hole)
     {
-        if (!hole.IsAlive || !hole.hasAdsHole) return;
+        // A reward that comes after the board was won or lost must not set play going again.
+        if (!hole.IsAlive || !hole.hasAdsHole || NB_LevelManager.instance is { ResultReached: true }) return;
         var ui = NB_UIManager.instance;
         ui?.BlockInput();
         var form = FormGame.instance;

@@ -319,6 +319,20 @@ public class PuzzleRulesTests : NutBoltTestBase
     }
 
     [Fact]
+    public void An_ad_locks_reward_arriving_after_the_board_is_won_leaves_play_stopped()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        TapHole(3);
+        // A plate falling through a key wins the board while the ad plays.
+        Level.tapKeys[0].CollectKey();
+        Assert.True(lm.ResultReached);
+        Ads.heldFinish!();
+        Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
+        Assert.True(GamePlay.instance!.blockPlay);
+    }
+
+    [Fact]
     public void The_pause_panel_holds_the_wait_before_the_countdown_too()
     {
         var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
