@@ -57,12 +57,12 @@ public sealed class PopupNutBolt : PopupBase
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupNutBolt>(parent, nameof(PopupNutBolt), 900, 1100, "SCREW PUZZLE", Color.Hex("#8C5BE8"), out var panel, out _);
-        Ui.Text(panel, "Hint", "Pull the screws, drop the plates\nand free the key!", 54, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 200).Pos(0, -260).outline = false;
+        Ui.Text(panel, "Hint", "Pull the screws, drop the plates\nand free the key!", 54, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 170).Pos(0, -195).outline = false;
         Ui.Text(panel, "Free", "FREE TURNS TODAY", 46, Palette.Ink).Anchor(AnchorPreset.Center).Size(800, 80).Pos(0, 120).outline = false;
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 200f;
-            p.liveHide[i] = Ui.Icon(panel, "Empty" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20).Tint(new Color(0.3f, 0.3f, 0.35f, 0.35f));
+            p.liveHide[i] = Ui.Icon(panel, "Empty" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20).Tint(Color.Hex("#4E5566"));
             p.live[i] = Ui.Icon(panel, "Live" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20);
         }
         p.btnPlay = Ui.Button(panel, "BtnPlay", "PLAY", Palette.Primary, 560, 170, 72).Anchor(AnchorPreset.BottomCenter).Pos(0, 150);

@@ -147,6 +147,12 @@ public class PuzzleScreensTests : NutBoltTestBase
             Assert.Empty(Ads.Rewarded);
         }
         var last = (PopupNutBolt)sc.ShowPopupNutbolt()!;
+        // The hint clears the turns' caption, and an empty slot is solid (a see-through heart shows its seams).
+        var texts = last.GetComponentsInChildren<Legion.Engine.UI.Text>();
+        var hint = texts.First(t => t.name == "Hint").rectTransform.GetWorldRect();
+        var caption = texts.First(t => t.name == "Free").rectTransform.GetWorldRect();
+        Assert.True(hint.yMin >= caption.yMax, $"hint {hint}, caption {caption}");
+        Assert.All(last.liveHide, h => Assert.Equal(1f, h.color.a));
         last.OnClickBtnPlay();
         Assert.Equal(new[] { "form_main/button_nutbolt" }, Ads.Rewarded);
     }
