@@ -162,6 +162,8 @@ public static class BoardLoader
             {
                 int hi = p.holes[k];
                 if (!c.Require(hi >= 0 && hi < b.holes.Count, e, $"holes[{k}]", $"names hole {hi}, which does not exist")) continue;
+                // Twice would count one screw as two, and the plate would never swing on it.
+                if (!c.Require(p.holes.IndexOf(hi) == k, e, $"holes[{k}]", $"names hole {hi} twice")) continue;
                 if (outlines[i].Length >= 3)
                     c.Require(PointInPolygon(outlines[i], new Vector2(b.holes[hi].x, b.holes[hi].y)), e, $"holes[{k}]", $"hole {hi} does not lie inside the plate's outline");
                 screwed |= b.holes[hi].screw;

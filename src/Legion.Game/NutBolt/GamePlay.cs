@@ -216,15 +216,20 @@ public sealed class GamePlay : SingletonComponent<GamePlay>
     {
         if (adPending) return;
         adPending = true;
+        // Game time runs on behind the ad: the defeat routine is held so the countdown cannot lose the board meanwhile.
+        var form = FormGame.instance;
+        bool wasPaused = form?.isPauseGame ?? false;
+        form?.PauseGame();
         GameServices.Ads.ShowRewardedAd("rescue_block", "adsHole",
-            () => { adPending = false; OpenAdLock(hole); },
-            () => adPending = false);
+            () => { adPending = false; OpenAdLock(hole); if (wasPaused) form?.PauseGame(); },
+            () => { adPending = false; if (!wasPaused) form?.ResumeGame(); });
     }
 
     /// <summary>After the reward: the hole becomes an ordinary empty hole and any countdown stops.</summary>
     public void OpenAdLock(NB_Hole hole)
     {
-        if (!hole.IsAlive || !hole.hasAdsHole) return;
+        // A reward that comes after the board was won or lost must not set play going again.
+        if (!hole.IsAlive || !hole.hasAdsHole || NB_LevelManager.instance is { ResultReached: true }) return;
         var ui = NB_UIManager.instance;
         ui?.BlockInput();
         var form = FormGame.instance;

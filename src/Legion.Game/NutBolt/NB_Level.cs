@@ -150,7 +150,8 @@ public sealed class NB_Level : MonoBehaviour
                     StopDefeat();
                     break;
                 }
-                defeatElapsed += Time.deltaTime;
+                // The wait is held with the form, as the countdown is.
+                if (FormGame.instance is not { isPauseGame: true }) defeatElapsed += Time.deltaTime;
                 if (defeatElapsed >= DefeatWait)
                 {
                     defeat = Defeat.Counting;

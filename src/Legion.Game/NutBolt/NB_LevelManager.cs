@@ -97,7 +97,7 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
     {
         StartAdsEffect();
         countRunning = true;
-        countPaused = false;
+        countPaused = FormGame.instance is { isPauseGame: true };
         countElapsed = 0f;
         shownCount = -1;
         countPanel?.SetActive(true);
@@ -203,6 +203,14 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
         Debug.Log("Losseeeee");
         SoundManager.Live?.Play(SoundEffect.Lose);
         StartCoroutine(AfterResult(inter, 0f, () => NB_UIManager.instance?.ShowLose()));
+    }
+
+    /// <summary>The player leaves or replays: play stops as on a result, so nothing is won or lost during the fade.</summary>
+    public void Leave()
+    {
+        if (!BeginResult()) return;
+        currentLevel?.StopChecks();
+        ResetCountTween();
     }
 
     /// <summary>A result stops play at once: state FINISH, no board or key taps, the header off.</summary>

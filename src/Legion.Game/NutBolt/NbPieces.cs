@@ -228,6 +228,8 @@ public sealed class Iron : MonoBehaviour
     public int index;
     /// <summary>Below this height the plate has left the board and leaves the simulation.</summary>
     public float fallOutY = -20f;
+    /// <summary>Degrees per second given to a plate balanced on its last screw.</summary>
+    public const float TipNudge = 20f;
     int appliedCount = -1;
     Screw_Hole? appliedLink;
     public bool fallen;
@@ -286,6 +288,11 @@ public sealed class Iron : MonoBehaviour
             hinge.connectedBody = link.hole.rb;
             rb.bodyType = RigidbodyType2D.Dynamic;
             rb.WakeUp();
+            // A plate left resting on a screw at or below its middle balances there for ever; a nudge tips it over.
+            var pivot = transform.TransformPoint(new Vector3(link.anchorX, link.anchorY, 0f));
+            var centre = transform.position;
+            if (pivot.Y <= centre.Y + 0.05f && MathF.Abs(rb.angularVelocity) < TipNudge)
+                rb.angularVelocity = pivot.X > centre.X ? TipNudge : -TipNudge;
         }
         else if (n == 0)
         {

@@ -57,12 +57,12 @@ public sealed class PopupNutBolt : PopupBase
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupNutBolt>(parent, nameof(PopupNutBolt), 900, 1100, "SCREW PUZZLE", Color.Hex("#8C5BE8"), out var panel, out _);
-        Ui.Text(panel, "Hint", "Pull the screws, drop the plates\nand free the key!", 54, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 200).Pos(0, -260).outline = false;
+        Ui.Text(panel, "Hint", "Pull the screws, drop the plates\nand free the key!", 54, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 170).Pos(0, -195).outline = false;
         Ui.Text(panel, "Free", "FREE TURNS TODAY", 46, Palette.Ink).Anchor(AnchorPreset.Center).Size(800, 80).Pos(0, 120).outline = false;
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 200f;
-            p.liveHide[i] = Ui.Icon(panel, "Empty" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20).Tint(new Color(0.3f, 0.3f, 0.35f, 0.35f));
+            p.liveHide[i] = Ui.Icon(panel, "Empty" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20).Tint(Color.Hex("#4E5566"));
             p.live[i] = Ui.Icon(panel, "Live" + i, IconKind.Heart, 150).Anchor(AnchorPreset.Center).Pos(x, -20);
         }
         p.btnPlay = Ui.Button(panel, "BtnPlay", "PLAY", Palette.Primary, 560, 170, 72).Anchor(AnchorPreset.BottomCenter).Pos(0, 150);
@@ -180,8 +180,12 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 
     public string RewardLabel => rewardLabel;
 
-    /// <summary>The back key leaves as no-thanks does: the base share is already paid.</summary>
-    public override void OnBack() => NoThanks();
+    /// <summary>The back key is the no-thanks button: not before it shows, and not while the doubled claim's ad runs.</summary>
+    public override void OnBack()
+    {
+        if (claiming || obj_btnNoThanks is { activeSelf: false }) return;
+        NoThanks();
+    }
 
     protected override void Update()
     {
@@ -283,12 +287,12 @@ public sealed class PopupNBLose : PopupBase
         var p = PopupFrame.Build<PopupNBLose>(parent, nameof(PopupNBLose), 900, 1100, "STUCK!", Palette.EnemyRed, out var panel, out _);
         Ui.Icon(panel, "Lock", IconKind.Lock, 280).Anchor(AnchorPreset.Center).Pos(0, 200);
         Ui.Text(panel, "Text", "No hole can take a screw.\nTry the board again?", 54, Palette.Ink).Anchor(AnchorPreset.Center).Size(820, 160).Pos(0, -40).outline = false;
-        p.btnReplay = Ui.Button(panel, "BtnReplay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 230);
+        p.btnReplay = Ui.Button(panel, "Btn_Replay", "", Palette.Primary, 560, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 230);
         p.btnReplay.onClick.AddListener(p.OnClickBtn_Replay);
         p.obj_Ads = Ui.Icon(p.btnReplay, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.MiddleLeft).Pos(80, 0).gameObject;
         var label = Ui.Text(p.btnReplay, "Label", "REPLAY", 68).Anchor(AnchorPreset.Center).Size(360, 130);
         p.rt_txtReplay = label.rectTransform;
-        p.btnBack = Ui.Button(panel, "BtnBack", "BACK", Palette.PlayerBlue, 400, 130, 56).Anchor(AnchorPreset.BottomCenter).Pos(0, 80);
+        p.btnBack = Ui.Button(panel, "Btn_Back", "BACK", Palette.PlayerBlue, 400, 130, 56).Anchor(AnchorPreset.BottomCenter).Pos(0, 80);
         p.btnBack.onClick.AddListener(p.OnClickBtn_Back);
         return p.gameObject;
     }

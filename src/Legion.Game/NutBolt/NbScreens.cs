@@ -99,6 +99,7 @@ public sealed class FormGame : SingletonComponent<FormGame>
     public bool canLose = true, canWin = true;
     public bool isPauseGame;
     public GameObject? obj_iconAdsReplay;
+    public RectTransform? rt_txtReplay;
     public Button? btnReplay, btnBack, btnSetting;
     public CanvasGroup? header;
     public GameObject? settingsPanel;
@@ -107,7 +108,10 @@ public sealed class FormGame : SingletonComponent<FormGame>
 
     protected override void Start()
     {
-        obj_iconAdsReplay?.SetActive(NbFlow.FreeTurns <= 0);
+        bool noTurn = NbFlow.FreeTurns <= 0;
+        obj_iconAdsReplay?.SetActive(noTurn);
+        // The label moves aside for the ad mark, as on the lose popup.
+        if (rt_txtReplay != null) rt_txtReplay.anchoredPosition = new Vector2(noTurn ? 34f : 0f, rt_txtReplay.anchoredPosition.Y);
         if (levelText != null && levelText.text.Length == 0) levelText.text = "LEVEL";
     }
 
@@ -130,20 +134,29 @@ public sealed class FormGame : SingletonComponent<FormGame>
         if (NbFlow.UseFreeTurn())
         {
             NbSession.NB_isReplay = true;
+            NB_LevelManager.instance?.Leave();
             NB_UIManager.instance?.LoadCurrentScene();
             return;
         }
+        // Held behind the ad as for an ad lock: the board is not lost while the replay is being paid for.
+        PauseGame();
         GameServices.Ads.ShowRewardedAd("rescue_block", "replay1", () =>
         {
             NbSession.NB_isReplay = true;
+            NB_LevelManager.instance?.Leave();
             NB_UIManager.instance?.LoadCurrentScene();
-        }, () => replayAsked = false);
+        }, () =>
+        {
+            replayAsked = false;
+            ResumeGame();
+        });
     }
 
     public void OnClickBtnBack()
     {
         NbFlow.Click();
         if (!Nb_GameManager.Playing) return;
+        NB_LevelManager.instance?.Leave();
         NbFlow.ChangeScene(Scene.Main);
     }
 
@@ -200,6 +213,8 @@ public sealed class FormGame : SingletonComponent<FormGame>
 
     protected override void Update()
     {
+        // The back key closes the pause panel as it closes a popup.
+        if (settingsPanel is { activeSelf: true } && Input.GetKeyDown(Key.Escape) && SceneController.Live?.TopPopup() == null) CloseSetting();
         if (resumeIn < 0f) return;
         resumeIn -= Time.unscaledDeltaTime;
         if (resumeIn > 0f) return;

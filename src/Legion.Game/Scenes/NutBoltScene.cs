@@ -148,13 +148,13 @@ public static class NutBoltScene
         form.targetCount = Ui.Text(target, "Count", "1", 60, Palette.Gold).Anchor(AnchorPreset.MiddleRight).Size(140, 90).Pos(-60, 0);
         form.btnReplay = Ui.Button(headerRect, "BtnReplay", "", Palette.Secondary, 230, 100, 46).Anchor(AnchorPreset.TopCenter).Pos(190, -175);
         form.btnReplay.onClick.AddListener(form.Replay);
-        Ui.Text(form.btnReplay, "Label", "REPLAY", 44).Anchor(AnchorPreset.Center).Size(200, 90).Pos(20, 0);
-        form.obj_iconAdsReplay = Ui.Icon(form.btnReplay, "Ads", IconKind.Video, 56).Anchor(AnchorPreset.MiddleLeft).Pos(36, 0).gameObject;
+        form.rt_txtReplay = Ui.Text(form.btnReplay, "Label", "REPLAY", 38).Anchor(AnchorPreset.Center).Size(150, 90).rectTransform;
+        form.obj_iconAdsReplay = Ui.Icon(form.btnReplay, "Ads", IconKind.Video, 56).Anchor(AnchorPreset.MiddleLeft).Pos(14, 0).gameObject;
 
-        // Tutorial text box at the bottom.
+        // Tutorial text box near the bottom: above the banner, below the first board.
         var tutRoot = Ui.Rect(canvas, "PopupTutorial").Anchor(AnchorPreset.StretchAll);
         var tut = tutRoot.gameObject.AddComponent<PopupTutorial>();
-        var tutPanel = Ui.Image(tutRoot, "Panel", Sprite.RoundedRect(40), new Color(1f, 1f, 1f, 0.92f)).Anchor(AnchorPreset.BottomCenter).Size(940, 170).Pos(0, 90);
+        var tutPanel = Ui.Image(tutRoot, "Panel", Sprite.RoundedRect(40), new Color(1f, 1f, 1f, 0.92f)).Anchor(AnchorPreset.BottomCenter).Size(940, 170).Pos(0, 200);
         tutPanel.raycastTarget = false;
         tutPanel.shadowOffset = 8;
         tut.popupGO = tutPanel.gameObject;

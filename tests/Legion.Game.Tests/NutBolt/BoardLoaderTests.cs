@@ -21,6 +21,7 @@ public class BoardLoaderTests : NutBoltTestBase
     [InlineData("\"keyTarget\": 1", "\"keyTarget\": 2", "board: field 'keyTarget' asks for 2 keys but the board has 1")]
     [InlineData("\"layer\": 2,", "\"layer\": 2, \"color\": \"red\",", "plates[0]: field 'color' must be a colour")]
     [InlineData("\"holes\": [0, 1] }", "\"holes\": [0, 7] }", "plates[0]: field 'holes[1]' names hole 7, which does not exist")]
+    [InlineData("\"holes\": [0, 1] }", "\"holes\": [0, 1, 0] }", "plates[0]: field 'holes[2]' names hole 0 twice")]
     [InlineData("{ \"x\": 0, \"y\": -3 }", "{ \"x\": 0, \"y\": -3, \"ad\": true }", "holes: field 'screw' no hole can take a screw at the start")]
     [InlineData("\"kind\": \"tap\"", "\"kind\": \"gold\"", "keys[0]: field 'kind' must be \"tap\" or \"rescue\"")]
     [InlineData("\"width\": 6,", "\"shape\": \"star\", \"width\": 6,", "plates[0]: field 'shape' must be \"rect\" or \"polygon\"")]

@@ -48,4 +48,29 @@ public class PuzzlePlayTests : NutBoltTestBase
         Assert.True(lm.ResultReached);
         Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
     }
+    // An upright bar screwed at its top and bottom: left on its bottom screw it stands balanced on it.
+    const string UprightBar = """
+    {
+      "keyTarget": 1,
+      "panel": { "width": 8, "height": 9 },
+      "holes": [
+        { "x": 0, "y": 3, "screw": true },
+        { "x": 0, "y": -1, "screw": true },
+        { "x": -3, "y": -3 }
+      ],
+      "plates": [ { "x": 0, "y": 1, "width": 1.2, "height": 5.2, "layer": 1, "holes": [0, 1] } ],
+      "keys": [ { "kind": "tap", "x": 2.5, "y": 1 } ]
+    }
+    """;
+
+    [Fact]
+    public void A_plate_left_standing_on_its_bottom_screw_tips_over_and_hangs_down()
+    {
+        OpenAt(Three(UprightBar), 1);
+        var plate = Level.irons[0];
+        Move(0, 2);
+        Host.RunSeconds(4f);
+        // Hanging from the screw at (0, -1), the bar's middle ends up below it.
+        Assert.True(plate.transform.localPosition.Y < -1.5f, $"the bar still stands at y {plate.transform.localPosition.Y}, rotation {plate.rb!.rotation}");
+    }
 }

@@ -253,6 +253,109 @@ public class PuzzleRulesTests : NutBoltTestBase
         Assert.False(lm.ResultReached);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ad_lock_ad_watched_during_the_countdown_holds_it_until_the_ad_ends(bool earned)
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Host.RunSeconds(6.5f);
+        Assert.True(lm.CountdownRunning);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        TapHole(3);
+        // An ad longer than the countdown's last seconds: the board is not lost behind it.
+        Host.RunSeconds(8f);
+        Assert.False(lm.ResultReached);
+        if (earned)
+        {
+            Ads.heldFinish!();
+            Host.RunSeconds(8f);
+            Assert.False(Level.holes[3].hasAdsHole);
+            Assert.False(lm.CountdownRunning);
+            Assert.False(lm.ResultReached);
+            return;
+        }
+        // Closed early: the countdown goes on from where it stood and the board is lost.
+        Ads.heldFail!();
+        Host.RunSeconds(1f);
+        Assert.True(lm.CountdownRunning);
+        Assert.False(lm.ResultReached);
+        Host.RunSeconds(3f);
+        Assert.True(lm.ResultReached);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_or_replaying_in_the_countdowns_last_moment_stops_play_so_nothing_is_lost_in_the_fade(bool back)
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        while (!(lm.CountdownRunning && lm.CountValue == 0)) Host.RunFrames(1);
+        var form = FormGame.instance!;
+        if (back) form.OnClickBtnBack();
+        else form.Replay();
+        Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
+        Assert.False(form.btnBack!.interactable);
+        Host.RunSeconds(0.3f);
+        Assert.DoesNotContain(Log.Lines, l => l.Message == "Losseeeee");
+        Assert.Null(SceneController.Live!.current_popupNutBoltLose);
+        Assert.Empty(Ads.Interstitials);
+    }
+
+    [Fact]
+    public void The_countdown_waits_behind_the_header_replays_ad_and_goes_on_if_it_fails()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Data.gameSave!.NutBolt_FreeTurn = 0;
+        Host.RunSeconds(6.5f);
+        Assert.True(lm.CountdownRunning);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        FormGame.instance!.Replay();
+        Host.RunSeconds(8f);
+        Assert.False(lm.ResultReached);
+        Ads.heldFail!();
+        Host.RunSeconds(4f);
+        Assert.True(lm.ResultReached);
+    }
+
+    [Fact]
+    public void An_ad_locks_reward_arriving_after_the_board_is_won_leaves_play_stopped()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        TapHole(3);
+        // A plate falling through a key wins the board while the ad plays.
+        Level.tapKeys[0].CollectKey();
+        Assert.True(lm.ResultReached);
+        Ads.heldFinish!();
+        Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
+        Assert.True(GamePlay.instance!.blockPlay);
+    }
+
+    [Fact]
+    public void The_pause_panel_holds_the_wait_before_the_countdown_too()
+    {
+        var lm = OpenAt(Copies(RawBoard(StuckAtOnce), 3), 1);
+        Host.RunSeconds(1f);
+        Assert.True(Level.DefeatRunning);
+        var form = FormGame.instance!;
+        form.OnClickBtnSetting();
+        Host.RunSeconds(12f);
+        Assert.True(form.settingsPanel!.activeSelf);
+        // No countdown starts, runs or is thrown away behind the panel.
+        Assert.False(lm.countPanel!.activeSelf);
+        Assert.False(lm.CountdownRunning && !lm.CountdownPaused);
+        Assert.False(lm.ResultReached);
+        // The back key closes the panel.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Assert.False(form.settingsPanel.activeSelf);
+        Host.RunSeconds(2.5f);
+        Assert.True(lm.CountdownRunning);
+        Host.RunSeconds(5.5f);
+        Assert.True(lm.ResultReached);
+    }
+
     [Fact]
     public void An_ad_lock_asked_for_with_a_screw_picked_drops_the_pick_whatever_the_ad_does()
     {

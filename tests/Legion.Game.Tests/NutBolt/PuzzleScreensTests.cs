@@ -83,6 +83,26 @@ public class PuzzleScreensTests : NutBoltTestBase
     }
 
     [Fact]
+    public void The_back_key_leaves_the_win_popup_only_as_no_thanks_would_and_never_during_the_doubled_claim()
+    {
+        var win = WinOnce();
+        Host.RunSeconds(0.6f);
+        // No thanks is not offered yet: the back key waits for it too.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Host.RunSeconds(0.6f);
+        Assert.True(win.obj_btnNoThanks!.activeSelf);
+        Ads.rewarded = ScriptedAds.Mode.Hold;
+        win.OnClickX2Reward();
+        Assert.Single(Ads.Rewarded);
+        // The back key while the ad plays must not drop the doubled share the ad then earns.
+        Host.PressKey(Key.Escape);
+        Host.RunFrames(2);
+        Ads.heldFinish!();
+        Assert.Equal(6, Data.gameSave!.countFreeMelee);
+    }
+
+    [Fact]
     public void The_doubled_claim_adds_the_second_share_once_and_a_failed_ad_can_be_tried_again()
     {
         Data = Launch();
@@ -127,6 +147,12 @@ public class PuzzleScreensTests : NutBoltTestBase
             Assert.Empty(Ads.Rewarded);
         }
         var last = (PopupNutBolt)sc.ShowPopupNutbolt()!;
+        // The hint clears the turns' caption, and an empty slot is solid (a see-through heart shows its seams).
+        var texts = last.GetComponentsInChildren<Legion.Engine.UI.Text>();
+        var hint = texts.First(t => t.name == "Hint").rectTransform.GetWorldRect();
+        var caption = texts.First(t => t.name == "Free").rectTransform.GetWorldRect();
+        Assert.True(hint.yMin >= caption.yMax, $"hint {hint}, caption {caption}");
+        Assert.All(last.liveHide, h => Assert.Equal(1f, h.color.a));
         last.OnClickBtnPlay();
         Assert.Equal(new[] { "form_main/button_nutbolt" }, Ads.Rewarded);
     }
@@ -182,6 +208,11 @@ public class PuzzleScreensTests : NutBoltTestBase
         Data.gameSave.NutBolt_FreeTurn = 0;
         OpenAt(boards, 2);
         Assert.True(FormGame.instance!.obj_iconAdsReplay!.activeSelf);
+        // The label makes room for the ad mark and stays on the button.
+        var label = FormGame.instance.rt_txtReplay!.GetWorldRect();
+        var mark = ((Legion.Engine.UI.RectTransform)FormGame.instance.obj_iconAdsReplay.transform).GetWorldRect();
+        var button = ((Legion.Engine.UI.RectTransform)FormGame.instance.btnReplay!.transform).GetWorldRect();
+        Assert.True(label.xMin >= mark.xMax && label.xMax <= button.xMax, $"label {label}, mark {mark}, button {button}");
         FormGame.instance.Replay();
         Assert.Equal(new[] { "rescue_block/replay1" }, Ads.Rewarded);
         Host.RunSeconds(1f);
@@ -220,5 +251,19 @@ public class PuzzleScreensTests : NutBoltTestBase
         Assert.True(guide.done);
         Assert.True(popup.textKey!.activeSelf);
         Assert.False(guide.currentArrow!.gameObject.activeSelf);
+    }
+    [Fact]
+    public void The_tutorial_text_sits_clear_of_the_banner_and_of_the_board()
+    {
+        var boards = ContentBoards();
+        Open(boards, firstTime: true);
+        var panel = (Legion.Engine.UI.RectTransform)FormGame.instance!.popupTutorial!.popupGO!.transform;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        var r = panel.GetWorldRect();
+        // Screen rectangles count up from the bottom; the banner takes the bottom of the puzzle scene too.
+        Assert.True(r.yMin >= Legion.Sdk.Ads.HouseAdPresenter.BannerHeight, $"panel {r}");
+        var board = boards[0].panel;
+        float boardBottom = Legion.Game.SceneBuilders.NutBoltScene.BoardToCanvas(0f, -board.height * 0.5f).Y;
+        Assert.True(1920f - r.yMax >= boardBottom, $"panel {r}, board bottom {boardBottom}");
     }
 }
