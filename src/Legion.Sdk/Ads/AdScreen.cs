@@ -18,6 +18,14 @@ public sealed class AdScreen : EngineSystem
     public AdOverlay? Current { get; private set; }
     public bool IsShowingFullScreen => Current != null;
 
+    int backFrame = -1;
+
+    /// <summary>
+    /// The back key belongs to the full-screen ad this frame: one is up, or one took the key and closed.
+    /// The game's own back handlers step aside, whichever runs first in the frame.
+    /// </summary>
+    public bool OwnsBackKey => Current != null || backFrame == World.Time.frameCount;
+
     /// <summary>Who draws the ads; installing one hands it the views already on screen.</summary>
     public IAdPresenter Presenter
     {
@@ -63,7 +71,11 @@ public sealed class AdScreen : EngineSystem
         if (ad == null) return;
         ad.Tick(World.Time.unscaledTime);
         // The phone's back button; the desktop maps it to Escape.
-        if (World.Input.GetKeyDown(Key.Escape)) ad.Back();
+        if (World.Input.GetKeyDown(Key.Escape))
+        {
+            backFrame = World.Time.frameCount;
+            ad.Back();
+        }
         if (!ad.Closed) presenter.Refresh(ad);
     }
 }

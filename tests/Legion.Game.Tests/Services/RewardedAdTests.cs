@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Game.Flow;
 using Legion.Game.Services;
 using Legion.Sdk.Ads;
 using Legion.Sdk.Config;
@@ -170,5 +171,27 @@ public class RewardedAdTests : ServicesTestBase
         Assert.Null(Overlay);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(["ads_reward_click"], AnalyticsLines().Select(l => l[..l.IndexOf('(')]).Where(n => n.StartsWith("ads_reward", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)] // the key pressed while the ad counts down: the ad closes early and pays nothing
+    [InlineData(true)]  // the key pressed once the ad may close: it closes and pays
+    public void The_back_key_over_a_full_screen_ad_closes_the_ad_and_leaves_the_popup_under_it_open(bool afterCountdown)
+    {
+        var ads = StartAds();
+        PopupTemplates.RegisterAll();
+        var popup = Scene.ShowPopupExample()!;
+        Host.RunSeconds(0.9f);
+        Assert.True(Ask(ads));
+        var ad = WaitForOverlay();
+        if (afterCountdown) WaitForCountdown(ad);
+
+        Host.PressKey(Key.Escape);
+        Host.RunSeconds(1.5f); // past the late-reward window
+
+        Assert.Null(Overlay);
+        Assert.True(popup.IsShowing);
+        Assert.Same(popup, Scene.TopPopup());
+        Assert.Equal(afterCountdown ? (1, 0) : (0, 1), (paid, failed));
     }
 }
