@@ -176,7 +176,8 @@ public static class FormMainTemplate
         f.obj_BuyTutorial = buy.gameObject;
         var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 260);
         text.raycastTarget = false;
-        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-300, 40);
+        // On the button's sword end, so the price stays readable while the hand pulses.
+        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-430, 40);
         f.handRTBuyTutorial = hand.transform;
         buy.gameObject.SetActive(false);
 

@@ -102,6 +102,21 @@ public class FormMainTests : MainLoopTestBase
     }
 
     [Fact]
+    public void The_buy_tutorial_hand_never_covers_the_price_it_points_at()
+    {
+        var f = Form();
+        var hand = (Legion.Engine.UI.RectTransform)f.handRTBuyTutorial!;
+        var price = f.txt_goldMelee!.rectTransform.GetWorldRect();
+        var digits = new System.Numerics.Vector3(price.center.X, price.center.Y, 0f);
+        // Over a whole pulse of the hand, which grows to 1.2 times its size.
+        for (int i = 0; i < 70; i++)
+        {
+            Assert.False(hand.ContainsWorldPoint(digits), $"frame {i}: the hand covers the price");
+            Host.RunFrames(1);
+        }
+    }
+
+    [Fact]
     public void The_first_level_tutorial_runs_from_buy_to_merge_to_fight()
     {
         var f = Form();
