@@ -102,6 +102,21 @@ public class FormMainTests : MainLoopTestBase
     }
 
     [Fact]
+    public void The_side_buttons_leave_the_road_when_the_run_starts()
+    {
+        Save.allLevelWin = 7;
+        Make<FakeMode>("Level");
+        FormMain f;
+        using (World.Current.Construct()) f = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        Assert.True(f.obj_BtnLevelRise!.activeInHierarchy);
+        f.Btn_Start();
+        Host.RunFrames(1);
+        // Nothing to tap by mistake over the road while swiping.
+        Assert.False(f.obj_BtnLevelRise.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_buy_tutorial_hand_never_covers_the_price_it_points_at()
     {
         var f = Form();
