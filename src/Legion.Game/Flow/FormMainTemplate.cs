@@ -65,7 +65,10 @@ public static class FormMainTemplate
         if (SceneController.HasPopup("PopupAllCharacter")) f.obj_BtnAllCharacter.SetActive(true);
 
         // Extra coin.
-        var extra = PopupFrame.IconLabelButton(root, "Btn_ExtraCoin", IconKind.Video, "0", Palette.Gold, 300, 120, 50, out var extraText);
+        // In its own holder, which the start button hides until the arena: a tap on it mid-run would open an ad over the road.
+        var extraHolder = Ui.Rect(root, "ExtraCoinHolder").Anchor(AnchorPreset.StretchAll);
+        f.obj_ExtraCoinHolder = extraHolder.gameObject;
+        var extra = PopupFrame.IconLabelButton(extraHolder, "Btn_ExtraCoin", IconKind.Video, "0", Palette.Gold, 300, 120, 50, out var extraText);
         extra.Anchor(AnchorPreset.MiddleRight).Pos(-40, 80);
         Ui.Icon(extra, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.TopRight).Pos(16, 26);
         extra.onClick.AddListener(f.Btn_ExtraCoin);

@@ -117,6 +117,27 @@ public class FormMainTests : MainLoopTestBase
     }
 
     [Fact]
+    public void The_extra_coin_offer_waits_off_the_road_during_the_run_and_is_back_in_the_arena()
+    {
+        Save.allLevelWin = 3;
+        Save.gold = 0;
+        Make<FakeMode>("Level");
+        FormMain f;
+        using (World.Current.Construct()) f = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        var offer = f.extraCoinTransform!.gameObject;
+        Assert.True(offer.activeInHierarchy);
+        f.Btn_Start();
+        // A tap on it mid-run would open a full-screen ad over the swiping.
+        Host.RunSeconds(FormMain.ExtraCoinReshowDelay + 0.5f);
+        Assert.False(offer.activeInHierarchy);
+        f.EnterBattle();
+        f.UpdatePriceBuyArmyObject();
+        Host.RunFrames(1);
+        Assert.True(offer.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_buy_tutorial_hand_never_covers_the_price_it_points_at()
     {
         var f = Form();
