@@ -172,7 +172,9 @@ public sealed class Autoplayer : ILogSink
                 if (o.kind == ObstacleKinds.RoadCut) w *= 0.5f;
                 // A fall across the whole road is jumped by the pad before it; steering round it only throws the crowd off the pad.
                 if (o.kind == ObstacleKinds.Fall && w >= 2f * Controller.SwipeLimit) continue;
-                var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, o.z)));
+                // A raised road's deck runs from its z over its length; the other props are centred on theirs.
+                float cz = o.kind == ObstacleKinds.HighRoad ? o.z + l / 2f : o.z;
+                var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, cz)));
                 float dz = local.Z - armyZ;
                 // Only what lies just ahead matters, and not beyond the gates we aim for.
                 if (high)

@@ -17,6 +17,7 @@ public sealed partial class FormMain
         Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_btnStart?.SetActive(false);
         obj_StartGame?.SetActive(false);
+        obj_ExtraCoinHolder?.SetActive(false);
         Sfx.Music(save != null && save.allLevelWin % 2 == 1 ? BGMusic.Run2 : BGMusic.Run1);
     }
 
@@ -37,6 +38,7 @@ public sealed partial class FormMain
     public void EnterBattle()
     {
         obj_Battle?.SetActive(true);
+        obj_ExtraCoinHolder?.SetActive(true);
         var save = Save;
         if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
     }

@@ -41,6 +41,8 @@ public sealed partial class FormMain : FormBase, ILevelScreens
 
     // Extra coin.
     public Transform? extraCoinTransform;
+    /// <summary>Parent of the extra-coin offer: off during the run, on at home and in the arena.</summary>
+    public GameObject? obj_ExtraCoinHolder;
     public Text? txt_extraGold;
     int rewardExtraCoin;
     bool isExtraCoinOpened, isReshowing;

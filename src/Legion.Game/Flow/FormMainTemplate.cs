@@ -30,29 +30,32 @@ public static class FormMainTemplate
         f.txt_Level.raycastTarget = false;
         BuildKeys(f, root);
 
+        // The side buttons belong to the start group, which the start button hides: nothing to tap by mistake while swiping.
+        var sides = Ui.Rect(root, "StartGame").Anchor(AnchorPreset.StretchAll);
+        f.obj_StartGame = sides.gameObject;
         // Left edge.
-        f.obj_BtnLevelRise = Side(root, "Btn_LevelRise", IconKind.Trophy, Palette.Secondary, true, -420, "RISE", f.Btn_LevelRise, out var riseDot);
+        f.obj_BtnLevelRise = Side(sides, "Btn_LevelRise", IconKind.Trophy, Palette.Secondary, true, -420, "RISE", f.Btn_LevelRise, out var riseDot);
         f.obj_DotBtnLevelRise = riseDot;
-        f.obj_BtnLuckySpin = Side(root, "Btn_LuckySpin", IconKind.Star, SideBlue, true, -600, "SPIN", f.Btn_LuckySpin, out _);
+        f.obj_BtnLuckySpin = Side(sides, "Btn_LuckySpin", IconKind.Star, SideBlue, true, -600, "SPIN", f.Btn_LuckySpin, out _);
         f.obj_Spinable = f.obj_BtnLuckySpin.transform.Find("Icon")?.gameObject;
         f.spinImageTransform = f.obj_Spinable?.transform;
         var cooldown = Ui.Text(f.obj_BtnLuckySpin.GetComponent<RectTransform>()!, "Cooldown", "00:00", 36).Anchor(AnchorPreset.Center);
         f.obj_Cooldown = cooldown.gameObject;
         f.txt_Time = cooldown;
-        f.obj_BtnAllCharacter = Side(root, "Btn_AllCharacter", IconKind.Soldier, SideBlue, true, -780, "ARMY", f.Btn_AllCharacter, out _);
+        f.obj_BtnAllCharacter = Side(sides, "Btn_AllCharacter", IconKind.Soldier, SideBlue, true, -780, "ARMY", f.Btn_AllCharacter, out _);
         // Right edge.
-        f.obj_BtnSettings = Side(root, "Btn_Settings", IconKind.Gear, SideBlue, false, -60, "", f.Btn_Settings, out _);
-        f.obj_btnDailyChallenge = Side(root, "Btn_LevelChallenge", IconKind.Sword, SideBlue, false, -420, "DAILY", f.Btn_LevelChallenge, out _);
-        f.obj_btnDailyMission = Side(root, "Btn_DailyMission", IconKind.Check, SideBlue, false, -600, "TASKS", f.Btn_DailyMission, out var missionDot);
+        f.obj_BtnSettings = Side(sides, "Btn_Settings", IconKind.Gear, SideBlue, false, -60, "", f.Btn_Settings, out _);
+        f.obj_btnDailyChallenge = Side(sides, "Btn_LevelChallenge", IconKind.Sword, SideBlue, false, -420, "DAILY", f.Btn_LevelChallenge, out _);
+        f.obj_btnDailyMission = Side(sides, "Btn_DailyMission", IconKind.Check, SideBlue, false, -600, "TASKS", f.Btn_DailyMission, out var missionDot);
         f.obj_signDailymission = missionDot;
         f.cg_btnDailyMission = f.obj_btnDailyMission.AddComponent<CanvasGroup>();
-        f.obj_btnCollection = Side(root, "Btn_Collection", IconKind.Home, SideBlue, false, -780, "STATUE", f.Btn_Collection, out var colDot);
+        f.obj_btnCollection = Side(sides, "Btn_Collection", IconKind.Home, SideBlue, false, -780, "STATUE", f.Btn_Collection, out var colDot);
         f.obj_signCollection = colDot;
-        f.obj_ButtonBossFight = Side(root, "Btn_BossMode", IconKind.Shield, FightRed, false, -960, "BOSS", f.Btn_BossMode, out var bossDot);
+        f.obj_ButtonBossFight = Side(sides, "Btn_BossMode", IconKind.Shield, FightRed, false, -960, "BOSS", f.Btn_BossMode, out var bossDot);
         f.obj_NotiBossFight = bossDot;
-        f.ButtonRescueBlock = Side(root, "Btn_NutBolt", IconKind.Lock, SideBlue, false, -1140, "BOLTS", f.Btn_NutBolt, out var nbDot);
+        f.ButtonRescueBlock = Side(sides, "Btn_NutBolt", IconKind.Lock, SideBlue, false, -1140, "BOLTS", f.Btn_NutBolt, out var nbDot);
         f.obj_NotiBtnRescueBlock = nbDot;
-        f.obj_BtnMoreFun = Side(root, "Btn_MoreFun", IconKind.Video, SideBlue, true, -960, "VIDEO", f.Btn_MoreFun, out _);
+        f.obj_BtnMoreFun = Side(sides, "Btn_MoreFun", IconKind.Video, SideBlue, true, -960, "VIDEO", f.Btn_MoreFun, out _);
         // Features of later updates start hidden; Show reveals those whose popup exists.
         foreach (var go in new[] { f.obj_BtnLevelRise, f.obj_BtnLuckySpin, f.obj_BtnAllCharacter, f.obj_BtnSettings, f.obj_btnDailyChallenge,
                      f.obj_btnDailyMission, f.obj_btnCollection, f.obj_ButtonBossFight, f.ButtonRescueBlock, f.obj_BtnMoreFun })
@@ -62,7 +65,10 @@ public static class FormMainTemplate
         if (SceneController.HasPopup("PopupAllCharacter")) f.obj_BtnAllCharacter.SetActive(true);
 
         // Extra coin.
-        var extra = PopupFrame.IconLabelButton(root, "Btn_ExtraCoin", IconKind.Video, "0", Palette.Gold, 300, 120, 50, out var extraText);
+        // In its own holder, which the start button hides until the arena: a tap on it mid-run would open an ad over the road.
+        var extraHolder = Ui.Rect(root, "ExtraCoinHolder").Anchor(AnchorPreset.StretchAll);
+        f.obj_ExtraCoinHolder = extraHolder.gameObject;
+        var extra = PopupFrame.IconLabelButton(extraHolder, "Btn_ExtraCoin", IconKind.Video, "0", Palette.Gold, 300, 120, 50, out var extraText);
         extra.Anchor(AnchorPreset.MiddleRight).Pos(-40, 80);
         Ui.Icon(extra, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.TopRight).Pos(16, 26);
         extra.onClick.AddListener(f.Btn_ExtraCoin);
@@ -70,7 +76,7 @@ public static class FormMainTemplate
         f.txt_extraGold = extraText;
         extra.gameObject.SetActive(false);
 
-        BuildStart(f, root);
+        BuildStart(f, root, sides);
         BuildBattle(f, root);
         BuildTutorials(f, root, (RectTransform)f.obj_Battle!.transform);
         f.fireworks = new GameObject[]
@@ -116,10 +122,8 @@ public static class FormMainTemplate
         }
     }
 
-    static void BuildStart(FormMain f, RectTransform root)
+    static void BuildStart(FormMain f, RectTransform root, RectTransform group)
     {
-        var group = Ui.Rect(root, "StartGame").Anchor(AnchorPreset.StretchAll);
-        f.obj_StartGame = group.gameObject;
         var hint = Ui.Text(group, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 600);
         hint.raycastTarget = false;
         var hand = Ui.Icon(group, "HintHand", IconKind.Hand, 160).Anchor(AnchorPreset.BottomCenter).Pos(0, 700);
@@ -176,7 +180,8 @@ public static class FormMainTemplate
         f.obj_BuyTutorial = buy.gameObject;
         var text = Ui.Text(buy, "Hint", "Buy a soldier!", 64, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(800, 100).Pos(-100, 260);
         text.raycastTarget = false;
-        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-300, 40);
+        // On the button's sword end, so the price stays readable while the hand pulses.
+        var hand = Ui.Icon(buy, "Hand", IconKind.Hand, 170).Anchor(AnchorPreset.BottomCenter).Pos(-430, 40);
         f.handRTBuyTutorial = hand.transform;
         buy.gameObject.SetActive(false);
 

@@ -35,6 +35,30 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains("1 levels won, 0 errors logged", output.ToString(), StringComparison.Ordinal);
     }
 
+    // An army of level 17's end: the grid and gold the bot had when it reached level 18.
+    const string Grid = "[{\"x\":0,\"y\":1,\"type\":0,\"level\":8},{\"x\":0,\"y\":2,\"type\":1,\"level\":4},{\"x\":1,\"y\":2,\"type\":0,\"level\":3},"
+        + "{\"x\":2,\"y\":1,\"type\":1,\"level\":1},{\"x\":2,\"y\":2,\"type\":0,\"level\":8},{\"x\":3,\"y\":0,\"type\":0,\"level\":6},"
+        + "{\"x\":3,\"y\":1,\"type\":0,\"level\":2},{\"x\":3,\"y\":2,\"type\":0,\"level\":4},{\"x\":4,\"y\":1,\"type\":0,\"level\":5},{\"x\":4,\"y\":2,\"type\":1,\"level\":2}]";
+
+    /// <summary>
+    /// Both levels put an explosive shortly before a raised road 4 m wide: the crowd must get across the deck,
+    /// not lose itself off its far half.
+    /// </summary>
+    [Theory]
+    [InlineData(18)]
+    [InlineData(29)]
+    public void The_bot_crosses_the_raised_roads_of_the_late_levels_at_the_first_attempt(int level)
+    {
+        string save = $"{{\"isNew\":false,\"gold\":5195,\"level\":{level},\"allLevelWin\":{level},\"isDoneTutorial\":true,"
+            + $"\"countBuyMeleeGold\":12,\"countBuyRangerGold\":11,\"soldiersSaveMatrix\":{Grid}}}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"GameSave\":" + System.Text.Json.JsonSerializer.Serialize(save) + "}");
+        var output = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "1", "--frames", "20000", "--seed", "1", "--data-dir", dir], output, new StringWriter());
+        Assert.Equal(0, code);
+        var row = File.ReadAllLines(Path.Combine(dir, "autoplay.csv"))[1].Split(',');
+        Assert.Equal((level.ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "win"), (row[0], row[1], row[2]));
+    }
+
     [Fact]
     public void A_level_count_below_one_is_refused()
     {

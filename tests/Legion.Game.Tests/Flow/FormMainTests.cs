@@ -102,6 +102,57 @@ public class FormMainTests : MainLoopTestBase
     }
 
     [Fact]
+    public void The_side_buttons_leave_the_road_when_the_run_starts()
+    {
+        Save.allLevelWin = 7;
+        Make<FakeMode>("Level");
+        FormMain f;
+        using (World.Current.Construct()) f = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        Assert.True(f.obj_BtnLevelRise!.activeInHierarchy);
+        f.Btn_Start();
+        Host.RunFrames(1);
+        // Nothing to tap by mistake over the road while swiping.
+        Assert.False(f.obj_BtnLevelRise.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_extra_coin_offer_waits_off_the_road_during_the_run_and_is_back_in_the_arena()
+    {
+        Save.allLevelWin = 3;
+        Save.gold = 0;
+        Make<FakeMode>("Level");
+        FormMain f;
+        using (World.Current.Construct()) f = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        var offer = f.extraCoinTransform!.gameObject;
+        Assert.True(offer.activeInHierarchy);
+        f.Btn_Start();
+        // A tap on it mid-run would open a full-screen ad over the swiping.
+        Host.RunSeconds(FormMain.ExtraCoinReshowDelay + 0.5f);
+        Assert.False(offer.activeInHierarchy);
+        f.EnterBattle();
+        f.UpdatePriceBuyArmyObject();
+        Host.RunFrames(1);
+        Assert.True(offer.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_buy_tutorial_hand_never_covers_the_price_it_points_at()
+    {
+        var f = Form();
+        var hand = (Legion.Engine.UI.RectTransform)f.handRTBuyTutorial!;
+        var price = f.txt_goldMelee!.rectTransform.GetWorldRect();
+        var digits = new System.Numerics.Vector3(price.center.X, price.center.Y, 0f);
+        // Over a whole pulse of the hand, which grows to 1.2 times its size.
+        for (int i = 0; i < 70; i++)
+        {
+            Assert.False(hand.ContainsWorldPoint(digits), $"frame {i}: the hand covers the price");
+            Host.RunFrames(1);
+        }
+    }
+
+    [Fact]
     public void The_first_level_tutorial_runs_from_buy_to_merge_to_fight()
     {
         var f = Form();
