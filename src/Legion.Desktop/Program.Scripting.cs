@@ -23,6 +23,7 @@ public static partial class Program
         {
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return $"'{path}' is a folder";
+            if (SafeFile.NotRegular(full) is { } odd) return odd;
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);

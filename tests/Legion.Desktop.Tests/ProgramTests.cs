@@ -43,6 +43,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus", "--bogus")]
     [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--script missing.txt", "no such file 'missing.txt'")]
+    [InlineData("--autoplay-ads --frames 5", "--autoplay-ads goes with --autoplay N")]
+    [InlineData("--autoplay 1 --script missing.txt", "--autoplay plays by itself; it takes no --script")]
+    [InlineData("--autoplay 1 --replay missing.txt", "--autoplay plays by itself; it takes no --replay")]
+    [InlineData("--autoplay 1 --scene RenderSample --frames 5", "--autoplay plays the main mode; start it in Loading or Main, not 'RenderSample'")]
     public void Bad_options_name_the_problem_and_exit_2(string args, string expected)
     {
         var (code, error) = Run([.. args.Split(' '), "--headless"]);
@@ -92,10 +96,13 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("afile/shot.png")]
     [InlineData("afolder")]
+    [InlineData("apipe")]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string target)
     {
         File("afile", "not a folder");
         Directory.CreateDirectory(Path.Combine(dir, "afolder"));
+        // A pipe would hold the check (and the last frame) until something read it.
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "apipe"))!.WaitForExit();
         var (code, error) = Run("--headless", "--frames", "2", "--screenshot", Path.Combine(dir, target), "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(2, code);
         Assert.Contains("--screenshot: cannot write", error, StringComparison.Ordinal);
