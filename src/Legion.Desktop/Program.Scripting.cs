@@ -126,6 +126,7 @@ public static partial class Program
         if (options.Record != null)
         {
             options.Record.Inner = source;
+            options.Record.Attach(host);
             source = options.Record;
         }
         set(source);

@@ -223,6 +223,24 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_of_an_autoplayed_level_ends_with_the_same_save_and_log()
+    {
+        // The bot taps through the input queue, not through a source: the recording must still see its taps.
+        var data = Path.Combine(dir, "data");
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--autoplay", "1", "--seed", "5", "--data-dir", data], output, new StringWriter()));
+        Assert.Contains("1 levels won", output.ToString(), StringComparison.Ordinal);
+        var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "replay-*.txt"));
+
+        var again = Path.Combine(dir, "again");
+        Assert.Equal((0, ""), Run("--headless", "--replay", recorded, "--data-dir", again));
+
+        Assert.Equal(2, SaveOf(again).GetProperty("level").GetInt32());
+        Assert.Equal(System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")), System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
+        Assert.Equal(LogOf(data), LogOf(again));
+    }
+
+    [Fact]
     public void Only_the_ten_newest_replays_are_kept()
     {
         var logs = Path.Combine(dir, "logs");
