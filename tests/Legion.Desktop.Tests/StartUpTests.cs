@@ -300,6 +300,11 @@ public sealed class FrameRateReadoutTests : IDisposable
     [Theory]
     [InlineData("Loading")]
     [InlineData("UiPreview")]
+    [InlineData("Main")]
+    [InlineData("ArenaPreview")]
+    [InlineData("PopupPreview")]
+    [InlineData("NutBolt")]
+    [InlineData("SoldierLineup")]
     public void F3_shows_frame_time_and_rate_and_the_readout_lives_through_scene_changes(string first)
     {
         using var host = new HeadlessHost(seed: 1);
