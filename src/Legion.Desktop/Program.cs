@@ -90,6 +90,8 @@ public static partial class Program
         if (c.Screenshot != null && ScreenshotProblem(c.Screenshot) is { } unwritable) return Fail($"--screenshot: cannot write '{c.Screenshot}': {unwritable}");
         if (c.Scene is { Length: 0 }) return Fail("--scene needs a scene name.");
         if (c.ReplayFile is { Length: 0 }) return Fail("--replay needs a file name.");
+        if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
+        if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
         if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
