@@ -228,9 +228,25 @@ public sealed class StartUpTests : IDisposable
 
     static string GameBinary => typeof(Program).Assembly.Location;
 
+    // A runner started in the background by a script ignores SIGINT, and so would the copy it starts: a player's
+    // Ctrl+C never reaches a game in that state, so the copy gets the default handling back.
+    static bool InterruptIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) != 0;
+    }
+
     Process StartCopy(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool reset = InterruptIgnored();
+        var info = new ProcessStartInfo(reset ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (reset)
+        {
+            // env execs the game in its own place, so the process id stays the game's.
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(GameBinary);
         foreach (var a in args) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
