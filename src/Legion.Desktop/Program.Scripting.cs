@@ -39,6 +39,7 @@ public static partial class Program
 
     static Replay? LoadReplay(string path, TextWriter error)
     {
+        if (Directory.Exists(path)) { error.WriteLine($"legion: --replay: '{path}' is a folder, not a file."); return null; }
         if (!File.Exists(path)) { error.WriteLine($"legion: --replay: no such file '{path}'."); return null; }
         try { return Replay.Load(path); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

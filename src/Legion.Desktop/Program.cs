@@ -104,6 +104,7 @@ public static partial class Program
         Script? script = null;
         if (c.ScriptFile != null)
         {
+            if (Directory.Exists(c.ScriptFile)) return Fail($"--script: '{c.ScriptFile}' is a folder, not a file.");
             if (!File.Exists(c.ScriptFile)) return Fail($"--script: no such file '{c.ScriptFile}'.");
             script = Script.Load(c.ScriptFile);
             if (!script.IsValid)

@@ -44,6 +44,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--script missing.txt", "no such file 'missing.txt'")]
     [InlineData("--autoplay-ads --frames 5", "--autoplay-ads goes with --autoplay N")]
+    [InlineData("--script runtimes", "--script: 'runtimes' is a folder, not a file")]
+    [InlineData("--replay runtimes", "--replay: 'runtimes' is a folder, not a file")]
     [InlineData("--data-dir Legion.Desktop.Tests.dll", "--data-dir: 'Legion.Desktop.Tests.dll' is a file, not a folder")]
     [InlineData("--autoplay 1 --script missing.txt", "--autoplay plays by itself; it takes no --script")]
     [InlineData("--autoplay 1 --replay missing.txt", "--autoplay plays by itself; it takes no --replay")]
