@@ -137,9 +137,10 @@ public sealed class DesktopHost : GameHost, IRenderer
 
     static void DrawStorageNotice(string text)
     {
-        const int size = 30, pad = 14;
+        const int size = 26, pad = 10;
         int width = Raylib.MeasureText(text, size) + pad * 2;
-        int x = (Letterbox.CanvasWidth - width) / 2, y = 100; // under the F3 readout, clear of the bottom banner
+        // In the band above the counters and the F3 readout (y 50 on), clear of the bottom banner and the battle bar.
+        int x = (Letterbox.CanvasWidth - width) / 2, y = 2;
         Raylib.DrawRectangle(x, y, width, size + pad * 2, new Raylib_cs.Color(120, 20, 20, 220));
         Raylib.DrawText(text, x + pad, y + pad, size, Raylib_cs.Color.White);
     }

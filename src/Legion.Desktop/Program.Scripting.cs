@@ -23,6 +23,7 @@ public static partial class Program
         {
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return $"'{path}' is a folder";
+            if (SafeFile.NotRegular(full) is { } odd) return odd;
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);
@@ -38,6 +39,7 @@ public static partial class Program
 
     static Replay? LoadReplay(string path, TextWriter error)
     {
+        if (Directory.Exists(path)) { error.WriteLine($"legion: --replay: '{path}' is a folder, not a file."); return null; }
         if (!File.Exists(path)) { error.WriteLine($"legion: --replay: no such file '{path}'."); return null; }
         try { return Replay.Load(path); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
@@ -125,6 +127,7 @@ public static partial class Program
         if (options.Record != null)
         {
             options.Record.Inner = source;
+            options.Record.Attach(host);
             source = options.Record;
         }
         set(source);

@@ -90,12 +90,21 @@ public static partial class Program
         if (c.Screenshot != null && ScreenshotProblem(c.Screenshot) is { } unwritable) return Fail($"--screenshot: cannot write '{c.Screenshot}': {unwritable}");
         if (c.Scene is { Length: 0 }) return Fail("--scene needs a scene name.");
         if (c.ReplayFile is { Length: 0 }) return Fail("--replay needs a file name.");
+        if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
+        if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
+        if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
+        // The bot's taps and a script's or a replay's would fight over the one finger.
+        if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
+        if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
+        if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
+            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.SceneBuilders.LoadingScene.Name} or {Legion.Game.SceneBuilders.MainScene.Name}, not '{c.Scene}'.");
 
         Script? script = null;
         if (c.ScriptFile != null)
         {
+            if (Directory.Exists(c.ScriptFile)) return Fail($"--script: '{c.ScriptFile}' is a folder, not a file.");
             if (!File.Exists(c.ScriptFile)) return Fail($"--script: no such file '{c.ScriptFile}'.");
             script = Script.Load(c.ScriptFile);
             if (!script.IsValid)
@@ -149,6 +158,10 @@ public static partial class Program
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
     }
+
+    static bool IsMainModeStart(string scene) =>
+        string.Equals(scene, Legion.Game.SceneBuilders.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(scene, Legion.Game.SceneBuilders.MainScene.Name, StringComparison.OrdinalIgnoreCase);
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {

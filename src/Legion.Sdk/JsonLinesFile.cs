@@ -33,6 +33,8 @@ public sealed class JsonLinesFile
             {
                 var dir = System.IO.Path.GetDirectoryName(Path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // Appending to a pipe would hold the game until something read it.
+                if (SafeFile.NotRegular(Path) is { } odd) throw new IOException(odd);
                 using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 stream.Write(buffer.WrittenSpan);
                 stream.WriteByte((byte)'\n');

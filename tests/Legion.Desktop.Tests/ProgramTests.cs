@@ -43,6 +43,13 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus", "--bogus")]
     [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--script missing.txt", "no such file 'missing.txt'")]
+    [InlineData("--autoplay-ads --frames 5", "--autoplay-ads goes with --autoplay N")]
+    [InlineData("--script runtimes", "--script: 'runtimes' is a folder, not a file")]
+    [InlineData("--replay runtimes", "--replay: 'runtimes' is a folder, not a file")]
+    [InlineData("--data-dir Legion.Desktop.Tests.dll", "--data-dir: 'Legion.Desktop.Tests.dll' is a file, not a folder")]
+    [InlineData("--autoplay 1 --script missing.txt", "--autoplay plays by itself; it takes no --script")]
+    [InlineData("--autoplay 1 --replay missing.txt", "--autoplay plays by itself; it takes no --replay")]
+    [InlineData("--autoplay 1 --scene RenderSample --frames 5", "--autoplay plays the main mode; start it in Loading or Main, not 'RenderSample'")]
     public void Bad_options_name_the_problem_and_exit_2(string args, string expected)
     {
         var (code, error) = Run([.. args.Split(' '), "--headless"]);
@@ -92,10 +99,13 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("afile/shot.png")]
     [InlineData("afolder")]
+    [InlineData("apipe")]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string target)
     {
         File("afile", "not a folder");
         Directory.CreateDirectory(Path.Combine(dir, "afolder"));
+        // A pipe would hold the check (and the last frame) until something read it.
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "apipe"))!.WaitForExit();
         var (code, error) = Run("--headless", "--frames", "2", "--screenshot", Path.Combine(dir, target), "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(2, code);
         Assert.Contains("--screenshot: cannot write", error, StringComparison.Ordinal);
@@ -213,6 +223,24 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(save.GetProperty("gold").GetInt32(), replayed.GetProperty("gold").GetInt32());
         Assert.Equal(System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")), System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
         Assert.Equal(log, LogOf(again));
+    }
+
+    [Fact]
+    public void A_replay_of_an_autoplayed_level_ends_with_the_same_save_and_log()
+    {
+        // The bot taps through the input queue, not through a source: the recording must still see its taps.
+        var data = Path.Combine(dir, "data");
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--autoplay", "1", "--seed", "5", "--data-dir", data], output, new StringWriter()));
+        Assert.Contains("1 levels won", output.ToString(), StringComparison.Ordinal);
+        var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "replay-*.txt"));
+
+        var again = Path.Combine(dir, "again");
+        Assert.Equal((0, ""), Run("--headless", "--replay", recorded, "--data-dir", again));
+
+        Assert.Equal(2, SaveOf(again).GetProperty("level").GetInt32());
+        Assert.Equal(System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")), System.IO.File.ReadAllText(Path.Combine(again, "prefs.json")));
+        Assert.Equal(LogOf(data), LogOf(again));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class ReplayTests : IDisposable
         {
             var script = Script.Parse("at 0.1 tap 100 200\nat 0.2 drag 10 10 900 1800 0.3\nat 0.6 tap 5 5");
             recorder.Inner = new ScriptedInput(script.Actions);
+            recorder.Attach(host);
             host.World.Input.Source = recorder;
             recorder.FocusChanged(false);
             for (int f = 0; f < 50; f++)
@@ -72,6 +73,7 @@ public sealed class ReplayTests : IDisposable
         using var recorder = new ReplayRecorder(Path.Combine(dir, "a.txt"), () => Replay.Header(1, "Empty", DateTime.Now, new Dictionary<string, string>()));
         var script = Script.Parse("at 0 drag 0 0 1000 1900 20");
         recorder.Inner = new ScriptedInput(script.Actions);
+        recorder.Attach(host);
         host.World.Input.Source = recorder;
         host.RunFrames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -183,15 +183,70 @@ public sealed class StartUpTests : IDisposable
         if (odd == Odd.RemoteRepeatedKey) Assert.True(log.Contains(LogLevel.Error, "field 'a' is given more than once"));
     }
 
+    public enum Blocker { BackupFolder, BackupTempPipe, LogPipe, AnalyticsPipe }
+
+    [Theory]
+    [InlineData(Blocker.BackupFolder)]
+    [InlineData(Blocker.BackupTempPipe)]
+    [InlineData(Blocker.LogPipe)]
+    [InlineData(Blocker.AnalyticsPipe)]
+    public async Task Every_save_lands_and_no_file_holds_the_game_whatever_stands_beside_the_preferences(Blocker blocker)
+    {
+        WritePrefs(Prefs, Text(Playing()));
+        switch (blocker)
+        {
+            case Blocker.BackupFolder: Directory.CreateDirectory(Prefs + ".bak"); break;
+            case Blocker.BackupTempPipe: Fifo(Prefs + ".bak.tmp"); break;
+            case Blocker.LogPipe: Directory.CreateDirectory(Path.Combine(dir, "logs")); Fifo(Path.Combine(dir, "logs", "legion.log")); break;
+            case Blocker.AnalyticsPipe: Fifo(Path.Combine(dir, "analytics.ndjson")); break;
+        }
+
+        Assert.Equal(0, await Start(frames: 240));
+        Assert.Equal(0, await Start());
+
+        // Both sessions reached the file.
+        Assert.Equal(5, StoredSave(Reopened()).totalSession);
+        if (blocker == Blocker.BackupFolder) Assert.True(log.Contains(LogLevel.Error, "saving without a backup"));
+    }
+
+    [Fact]
+    public async Task An_unreadable_backup_behind_an_unreadable_file_is_kept_aside_too()
+    {
+        File.WriteAllText(Prefs, "{\"a\":1,\"a\":2}");
+        File.WriteAllText(Prefs + ".bak", "{\"b\":1,\"b\":2}");
+
+        Assert.Equal(0, await Start());
+        Assert.Equal(0, await Start());
+
+        Assert.Equal("{\"a\":1,\"a\":2}", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        Assert.Equal("{\"b\":1,\"b\":2}", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.bak.corrupt-*"))));
+    }
+
     static GameSave PlayerPrefsSave() => JsonRecord.FromJson<GameSave>(PlayerPrefs.GetString("GameSave"));
 
     static void Fifo(string path) => Process.Start("mkfifo", path)!.WaitForExit();
 
     static string GameBinary => typeof(Program).Assembly.Location;
 
+    // A runner started in the background by a script ignores SIGINT, and so would the copy it starts: a player's
+    // Ctrl+C never reaches a game in that state, so the copy gets the default handling back.
+    static bool InterruptIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 2) != 0;
+    }
+
     Process StartCopy(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool reset = InterruptIgnored();
+        var info = new ProcessStartInfo(reset ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (reset)
+        {
+            // env execs the game in its own place, so the process id stays the game's.
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(GameBinary);
         foreach (var a in args) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
@@ -261,6 +316,11 @@ public sealed class FrameRateReadoutTests : IDisposable
     [Theory]
     [InlineData("Loading")]
     [InlineData("UiPreview")]
+    [InlineData("Main")]
+    [InlineData("ArenaPreview")]
+    [InlineData("PopupPreview")]
+    [InlineData("NutBolt")]
+    [InlineData("SoldierLineup")]
     public void F3_shows_frame_time_and_rate_and_the_readout_lives_through_scene_changes(string first)
     {
         using var host = new HeadlessHost(seed: 1);

@@ -189,8 +189,27 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
     public void Poll(InputState state)
     {
         Inner?.Poll(state);
-        if (disposed) return;
-        try { Record(state); }
+        if (!disposed && !headerWritten) Guarded(null);
+    }
+
+    /// <summary>
+    /// Records each frame of <paramref name="host"/> once it has run, so what was queued for the frame (the bot's
+    /// taps, a test's presses) is in it as well as what the source gave.
+    /// </summary>
+    public void Attach(GameHost host) => host.FrameEnded += FrameEnded;
+
+    void FrameEnded(GameHost host)
+    {
+        if (!disposed) Guarded(host.World.Input);
+    }
+
+    void Guarded(InputState? state)
+    {
+        try
+        {
+            if (!headerWritten) WriteHeader();
+            if (state != null) Record(state);
+        }
         catch (IOException e)
         {
             Debug.LogWarning($"The replay could not be written ({e.Message}); this run records no more.");
@@ -200,7 +219,6 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
 
     void Record(InputState state)
     {
-        if (!headerWritten) WriteHeader();
         int n = Put(0, (byte)'f');
         n = Put(n, World.Current.Time.unscaledDeltaTime);
         End(n);

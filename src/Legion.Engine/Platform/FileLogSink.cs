@@ -19,6 +19,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.maxBytes = maxBytes;
         this.keep = keep;
         Directory.CreateDirectory(directory);
+        // A pipe in the log's place would hold the start until something read it.
+        if (SafeFile.NotRegular(FilePath) is { } odd) throw new IOException($"{FilePath}: {odd}");
         Open();
     }
 

@@ -122,12 +122,7 @@ public sealed class PreferenceStore
             {
                 // Keep the last good file; only a readable one is worth keeping. It goes through its own
                 // temporary file, so a kill during the copy never leaves a half-written backup.
-                if (ReadableBytes(path) is { } good)
-                {
-                    var backupTemp = BackupPath + ".tmp";
-                    WriteDurably(backupTemp, good);
-                    File.Move(backupTemp, BackupPath, overwrite: true);
-                }
+                if (ReadableBytes(path) is { } good) KeepBackup(good);
                 File.Move(temp, path, overwrite: true);
             }
             else
@@ -142,8 +137,30 @@ public sealed class PreferenceStore
         }
     }
 
+    // The backup is a second copy: when it cannot be written the save still lands, and the reason is said once.
+    void KeepBackup(byte[] good)
+    {
+        var backupTemp = BackupPath + ".tmp";
+        try
+        {
+            WriteDurably(backupTemp, good);
+            File.Move(backupTemp, BackupPath, overwrite: true);
+            backupProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (backupProblem == null) Debug.LogError($"Preferences backup {BackupPath} cannot be written ({e.Message}); saving without a backup.");
+            backupProblem = e.Message;
+            try { File.Delete(backupTemp); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    string? backupProblem;
+
     static void WriteDurably(string path, byte[] bytes)
     {
+        // Only our own temporary names come here: whatever stands there (a pipe would block the write) goes first.
+        if (File.Exists(path)) File.Delete(path);
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
@@ -191,7 +208,22 @@ public sealed class PreferenceStore
             if (TryRead(BackupPath, out var backupError))
                 Debug.LogWarning($"Preferences restored from {Path.GetFileName(BackupPath)}.");
             else
-                Debug.LogError($"Preferences backup {BackupPath} is unreadable too ({backupError}); starting with empty preferences.");
+                SetAside(BackupPath, $"Preferences backup {BackupPath} is unreadable ({backupError})", "starting with empty preferences");
+        }
+    }
+
+    // The next save would replace it: an unreadable backup is kept under its own name, like the file itself.
+    static void SetAside(string path, string problem, string then)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Debug.LogError($"{problem}; kept it as {Path.GetFileName(aside)}, {then}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"{problem} and could not be set aside ({e.Message}); {then}.");
         }
     }
 

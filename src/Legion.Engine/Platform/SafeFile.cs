@@ -51,6 +51,26 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> must not be opened for writing: a folder, or a pipe or device that would hold
+    /// the writer until someone reads. Null when it is a regular file or nothing is there.
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return "it is a folder, not a file";
+            if (!File.Exists(path)) return null;
+            using var stream = Open(path);
+            return stream.CanSeek ? null : "it is not a regular file (a pipe or a device)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // Unreadable but regular, most likely; the write itself will say what is wrong.
+            return null;
+        }
+    }
+
     static FileStream Open(string path)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
