@@ -39,7 +39,7 @@ public sealed class Gold : CurrencyCounter
         yield return Cachee.GetWFS(2f);
         var save = DataManager.Live?.gameSave;
         if (save == null) yield break;
-        save.gold += value;
+        save.gold = SaveRepair.Add(save.gold, value);
         if (goldAmountTMP != null) goldAmountTMP.color = Color.green;
         GoldAmount = save.gold;
         if (killPulse) yield break;

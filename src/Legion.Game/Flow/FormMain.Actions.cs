@@ -82,8 +82,8 @@ public sealed partial class FormMain
         else
         {
             // The count is raised before the save the currency change makes, so price and gold reach disk together.
-            if (melee) save.countBuyMeleeGold++;
-            else save.countBuyRangerGold++;
+            if (melee) save.countBuyMeleeGold = SaveRepair.Increment(save.countBuyMeleeGold);
+            else save.countBuyRangerGold = SaveRepair.Increment(save.countBuyRangerGold);
             dm.ChangeCurrency(Currency.Gold, -price, melee ? "BuyMelee" : "BuyRanger", true, false);
             Sc?.GoldCounter?.StartDecreaseGold();
             Spawn(mode, type);
@@ -287,7 +287,7 @@ public sealed partial class FormMain
     {
         var save = Save;
         if (save == null) return;
-        save.keyCollected++;
+        save.keyCollected = SaveRepair.Increment(save.keyCollected);
         ShowKeys(save.keyCollected);
         if (collectedKeysTransform != null)
         {

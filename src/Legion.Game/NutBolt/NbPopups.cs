@@ -173,8 +173,8 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
             return;
         }
         if (save == null) return;
-        if (indexReward == 0) save.countFreeMelee += amount;
-        else save.countFreeRanger += amount;
+        if (indexReward == 0) save.countFreeMelee = SaveRepair.Add(save.countFreeMelee, amount);
+        else save.countFreeRanger = SaveRepair.Add(save.countFreeRanger, amount);
         dm?.SaveData();
     }
 

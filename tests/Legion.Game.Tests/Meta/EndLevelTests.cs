@@ -24,6 +24,19 @@ public class EndLevelTests : MainLoopTestBase
         Assert.Equal(0, save.TrackRetryCurrentLevel);
     }
 
+    [Fact]
+    public void A_win_at_the_top_of_the_counters_keeps_them_there_instead_of_wrapping_to_a_fresh_start()
+    {
+        Save.level = int.MaxValue;
+        Save.allLevelWin = int.MaxValue;
+        Save.gold = int.MaxValue - 1;
+        Sc.ShowPopupEndLevel(true);
+        var save = Relaunch();
+        Assert.Equal(int.MaxValue, save.level);
+        Assert.Equal(int.MaxValue, save.allLevelWin);
+        Assert.Equal(int.MaxValue, save.gold);
+    }
+
     [Theory]
     [InlineData(1, 200)]
     [InlineData(10, 2900)]

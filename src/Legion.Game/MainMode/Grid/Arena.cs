@@ -355,7 +355,7 @@ public sealed partial class Arena : MonoBehaviour
             else
             {
                 s.gameObject.SetActive(false);
-                if (DataManager.Live?.gameSave is { } save) save.countFreeMelee++;
+                if (DataManager.Live?.gameSave is { } save) save.countFreeMelee = SaveRepair.Increment(save.countFreeMelee);
             }
         }
         CheckCanMerge();

@@ -92,7 +92,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
         var analytics = AnalyticsManager.Live;
         analytics?.Check_Point_Start(allLevelWin);
         analytics?.Level_Start(allLevelWin, save?.TrackRetryCurrentLevel ?? 0);
-        if (save != null) save.TrackRetryCurrentLevel++;
+        if (save != null) save.TrackRetryCurrentLevel = SaveRepair.Increment(save.TrackRetryCurrentLevel);
         CountTime();
     }
 

@@ -102,7 +102,7 @@ public sealed class PopupEndLevel : PopupBase
                 noThanksButtonObj?.SetActive(true);
             }
             if (mergeChallenge) save.isNoAds_LevelChallenge = true;
-            else save.amountLoseCurrentLevel++;
+            else save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
         }
         if (goldEarnedTMP != null) goldEarnedTMP.text = Util.LargeNumberConvert(goldEarned, TextColor.white);
         // The base gold reaches disk with the booking: a quit here keeps both.
@@ -130,8 +130,9 @@ public sealed class PopupEndLevel : PopupBase
             bool first = lvl >= 0 && lvl < save.bossModeFirstComplete.Length && !save.bossModeFirstComplete[lvl];
             return (int)reward * (first ? 1000 : 100);
         }
-        int gold = REWARD_BASE + REWARD_STEP * (save.allLevelWin - 1);
-        return mergeChallenge ? gold * 3 : gold;
+        // Long arithmetic: a record deep in the levels must not wrap its reward into a negative payout.
+        long gold = REWARD_BASE + (long)REWARD_STEP * (Math.Max(1, save.allLevelWin) - 1);
+        return (int)Math.Min(int.MaxValue, mergeChallenge ? gold * 3 : gold);
     }
 
     /// <summary>Share of the enemy health destroyed, kept to 0..1; nothing from an army of no health.</summary>
@@ -149,8 +150,8 @@ public sealed class PopupEndLevel : PopupBase
         if (mergeChallenge)
         {
             MissionEvents.OnEventMission(4, 1);
-            save.levelChallenge++;
-            save.allLevelChallengeWin++;
+            save.levelChallenge = SaveRepair.Increment(save.levelChallenge);
+            save.allLevelChallengeWin = SaveRepair.Increment(save.allLevelChallengeWin);
             save.isNoAds_LevelChallenge = false;
         }
         else if (boss)
@@ -162,8 +163,8 @@ public sealed class PopupEndLevel : PopupBase
         {
             MissionEvents.OnEventMission(2, 1);
             if (save.level % 5 == 0) save.isCheckUnlockNewLevelBossMode = false;
-            save.level++;
-            save.allLevelWin++;
+            save.level = SaveRepair.Increment(save.level);
+            save.allLevelWin = SaveRepair.Increment(save.allLevelWin);
             save.TrackRetryCurrentLevel = 0;
             save.amountLoseCurrentLevel = 0;
         }
