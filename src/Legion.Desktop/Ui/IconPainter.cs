@@ -76,6 +76,7 @@ internal static class IconPainter
             case IconKind.Soldier: Soldier(); break;
             case IconKind.Home: Home(); break;
             case IconKind.Plus: Plus(); break;
+            case IconKind.Bolt: Bolt(); break;
         }
     }
 
@@ -382,5 +383,28 @@ internal static class IconPainter
         Box(0.08f, 0.38f, 0.84f, 0.28f, 0.1f, K(0x1E7A36));
         Box(0.39f, 0.12f, 0.22f, 0.76f, 0.08f, K(0x4CD26B));
         Box(0.1f, 0.39f, 0.8f, 0.22f, 0.08f, K(0x4CD26B));
+    }
+
+    static void Bolt()
+    {
+        RColor dark = K(0x3E4756), steel = K(0x9AA6BA), lite = K(0xD4DCE8), gold = K(0xFFC531), goldDark = K(0xB87400);
+        // Threaded shank under a hex head, with a gold nut half-way down so it reads as "nut and bolt".
+        Box(0.37f, 0.3f, 0.26f, 0.64f, 0.06f, dark);
+        Box(0.4f, 0.3f, 0.2f, 0.6f, 0.05f, steel);
+        for (int i = 0; i < 5; i++)
+        {
+            float v = 0.36f + i * 0.11f;
+            Line(0.4f, v + 0.04f, 0.6f, v - 0.02f, 0.025f, dark);
+        }
+        Poly(dark, 0.16f, 0.12f, 0.84f, 0.12f, 0.9f, 0.24f, 0.84f, 0.36f, 0.16f, 0.36f, 0.1f, 0.24f);
+        Poly(steel, 0.19f, 0.14f, 0.81f, 0.14f, 0.86f, 0.24f, 0.81f, 0.33f, 0.19f, 0.33f, 0.14f, 0.24f);
+        Line(0.38f, 0.15f, 0.38f, 0.32f, 0.025f, dark);
+        Line(0.62f, 0.15f, 0.62f, 0.32f, 0.025f, dark);
+        Box(0.2f, 0.16f, 0.16f, 0.05f, 0.025f, lite);
+        Poly(goldDark, 0.22f, 0.56f, 0.78f, 0.56f, 0.84f, 0.66f, 0.78f, 0.76f, 0.22f, 0.76f, 0.16f, 0.66f);
+        Poly(gold, 0.25f, 0.58f, 0.75f, 0.58f, 0.8f, 0.66f, 0.75f, 0.73f, 0.25f, 0.73f, 0.2f, 0.66f);
+        Line(0.4f, 0.59f, 0.4f, 0.72f, 0.025f, goldDark);
+        Line(0.6f, 0.59f, 0.6f, 0.72f, 0.025f, goldDark);
+        Box(0.26f, 0.6f, 0.12f, 0.04f, 0.02f, K(0xFFE890));
     }
 }

@@ -6,7 +6,7 @@ public enum SpriteShape { Rect, RoundedRect, Pill, Circle, Icon, Texture }
 public enum IconKind
 {
     Coin, Brick, Key, Chest, Star, Lock, Gear, Video, Trophy, Hand, Arrow,
-    Heart, Sword, Bow, Check, Cross, Play, Pause, Sound, Music, Shield, Gem, Soldier, Home, Plus,
+    Heart, Sword, Bow, Check, Cross, Play, Pause, Sound, Music, Shield, Gem, Soldier, Home, Plus, Bolt,
 }
 
 /// <summary>

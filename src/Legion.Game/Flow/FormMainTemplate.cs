@@ -53,7 +53,7 @@ public static class FormMainTemplate
         f.obj_signCollection = colDot;
         f.obj_ButtonBossFight = Side(sides, "Btn_BossMode", IconKind.Shield, FightRed, false, -960, "BOSS", f.Btn_BossMode, out var bossDot);
         f.obj_NotiBossFight = bossDot;
-        f.ButtonRescueBlock = Side(sides, "Btn_NutBolt", IconKind.Lock, SideBlue, false, -1140, "BOLTS", f.Btn_NutBolt, out var nbDot);
+        f.ButtonRescueBlock = Side(sides, "Btn_NutBolt", IconKind.Bolt, SideBlue, false, -1140, "BOLTS", f.Btn_NutBolt, out var nbDot);
         f.obj_NotiBtnRescueBlock = nbDot;
         f.obj_BtnMoreFun = Side(sides, "Btn_MoreFun", IconKind.Video, SideBlue, true, -960, "VIDEO", f.Btn_MoreFun, out _);
         // Features of later updates start hidden; Show reveals those whose popup exists.
@@ -160,8 +160,9 @@ public static class FormMainTemplate
         Ui.Icon(g, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
         txtGold = Ui.Text(g, "Price", "100", 60).Anchor(AnchorPreset.StretchAll).Offsets(70, 0, 0, 0);
         var a = Ui.Rect(b, "WatchAds").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
+        // An ad, not a gift: "FREE" here read as costing nothing.
         Ui.Icon(a, "Video", IconKind.Video, 80).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
-        Ui.Text(a, "Label", "FREE", 56).Anchor(AnchorPreset.StretchAll).Offsets(84, 0, 0, 0);
+        Ui.Text(a, "Label", "AD", 56).Anchor(AnchorPreset.StretchAll).Offsets(84, 0, 0, 0);
         var fr = Ui.Rect(b, "Free").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
         Ui.Text(fr, "Label", "FREE", 52, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(220, 64).Pos(0, -20);
         txtFree = Ui.Text(fr, "Count", "1", 52).Anchor(AnchorPreset.BottomCenter).Size(220, 64).Pos(0, 24);

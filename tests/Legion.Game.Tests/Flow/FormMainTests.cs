@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Engine.UI;
 using Legion.Game.Flow;
 
 namespace Legion.Game.Tests;
@@ -185,5 +186,18 @@ public class FormMainTests : MainLoopTestBase
         Host.RunSeconds(f.time_Popup);
         Assert.NotNull(Sc.current_popupEndLevel);
         Assert.Equal("04:07", FormMain.SpinCountdown(new TimeSpan(1, 4, 7)));
+    }
+
+    [Fact]
+    public void The_puzzle_button_shows_a_bolt_and_the_ad_buy_says_ad_not_free()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 7; s.gold = 10; });
+        Assert.Equal(IconKind.Bolt, f.ButtonRescueBlock!.transform.Find("Icon")!.GetComponent<Image>()!.sprite!.icon);
+        foreach (var ads in new[] { f.obj_WatchAds_Melee!, f.obj_WatchAds_Ranger! })
+        {
+            Assert.True(ads.activeSelf);
+            Assert.Equal(IconKind.Video, ads.transform.Find("Video")!.GetComponent<Image>()!.sprite!.icon);
+            Assert.Equal("AD", ads.transform.Find("Label")!.GetComponent<Text>()!.text);
+        }
     }
 }
