@@ -17,6 +17,9 @@ public sealed class BillboardAds
     public Camera? MainCamera { get; private set; }
     public BillboardUserData? UserData { get; private set; }
     public bool IsInitialized => UserData != null;
+    readonly List<GameObject> billboards = new();
+    /// <summary>The billboards the scene shows now, in the order handed over.</summary>
+    public IReadOnlyList<GameObject> Billboards => billboards;
 
     public void SetMainCamera(Camera? camera)
     {
@@ -28,5 +31,18 @@ public sealed class BillboardAds
     {
         UserData = userData ?? new BillboardUserData();
         Debug.Log($"BillboardAds: initialised (age {UserData.Age}, gender {UserData.Gender}).");
+    }
+
+    /// <summary>
+    /// Takes the billboards the scene now shows, in place of any handed over before (a new level replaces the
+    /// last one's, which are gone with its scene).
+    /// </summary>
+    public void SetBillboards(IReadOnlyList<GameObject> shown)
+    {
+        billboards.Clear();
+        if (shown != null)
+            foreach (var b in shown)
+                if (b != null) billboards.Add(b);
+        Debug.Log($"BillboardAds: {billboards.Count} billboard(s) in the scene.");
     }
 }

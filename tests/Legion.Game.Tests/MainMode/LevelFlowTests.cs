@@ -105,7 +105,7 @@ public class LevelFlowTests : RunTestBase
     }
 
     [Fact]
-    public void Billboards_show_on_every_fourth_road_from_the_third_alternating_sides()
+    public void Billboards_show_on_every_fourth_road_from_the_third_alternating_sides_and_go_to_the_service()
     {
         var level = Straight(2, 10);
         level.roads.Clear();
@@ -119,6 +119,15 @@ public class LevelFlowTests : RunTestBase
             Assert.Equal(i % 4 == 2 ? 1 : 0, shown);
         }
         Assert.NotEqual(roads[2].obj_inGameAd[0]!.activeSelf, roads[6].obj_inGameAd[0]!.activeSelf);
+        var handed = Legion.Game.Services.GameSdk.Services!.Billboards.Billboards;
+        Assert.Equal(new[] { roads[2], roads[6] }.Select(r => r.obj_inGameAd.Single(b => b!.activeSelf)), handed);
+
+        // The next level's billboards replace these rather than pile up.
+        Flow.InitLevel(Data.gameSave!.level);
+        Host.RunFrames(1);
+        Assert.Equal(2, handed.Count);
+        var now = Flow.currentLevel!.roads.SelectMany(r => r.obj_inGameAd).Where(b => b!.activeSelf);
+        Assert.Equal(now, handed);
     }
 
     [Fact]

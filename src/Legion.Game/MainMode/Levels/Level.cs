@@ -22,17 +22,26 @@ public sealed class Level : MonoBehaviour
 
     /// <summary>
     /// Shows one billboard on every fourth road from the third (i mod 4 = 2), alternating sides from a random
-    /// first side.
+    /// first side, and hands the shown ones to the billboard service.
     /// </summary>
     public void InitInGameAds()
     {
+        var shown = new List<GameObject>();
         int a = Legion.Engine.Random.Range(0, 2);
         for (int i = 0; i < roads.Count; i++)
         {
             if (i % 4 != 2) continue;
-            roads[i].obj_inGameAd[a]?.SetActive(true);
+            var board = roads[i].obj_inGameAd[a];
+            if (board != null)
+            {
+                board.SetActive(true);
+                shown.Add(board);
+            }
             a = 1 - a;
         }
+        // The service failing must not stop the level from being made.
+        try { Legion.Game.Services.GameSdk.Services?.Billboards.SetBillboards(shown); }
+        catch (Exception e) { Debug.LogException(e, "Level.InitInGameAds"); }
     }
 
     /// <summary>The level number from a template name: the second piece when split at "_" ("Level_12" is 12).</summary>
