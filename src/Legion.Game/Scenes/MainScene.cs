@@ -3,6 +3,7 @@ using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Common;
 using Legion.Game.Flow;
+using Legion.Game.Services;
 
 namespace Legion.Game.SceneBuilders;
 
@@ -30,6 +31,10 @@ public static class MainScene
         cam.backgroundColor = Palette.Sky;
         var follow = cam.gameObject.AddComponent<CameraFollow>();
         Models.Sun();
+        // The billboard service learns the camera that sees the roads' billboards.
+        var inGameAd = new GameObject("InGameAdStarter");
+        inGameAd.AddComponent<InGameAdStarter>().GameCamera = cam;
+        inGameAd.AddComponent<InGameAdManager>();
 
         var sc = SceneControllerTemplate.Build();
         sc.isStartGame = false;

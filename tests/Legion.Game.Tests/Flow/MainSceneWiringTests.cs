@@ -17,5 +17,8 @@ public class MainSceneWiringTests : RunTestBase
         Assert.NotNull(form);
         Assert.NotNull(GameObject.FindObjectOfType<IMainMode>());
         Assert.Equal("Level 1", form.txt_Level!.text);
+        var billboards = Legion.Game.Services.GameSdk.Services!.Billboards;
+        Assert.True(billboards.IsInitialized);
+        Assert.Same(Camera.main, billboards.MainCamera);
     }
 }
