@@ -1,4 +1,5 @@
 using Legion.Game.Meta.LevelRise;
+using Legion.Engine.UI;
 
 namespace Legion.Game.Tests;
 
@@ -52,6 +53,34 @@ public class LevelRiseTests : MainLoopTestBase
         Assert.True(Host.RunUntil(() => !Blocked, 120));
         Assert.False(popup.listShowReward[0].obj_ClaimAds!.activeSelf);
         Assert.True(popup.listShowReward[0].obj_Claim!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(8, 1)]
+    [InlineData(12, 2)]
+    [InlineData(21, 4)]
+    [InlineData(40, 9)]
+    public void The_ladder_opens_with_the_rung_to_claim_and_its_buttons_in_full_view(int won, int rung)
+    {
+        Save.allLevelWin = won;
+        // The rungs below are taken both ways: the one to claim is the lowest still open.
+        for (int i = 0; i < 10; i++)
+        {
+            if (Save.levelRewardCollected.Count <= i) Save.levelRewardCollected.Add(false);
+            if (Save.levelRewardAdsCollected.Count <= i) Save.levelRewardAdsCollected.Add(false);
+            Save.levelRewardCollected[i] = Save.levelRewardAdsCollected[i] = i < rung;
+        }
+        var popup = Sc.ShowPopupLevelRise()!;
+        Host.RunSeconds(1f);
+        var view = popup.scrollRect!.viewport!.GetWorldRect();
+        var row = popup.listShowReward[rung];
+        Assert.True(row.obj_Claim!.activeSelf);
+        foreach (var b in new[] { row.obj_Claim, row.obj_ClaimAds! })
+        {
+            var r = ((RectTransform)b.transform).GetWorldRect();
+            Assert.True(r.yMin >= view.yMin - 1 && r.yMax <= view.yMax + 1, $"rung {rung} button {r} outside the list {view}");
+        }
     }
 
     [Fact]

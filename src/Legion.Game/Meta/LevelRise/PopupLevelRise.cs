@@ -44,11 +44,22 @@ public sealed class PopupLevelRise : PopupBase
     void ScrollToCurrent()
     {
         var save = DataManager.Live?.gameSave;
-        if (scrollRect == null || save == null) return;
-        float span = levelCount - 10;
-        float v = span > 0 ? (save.allLevelWin - 5) / span : 0f;
-        scrollRect.verticalNormalizedPosition = Math.Clamp(v, 0f, 1f);
+        if (scrollRect?.content == null || scrollRect.viewport == null || save == null) return;
+        int n = Math.Min(listReward.Length, listShowReward.Count);
+        if (n == 0) return;
+        // Rows are far taller than the old formula assumed: open on the lowest rung with a claim still open (else the
+        // next to unlock), with it sitting at the bottom of the list so its buttons are in full view.
+        int focus = 0;
+        while (focus < n - 1 && listReward[focus].level <= save.allLevelWin
+               && Taken(save.levelRewardCollected, focus) && Taken(save.levelRewardAdsCollected, focus)) focus++;
+        var layout = scrollRect.content.GetComponent<VerticalLayoutGroup>();
+        float step = PopupLevelRiseTemplate.RowHeight + (layout?.spacing ?? 0f);
+        float bottom = focus * step + (layout?.padding.bottom ?? 0f);
+        float span = scrollRect.content.rect.height - scrollRect.viewport.rect.height;
+        scrollRect.verticalNormalizedPosition = span > 0 ? Math.Clamp(bottom / span, 0f, 1f) : 0f;
     }
+
+    static bool Taken(List<bool> flags, int i) => i < flags.Count && flags[i];
 
     public void Init()
     {
