@@ -39,6 +39,7 @@ public sealed partial class FormMain
     {
         obj_Battle?.SetActive(true);
         obj_ExtraCoinHolder?.SetActive(true);
+        if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
         var save = Save;
         if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
     }

@@ -17,6 +17,9 @@ public static class FormMainTemplate
     /// <summary>The bottom banner ad is 160 px tall; the battle bar sits clear of it.</summary>
     public const float BannerClearance = 120f;
 
+    /// <summary>The extra-coin offer beside the start button, and in the arena on the road between the grid and the battle bar (over the grid it hid a soldier, and a tap meant for it opened an ad).</summary>
+    public static readonly Vector2 ExtraCoinHomePos = new(-40, 80), ExtraCoinArenaPos = new(-40, -440);
+
     public static FormMain Build(SceneController sc)
     {
         using var scope = World.Current.Construct();
@@ -69,7 +72,7 @@ public static class FormMainTemplate
         var extraHolder = Ui.Rect(root, "ExtraCoinHolder").Anchor(AnchorPreset.StretchAll);
         f.obj_ExtraCoinHolder = extraHolder.gameObject;
         var extra = PopupFrame.IconLabelButton(extraHolder, "Btn_ExtraCoin", IconKind.Video, "0", Palette.Gold, 300, 120, 50, out var extraText);
-        extra.Anchor(AnchorPreset.MiddleRight).Pos(-40, 80);
+        extra.Anchor(AnchorPreset.MiddleRight).Pos(ExtraCoinHomePos.X, ExtraCoinHomePos.Y);
         Ui.Icon(extra, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.TopRight).Pos(16, 26);
         extra.onClick.AddListener(f.Btn_ExtraCoin);
         f.extraCoinTransform = extra.transform;

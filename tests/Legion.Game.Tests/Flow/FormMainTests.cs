@@ -136,6 +136,14 @@ public class FormMainTests : MainLoopTestBase
         f.UpdatePriceBuyArmyObject();
         Host.RunFrames(1);
         Assert.True(offer.activeInHierarchy);
+
+        // In the arena it waits on the road below the grid (whose near edge the arena camera frames 1312 px from the
+        // top, 608 from the bottom) and above the battle bar's buttons, even at the top of its pulse (rects count up).
+        var rect = ((Legion.Engine.UI.RectTransform)offer.transform).GetWorldRect();
+        var fight = ((Legion.Engine.UI.RectTransform)f.obj_FightButton!.transform).GetWorldRect();
+        float grow = rect.height * 0.1f;
+        Assert.True(rect.yMax + grow <= 608f, $"the offer reaches up to {rect.yMax + grow} px, over the grid");
+        Assert.True(rect.yMin - grow >= fight.yMax, $"the offer reaches down to {rect.yMin - grow} px, over the battle bar");
     }
 
     [Fact]
