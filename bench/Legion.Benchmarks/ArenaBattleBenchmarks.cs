@@ -19,18 +19,10 @@ public class ArenaBattleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
-        PlayerPrefs.Store = new PreferenceStore(dir);
-        host = new HeadlessHost(seed: 3);
         var army = new List<ArmyEntry>();
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 5; x++) army.Add(new ArmyEntry { x = x, y = y, type = y == 2 ? SoldierType.Melee : SoldierType.Range, level = 1 + (x + y) % 4 });
-        var content = SoldierContent.Default;
-        SoldierCatalog.Use(new SoldierContent { melee = content.melee, range = content.range, devEnemyArmy = army });
-        host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
-        host.World.SceneManager.LoadScene(MainScene.Name);
-        host.RunFrames(30);
+        host = MainSceneBench.Open(army, 30, out dir);
         var arena = Arena.ins!;
         for (int i = 0; i < 15; i++)
         {
@@ -53,11 +45,7 @@ public class ArenaBattleBenchmarks
     public void BattleFrame() => host.RunFrame(HeadlessHost.Step);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
+    public void Cleanup() => MainSceneBench.Close(host, dir);
 }
 
 /// <summary>Thirty soldiers taken from the filled soldier pool in one frame, made ready for the grid, and put back.</summary>
@@ -72,15 +60,7 @@ public class SoldierPoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
-        PlayerPrefs.Store = new PreferenceStore(dir);
-        host = new HeadlessHost(seed: 3);
-        var content = SoldierContent.Default;
-        SoldierCatalog.Use(new SoldierContent { melee = content.melee, range = content.range });
-        host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
-        host.World.SceneManager.LoadScene(MainScene.Name);
-        host.RunFrames(5);
+        host = MainSceneBench.Open(null, 5, out dir);
         pool = Pool_Soldier.ins!;
         TakeAndReturn();
     }
@@ -99,7 +79,29 @@ public class SoldierPoolBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => MainSceneBench.Close(host, dir);
+}
+
+/// <summary>The main scene headless on a scratch record, with the built-in soldier stats and an optional enemy army.</summary>
+static class MainSceneBench
+{
+    public static HeadlessHost Open(List<ArmyEntry>? enemies, int frames, out string dir)
+    {
+        Debug.ConsoleEnabled = false;
+        dir = Path.Combine(Path.GetTempPath(), "legion-bench-" + Guid.NewGuid().ToString("N"));
+        PlayerPrefs.Store = new PreferenceStore(dir);
+        var host = new HeadlessHost(seed: 3);
+        var content = SoldierContent.Default;
+        var used = new SoldierContent { melee = content.melee, range = content.range };
+        if (enemies != null) used.devEnemyArmy = enemies;
+        SoldierCatalog.Use(used);
+        host.World.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
+        host.World.SceneManager.LoadScene(MainScene.Name);
+        host.RunFrames(frames);
+        return host;
+    }
+
+    public static void Close(HeadlessHost host, string dir)
     {
         host.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);

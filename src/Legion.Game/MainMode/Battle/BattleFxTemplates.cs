@@ -29,7 +29,11 @@ public static class BattleFxTemplates
             pooler.AddPool(BattleFx.ProjectileTag(lv), Shot(shelf.transform, lv), lv == BattleFx.MaxProjectileLevel ? ProjectileCopies * 2 : ProjectileCopies);
     }
 
-    static ParticleSystem Burst(Transform parent, string name, Color a, Color b, int count, float speed, float life, float size)
+    static ParticleSystem Burst(Transform parent, string name, Color a, Color b, int count, float speed, float life, float size) =>
+        Burst(parent, name, a, b, count, speed, new MinMax(life * 0.6f, life), new MinMax(size * 0.6f, size), 0.1f);
+
+    /// <summary>A one-shot burst of <paramref name="count"/> particles that pop and shrink; the road's effects use it too.</summary>
+    internal static ParticleSystem Burst(Transform parent, string name, Color a, Color b, int count, float speed, MinMax life, MinMax size, float radius)
     {
         var ps = new GameObject(name, parent).AddComponent<ParticleSystem>();
         ps.main.loop = false;
@@ -38,12 +42,12 @@ public static class BattleFxTemplates
         ps.main.startColor = a;
         ps.main.startColor2 = b;
         ps.main.startSpeed = new MinMax(speed * 0.5f, speed);
-        ps.main.startLifetime = new MinMax(life * 0.6f, life);
-        ps.main.startSize = new MinMax(size * 0.6f, size);
+        ps.main.startLifetime = life;
+        ps.main.startSize = size;
         ps.main.maxParticles = count * 2;
         ps.main.drag = 2f;
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.1f;
+        ps.shape.radius = radius;
         ps.emission.rateOverTime = 0f;
         ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
         ps.sizeOverLifetime.enabled = true;

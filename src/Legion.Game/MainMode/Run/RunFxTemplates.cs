@@ -22,24 +22,8 @@ public static class RunFxTemplates
     {
         var root = new GameObject(name, parent);
         var fx = root.AddComponent<BattleFx>();
-        var ps = new GameObject("Burst", root.transform).AddComponent<ParticleSystem>();
-        ps.main.loop = false;
-        ps.main.duration = 0.2f;
-        ps.main.playOnAwake = false;
-        ps.main.startColor = a;
-        ps.main.startColor2 = b;
-        ps.main.startSpeed = new MinMax(speed * 0.5f, speed);
-        ps.main.startLifetime = new MinMax(0.35f, 0.6f);
-        ps.main.startSize = new MinMax(0.15f, 0.3f);
-        ps.main.maxParticles = count * 2;
-        ps.main.drag = 2f;
+        var ps = BattleFxTemplates.Burst(root.transform, "Burst", a, b, count, speed, new MinMax(0.35f, 0.6f), new MinMax(0.15f, 0.3f), 0.2f);
         ps.main.gravityModifier = -0.1f;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.2f;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = Curve.PopAndShrink();
         fx.fxs = new[] { ps };
         return root;
     }
