@@ -118,6 +118,28 @@ public sealed class DataManager : Singleton<DataManager>
         Debug.LogWarning($"The saved record as it was stored is kept under '{key}'.");
     }
 
+    bool dirty;
+
+    /// <summary>
+    /// Marks the record changed without writing it. Everything a player earns or pays for is booked by changing
+    /// the record's fields (currencies through <see cref="ChangeCurrency"/>) and then calling <see cref="Commit"/>
+    /// once, so a reward and what earned it (a flag, a counter, a level) reach disk in the same write.
+    /// </summary>
+    public void MarkDirty() => dirty = true;
+
+    /// <summary>True while a change is waiting for the next <see cref="Commit"/>.</summary>
+    public bool IsDirty => dirty;
+
+    /// <summary>
+    /// The one way the record reaches disk: writes the whole record once. Call it where a player expects
+    /// progress kept (a purchase, a merge, a win with its reward, a claim, a scene change, pause, quit).
+    /// </summary>
+    public void Commit()
+    {
+        dirty = false;
+        SaveData();
+    }
+
     public void SaveData()
     {
         if (!isLoaded) return;
