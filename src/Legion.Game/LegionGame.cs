@@ -17,5 +17,7 @@ public sealed class LegionGame : IGameSetup
         Flow.PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NutBolt.NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
+        Challenge.Merge.ChallengePopupTemplates.RegisterAll();
     }
 }

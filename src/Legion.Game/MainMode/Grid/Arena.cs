@@ -26,6 +26,8 @@ public sealed partial class Arena : MonoBehaviour
     public EnemyMatrix? enemyMatrix;
     /// <summary>The steering system, on only during a battle.</summary>
     public GameObject? agentSystem;
+    /// <summary>Off where the grid is not the player's own (the merge challenge's fixed army never reaches the record).</summary>
+    public bool keepsGrid = true;
     /// <summary>Seconds a drop or a return takes.</summary>
     public float moveDuration = 0.2f;
 
@@ -105,6 +107,7 @@ public sealed partial class Arena : MonoBehaviour
     /// <summary>The grid reaches the record and the disk at once, so nothing bought or merged is lost on quitting.</summary>
     void KeepGrid()
     {
+        if (!keepsGrid) return;
         SaveSoldierInMatrix();
         DataManager.Live?.SaveData();
     }

@@ -92,8 +92,16 @@ public sealed partial class Controller
 
     void UpdateChain()
     {
+        if (isBlockMergeControl)
+        {
+            // A popup took over mid-chain: the chain is dropped, as a release of too few would be.
+            if (solsChoose.Count > 0) DropChain();
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
+            // A press on a button is the button's.
+            if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
             var hit = PickSoldier();
             if (hit != null)
             {
@@ -134,13 +142,19 @@ public sealed partial class Controller
         }
     }
 
+    void DropChain()
+    {
+        solsChoose.Clear();
+        solChoose = null;
+        if (line != null) line.gameObject.SetActive(false);
+    }
+
     void FinishChain()
     {
+        if (solsChoose.Count == 0) return;
         if (solsChoose.Count < 2)
         {
-            solsChoose.Clear();
-            solChoose = null;
-            if (line != null) line.gameObject.SetActive(false);
+            DropChain();
             return;
         }
         onChainMerge?.Invoke(solsChoose);

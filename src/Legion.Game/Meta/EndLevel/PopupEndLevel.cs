@@ -105,10 +105,11 @@ public sealed class PopupEndLevel : PopupBase
             else save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
         }
         if (goldEarnedTMP != null) goldEarnedTMP.text = Util.LargeNumberConvert(goldEarned, TextColor.white);
-        // The base gold reaches disk with the booking: a quit here keeps both.
+        // The base gold reaches disk in one write with what earned it (a level, a challenge level, a boss's
+        // first-win flag): a quit at any moment keeps both or neither.
         goldPaid = goldEarned;
         DataManager.Live?.ChangeCurrency(Currency.Gold, goldEarned, "Claim_Endgame", true, false);
-        DataManager.Live?.SaveData();
+        DataManager.Live?.Commit();
 
         if (save.allLevelWin > 2)
         {
@@ -145,6 +146,7 @@ public sealed class PopupEndLevel : PopupBase
         return float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
     }
 
+    /// <summary>The win's own fields; they reach disk with its gold in the popup's one commit.</summary>
     static void BookWin(GameSave save, bool boss, bool mergeChallenge)
     {
         if (mergeChallenge)
@@ -168,7 +170,7 @@ public sealed class PopupEndLevel : PopupBase
             save.TrackRetryCurrentLevel = 0;
             save.amountLoseCurrentLevel = 0;
         }
-        DataManager.Live?.SaveData();
+        DataManager.Live?.MarkDirty();
     }
 
     void StartIndicator()
