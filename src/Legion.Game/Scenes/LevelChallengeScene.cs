@@ -2,10 +2,9 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Challenge.Merge;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 
-namespace Legion.Game.SceneBuilders;
+namespace Legion.Game.Scenes;
 
 /// <summary>
 /// The merge challenge: both grids framed for a portrait screen as in the arena, the chain's line, the counters and
@@ -22,15 +21,16 @@ public static class LevelChallengeScene
     public static LevelChallengeManager Build(LevelChallengeData? levels)
     {
         using var scope = World.Current.Construct();
+        GameLayers.Setup();
         MainScene.EnsureKeptObjects();
 
         var centre = ArenaTemplate.Centre;
         var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f), centre + new Vector3(0, 0, -0.9f), fieldOfView: 47f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
-        Models.Ground(null, Models.Grass);
+        Models.Ground(null, ToyColors.Grass);
         for (int i = 0; i < 6; i++)
-            Models.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
 
         var sc = SceneControllerTemplate.Build();
         sc.isLevelBonus = true;
@@ -75,9 +75,9 @@ public static class LevelChallengeScene
 
         f.txt_Level = Ui.Text(root, "Txt_Level", "Challenge 1", 92).Anchor(AnchorPreset.TopCenter).Size(800, 130).Pos(0, -180);
         f.txt_Level.raycastTarget = false;
-        f.txt_Rule = Ui.Text(root, "Txt_Rule", "Draw one chain through equal soldiers", 50, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 330);
+        f.txt_Rule = Ui.Text(root, "Txt_Rule", "Draw one chain through equal soldiers", 50, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 330);
         f.txt_Rule.raycastTarget = false;
-        var home = Ui.IconButton(root, "Btn_Home", IconKind.Home, Palette.PlayerBlue, 140).Anchor(AnchorPreset.TopLeft).Pos(40, -300);
+        var home = Ui.IconButton(root, "Btn_Home", IconKind.Home, GamePalette.PlayerBlue, 130).Anchor(AnchorPreset.TopRight).Pos(-30, -40);
         home.onClick.AddListener(f.Btn_Home);
 
         var hint = Ui.Rect(root, "ChainHint").Anchor(AnchorPreset.Center).Size(10, 10);
@@ -94,8 +94,8 @@ public static class LevelChallengeScene
 
         f.fireworks = new GameObject[]
         {
-            Firework.Build(root, "Firework0", new Vector2(-260, 420), Palette.Gold, Palette.EnemyRed).gameObject,
-            Firework.Build(root, "Firework1", new Vector2(280, 560), Palette.PlayerBlue, Palette.Gold).gameObject,
+            Firework.Build(root, "Firework0", new Vector2(-260, 420), GamePalette.Gold, GamePalette.EnemyRed).gameObject,
+            Firework.Build(root, "Firework1", new Vector2(280, 560), GamePalette.PlayerBlue, GamePalette.Gold).gameObject,
         };
         root.gameObject.SetActive(true);
         sc.formMain = null;

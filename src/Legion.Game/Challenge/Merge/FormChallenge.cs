@@ -1,7 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 using Legion.Game.Meta.EndLevel;
 

@@ -31,7 +31,7 @@ public sealed class PopupDailyChallenge : PopupBase
 
     static GameSave? Save => DataManager.Live?.gameSave;
 
-    public static bool IsOpen(GameSave save) => save.level >= Constants.levelUnlockChallenge;
+    public static bool IsOpen(GameSave save) => save.level >= Constant.levelUnlockChallenge;
 
     public override void Show()
     {

@@ -13,7 +13,7 @@ public static class PopupDailyChallengeTemplate
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupDailyChallenge>(parent, nameof(PopupDailyChallenge), 960, 1300, "DAILY CHALLENGE", Palette.Secondary, out var panel, out _);
-        Card(panel, "Merge", -190, "MERGE CHALLENGE", "Chain equal soldiers into one hero", IconKind.Soldier, Palette.PlayerBlue,
+        Card(panel, "Merge", -190, "MERGE CHALLENGE", "Chain equal soldiers into one hero", IconKind.Soldier, GamePalette.PlayerBlue,
             PopupDailyChallenge.MergeButton, p.Btn_GoToOldChallenge,
             out p.obj_BtnGoToChallenge_Merge, out p.obj_txt_UnlockInLevel_Merge, out p.obj_txtFreeChanceLeft_Merge, out p.txt_FreeChanceLeft_merge,
             out p.obj_iconAds_merge, out p.img_Icon_merge, out _);
@@ -60,7 +60,7 @@ public static class PopupDailyChallengeTemplate
         var locked = Ui.Image(card, "obj_txt_UnlockInLevel_" + kind, Sprite.Pill, Color.Hex("#B8C2D4")).Anchor(AnchorPreset.BottomLeft).Size(540, 120).Pos(280, 50);
         locked.raycastTarget = false;
         Ui.Icon(locked, "Lock", IconKind.Lock, 76).Anchor(AnchorPreset.MiddleLeft).Pos(24, 0).raycastTarget = false;
-        Ui.Text(locked, "Label", "Unlocks at level " + Constants.levelUnlockChallenge, 44).Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 16, 0).raycastTarget = false;
+        Ui.Text(locked, "Label", "Unlocks at level " + Constant.levelUnlockChallenge, 44).Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 16, 0).raycastTarget = false;
         unlock = locked.gameObject;
 
         var soon = Ui.Image(card, "obj_txt_Coming_" + kind, Sprite.Pill, Color.Hex("#9AA9C2")).Anchor(AnchorPreset.BottomLeft).Size(540, 120).Pos(280, 50);

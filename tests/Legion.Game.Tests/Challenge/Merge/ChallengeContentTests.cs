@@ -1,6 +1,6 @@
 using Legion.Game.Challenge.Merge;
 
-namespace Legion.Game.Tests;
+namespace Legion.Game.Tests.Challenge.Merge;
 
 /// <summary>Every shipped challenge level, played: the chain a player goes for wins it, a careless pair loses it.</summary>
 public class ChallengeContentTests : ChallengeTestBase

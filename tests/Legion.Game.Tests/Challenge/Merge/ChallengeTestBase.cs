@@ -2,9 +2,8 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Game.Challenge.Merge;
 using Legion.Game.Flow;
-using Legion.Game.SceneBuilders;
 
-namespace Legion.Game.Tests;
+namespace Legion.Game.Tests.Challenge.Merge;
 
 /// <summary>
 /// The merge challenge's scene headless on a scratch record: a game manager for its scene changes (its boot does
