@@ -21,6 +21,8 @@ public sealed class BossModeManager : Singleton<BossModeManager>, IBattleOutcome
     /// <summary>The battle bar, the win's fireworks and the end popup.</summary>
     public ILevelScreens? screens;
     public float loseDelay = 2f;
+    /// <summary>The screen's title, which shows the boss's name.</summary>
+    public Legion.Engine.UI.Text? txt_Title;
 
     public SoldierBase? boss { get; private set; }
     public BossInfo? info { get; private set; }
@@ -61,6 +63,7 @@ public sealed class BossModeManager : Singleton<BossModeManager>, IBattleOutcome
         }
         bossLevel = l;
         info = l < Catalog.Count ? Catalog.bosses[l] : null;
+        if (txt_Title != null && info != null) txt_Title.text = info.name;
         var b = bosses[l]!;
         boss = b;
         var cell = a.enemyMatrix?.posEnemies[BossCellX, BossCellY];

@@ -19,7 +19,6 @@ public sealed class Btn_LevelBoss : MonoBehaviour
         if (isStarting) return;
         isStarting = true;
         if (DataManager.Live is { } dm) dm.BossModeLevel = levelBoss;
-        if (GameManager.Live is { } gm) gm.ChangeScene(Scene.BossMode);
-        else Debug.LogWarning("Btn_LevelBoss: no game manager to change to the boss scene.");
+        ModeFlow.ChangeScene(Scene.BossMode);
     }
 }

@@ -25,6 +25,6 @@ public sealed class ModeBackKey : MonoBehaviour
         if (World.Current.GetSystem<AdScreen>() is { OwnsBackKey: true }) return;
         if (canLeave != null && !canLeave()) return;
         Sfx.Click();
-        GameManager.Live?.ChangeScene(Scene.Main);
+        ModeFlow.ChangeScene(Scene.Main);
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class FormMain
         obj_ExtraCoinHolder?.SetActive(true);
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
         var save = Save;
-        if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
+        if (save != null && !save.isDoneTutorial && FirstLevelTutorials && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
     }
 
     void Buy(SoldierType type)
@@ -50,7 +50,7 @@ public sealed partial class FormMain
         var dm = DataManager.Live;
         if (save == null || dm == null) return;
         bool melee = type == SoldierType.Melee;
-        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial)
+        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial && FirstLevelTutorials)
         {
             obj_BuyTutorial?.SetActive(false);
             obj_BuyMeleeButton?.SetActive(false);

@@ -80,6 +80,8 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     static SceneController? Sc => SceneController.Live;
     static IMainMode? Mode => GameObject.FindObjectOfType<IMainMode>();
     bool InMergeChallenge => Sc?.isLevelBonus ?? false;
+    /// <summary>The first level's buy and merge lessons belong to the main mode, not to a boss fight's battle bar.</summary>
+    bool FirstLevelTutorials => Sc is not { isBossMode: true };
     bool BattleActive => obj_Battle != null && obj_Battle.activeSelf;
 
     protected override void Awake()
@@ -151,7 +153,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         handRTBuyTutorial?.gameObject.SetActive(false);
         obj_BtnLevelRise?.SetActive(save.allLevelWin > 3);
         UpdateLevelRiseAnimation();
-        if (save.allLevelWin == 1 && !save.isDoneTutorial)
+        if (save.allLevelWin == 1 && !save.isDoneTutorial && FirstLevelTutorials)
         {
             obj_BuyTutorial?.SetActive(true);
             obj_BuyRangeButton?.SetActive(false);

@@ -56,14 +56,12 @@ public static class BossModeScene
         form.obj_btnStart?.SetActive(false);
         form.obj_StartGame?.SetActive(false);
         form.EnterBattle();
-        int level = DataManager.Live?.BossModeLevel ?? 0;
-        if (form.txt_Level != null)
-            form.txt_Level.text = level >= 0 && level < bossesInfo.Count ? bossesInfo.bosses[level].name : "Boss";
+        manager.txt_Title = form.txt_Level;
         var home = Ui.IconButton(form.GetComponent<RectTransform>()!, "Btn_Home", IconKind.Home, GamePalette.PlayerBlue, 130).Anchor(AnchorPreset.TopRight).Pos(-30, -40);
         home.onClick.AddListener(() =>
         {
             Sfx.Click();
-            if (!arena.isBattleStarted) GameManager.Live?.ChangeScene(Scene.Main);
+            if (!arena.isBattleStarted) ModeFlow.ChangeScene(Scene.Main);
         });
         sc.canvasForm!.gameObject.AddComponent<ModeBackKey>().canLeave = () => !arena.isBattleStarted;
         manager.screens = form;

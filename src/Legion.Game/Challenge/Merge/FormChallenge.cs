@@ -62,7 +62,7 @@ public sealed class FormChallenge : FormBase, IChallengeScreens
     public void Btn_Home()
     {
         Sfx.Click();
-        GameManager.Live?.ChangeScene(Scene.Main);
+        ModeFlow.ChangeScene(Scene.Main);
     }
 
     public void ShowPopupEndLevel(bool isWin) => Sc?.ShowPopupEndLevel(isWin);

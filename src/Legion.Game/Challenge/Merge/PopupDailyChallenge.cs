@@ -77,6 +77,7 @@ public sealed class PopupDailyChallenge : PopupBase
         if (save == null || entering || !IsOpen(save)) return;
         if (defense && !DefenseAvailable()) return;
         var scene = defense ? Scene.NewChallenge : Scene.LevelChallenge;
+        if (!ModeFlow.CanChange(scene)) return;
         int free = defense ? save.timeFreeChallenge_Defense : save.timeFreeChallenge_Merge;
         if (free <= 0)
         {
@@ -94,8 +95,7 @@ public sealed class PopupDailyChallenge : PopupBase
     {
         if (entering) return;
         entering = true;
-        if (GameManager.Live is { } gm) gm.ChangeScene(scene);
-        else Debug.LogWarning($"PopupDailyChallenge: no game manager to change to {scene}.");
+        ModeFlow.ChangeScene(scene);
     }
 
     public void Btn_Close() => Close();

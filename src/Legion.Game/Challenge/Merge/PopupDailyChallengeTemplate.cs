@@ -12,7 +12,7 @@ public static class PopupDailyChallengeTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupDailyChallenge>(parent, nameof(PopupDailyChallenge), 960, 1300, "DAILY CHALLENGE", Palette.Secondary, out var panel, out _);
+        var p = PopupFrame.Build<PopupDailyChallenge>(parent, nameof(PopupDailyChallenge), 960, 1180, "DAILY CHALLENGE", Palette.Secondary, out var panel, out _);
         Card(panel, "Merge", -190, "MERGE CHALLENGE", "Chain equal soldiers into one hero", IconKind.Soldier, GamePalette.PlayerBlue,
             PopupDailyChallenge.MergeButton, p.Btn_GoToOldChallenge,
             out p.obj_BtnGoToChallenge_Merge, out p.obj_txt_UnlockInLevel_Merge, out p.obj_txtFreeChanceLeft_Merge, out p.txt_FreeChanceLeft_merge,

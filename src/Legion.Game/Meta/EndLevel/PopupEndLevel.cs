@@ -303,6 +303,8 @@ public sealed class PopupEndLevel : PopupBase
             return;
         }
         if (gm != null) gm.ChangeScene(Scene.Main);
+        // A side mode opened on its own still leads back to the main scene.
+        else if (SceneController.Live is { isLevelBonus: true } or { isBossMode: true } && ModeFlow.CanChange(Scene.Main)) ModeFlow.ChangeScene(Scene.Main);
         else SceneController.Live?.BlockInput(false);
     }
 
