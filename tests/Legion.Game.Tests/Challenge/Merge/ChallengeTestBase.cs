@@ -12,7 +12,7 @@ namespace Legion.Game.Tests.Challenge.Merge;
 public abstract class ChallengeTestBase : GameTestBase
 {
     readonly IAdGateway adsBefore = GameServices.Ads;
-    protected readonly ScriptedAds Ads = new();
+    protected readonly Legion.Game.Tests.Flow.ScriptedAds Ads = new();
     protected readonly GameManager Gm;
     protected DataManager Data = null!;
 
