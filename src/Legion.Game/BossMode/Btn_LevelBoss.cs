@@ -10,14 +10,17 @@ public sealed class Btn_LevelBoss : MonoBehaviour
     public Image? img_Icon;
     public Text? txt_Amount, txt_LevelUnlock, txt_Name;
     public int levelBoss;
-    /// <summary>Set once a fight is on its way, so a second tap starts nothing more.</summary>
-    public bool isStarting;
+    /// <summary>The list this row is in: one fight starts from it, however many rows are tapped.</summary>
+    public PopupBossMode? popup;
 
     public void OnClickBtn_Unlock()
     {
         Sfx.Click();
-        if (isStarting) return;
-        isStarting = true;
+        if (popup != null)
+        {
+            if (popup.isStarting) return;
+            popup.isStarting = true;
+        }
         if (DataManager.Live is { } dm) dm.BossModeLevel = levelBoss;
         ModeFlow.ChangeScene(Scene.BossMode);
     }

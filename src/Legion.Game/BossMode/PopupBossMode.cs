@@ -8,12 +8,15 @@ public sealed class PopupBossMode : PopupBase
 {
     public List<Btn_LevelBoss> buttons_lvBoss = new();
     public BossCatalog? catalog;
+    /// <summary>Set once a fight is on its way, so a second tap (on any row) starts nothing more.</summary>
+    public bool isStarting;
 
     BossCatalog Catalog => catalog ??= BossCatalog.Default;
 
     public override void Show()
     {
         base.Show();
+        isStarting = false;
         var save = DataManager.Live?.gameSave;
         var dm = DataManager.Live;
         if (save == null) return;
@@ -22,7 +25,6 @@ public sealed class PopupBossMode : PopupBase
         for (int b = 0; b < buttons_lvBoss.Count; b++)
         {
             var btn = buttons_lvBoss[b];
-            btn.isStarting = false;
             if (b >= bosses.Count)
             {
                 btn.gameObject.SetActive(false);

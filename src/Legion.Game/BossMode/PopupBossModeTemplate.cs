@@ -17,7 +17,11 @@ public static class PopupBossModeTemplate
         float height = 240f + rows * (RowHeight + RowGap);
         var p = PopupFrame.Build<PopupBossMode>(parent, nameof(PopupBossMode), 960, height, "BOSS FIGHT", FightRed, out var panel, out _);
         for (int b = 0; b < rows; b++)
-            p.buttons_lvBoss.Add(Row(panel, b, -150f - b * (RowHeight + RowGap)));
+        {
+            var row = Row(panel, b, -150f - b * (RowHeight + RowGap));
+            row.popup = p;
+            p.buttons_lvBoss.Add(row);
+        }
         PopupFrame.CloseButton(panel, p.Btn_Close);
         return p.gameObject;
     }
