@@ -178,6 +178,9 @@ public sealed class PreferenceStore
         var backupTemp = BackupPath + ".tmp";
         try
         {
+            // A backup that reads only with help (or not at all) is someone's data all the same: kept, not replaced.
+            if (File.Exists(BackupPath) && ReadableBytes(BackupPath) == null && SafeFile.TryReadBytes(BackupPath, out var odd, out _))
+                KeepCopyAside(BackupPath, odd, "is replaced by a newer backup but does not read as one");
             WriteDurably(backupTemp, good);
             File.Move(backupTemp, BackupPath, overwrite: true);
             backupProblem = null;
@@ -303,7 +306,7 @@ public sealed class PreferenceStore
             values.Clear();
             foreach (var (key, value) in read) values[key] = value;
             if (path == FilePath) originalBytes = bytes;
-            if (help != null) KeepCopyAside(path, bytes, help);
+            if (help != null && KeepCopyAside(path, bytes, help) != null && path == FilePath) originalBytes = null;
             error = "";
             return true;
         }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.SceneBuilders;
+using Legion.Game.Scenes;
 
-namespace Legion.Game.Tests;
+namespace Legion.Game.Tests.MainMode.Levels;
 
 /// <summary>
 /// A level played again in the same process plays as it does after a fresh start: nothing of the last attempt
@@ -35,7 +35,6 @@ public class RepeatPlayTests : RunTestBase
         Stage(level);
         var fresh = Play(level, fight: false);
 
-        Console.Error.WriteLine($"DBG {first} | {again} | {fresh}");
         Assert.Equal(fresh, first);
         Assert.Equal(fresh, again);
     }
