@@ -66,7 +66,8 @@ public sealed partial class FormMain
         }
         var mode = Mode;
         if (mode == null || mode.CheckFullMatrix()) return;
-        int price = melee ? goldMelee : goldRanger;
+        // The price the record gives now, not the one last shown: the two differ before the battle bar first shows.
+        int price = dm.GetSoldierPrice(type);
         if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
         {
             if (melee) save.countFreeMelee--;
