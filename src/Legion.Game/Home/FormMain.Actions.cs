@@ -108,10 +108,11 @@ public sealed partial class FormMain
     /// <summary>Prices, and which of the three variants each buy button shows.</summary>
     public void UpdatePriceBuyArmyObject()
     {
-        var save = Save;
-        if (save == null) return;
-        goldMelee = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyMeleeGold;
-        goldRanger = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyRangerGold;
+        var dm = DataManager.Live;
+        var save = dm?.gameSave;
+        if (dm == null || save == null) return;
+        goldMelee = dm.GetSoldierPrice(SoldierType.Melee);
+        goldRanger = dm.GetSoldierPrice(SoldierType.Range);
         Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee);
         Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger);
     }

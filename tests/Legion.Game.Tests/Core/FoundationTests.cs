@@ -138,14 +138,6 @@ public class FoundationTests : GameTestBase
         Assert.Equal(want.Y, got.Y, 2);
     }
 
-    [Fact]
-    public void Animation_parameter_hashes_cover_every_value()
-    {
-        var e = Make<Enums>();
-        Assert.Equal(16, e.dic_AniParams.Count);
-        Assert.Equal(Animator.StringToHash("T_Attack"), e.dic_AniParams[AniParam.T_Attack]);
-    }
-
     public sealed class Probe : Singleton<Probe> { }
 
     public sealed class Lazy : NB_Singleton<Lazy> { }

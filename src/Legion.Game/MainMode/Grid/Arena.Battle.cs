@@ -74,13 +74,18 @@ public sealed partial class Arena
         else outcome.LOSE();
     }
 
-    /// <summary>The living soldiers of the winning side cheer; the steering stops. The level flow calls this from its WIN and LOSE.</summary>
+    /// <summary>The living soldiers of the winning side cheer and the steering stops, once the battle is over.</summary>
     public void CheerWinners()
     {
-        if (playerWon is not { } won) return;
-        var winners = won ? soldiersInArena : enemyInArena;
-        for (int i = 0; i < winners.Count; i++)
-            if (winners[i].isAlive) winners[i].SwitchState(winners[i].victoryState);
+        if (playerWon is { } won) Cheer(won);
+    }
+
+    /// <summary>The steering stops and the living soldiers of one side cheer; the level flow calls it from its WIN and LOSE.</summary>
+    public void Cheer(bool playerSide)
+    {
         if (agentSystem != null) agentSystem.SetActive(false);
+        var winners = playerSide ? soldiersInArena : enemyInArena;
+        for (int i = 0; i < winners.Count; i++)
+            if (winners[i] is { isAlive: true } s) s.SwitchState(s.victoryState);
     }
 }

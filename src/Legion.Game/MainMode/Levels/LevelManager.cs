@@ -169,13 +169,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void WIN()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.soldiersInArena.Count; i++)
-            {
-                var s = arena.soldiersInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(true);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "win");
@@ -190,13 +184,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void LOSE()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.enemyInArena.Count; i++)
-            {
-                var s = arena.enemyInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(false);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "lose");
