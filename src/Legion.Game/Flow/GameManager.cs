@@ -7,7 +7,7 @@ namespace Legion.Game.Flow;
 /// The one object that lives for the whole run: global flags, data assets and popup templates, the boot
 /// sequence, and every change of scene.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
 {
     public int level = -1;
     public int levelChallenge = -1;
@@ -44,10 +44,14 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The outside services' start-up; the loading scene wires it.</summary>
     public IServiceStartup? serviceStartup;
 
+    int ILevelSwitches.level => level;
+    LevelData? ILevelSwitches.levelsData => levelsData;
+
     protected override void Awake()
     {
         base.Awake();
         if (!isRegistered) return;
+        PlayStage.Use(this);
         Debug.LogWarning("Awake_GameManager");
         var p = Application.platform;
         isIOS = p is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor;

@@ -24,8 +24,8 @@ public sealed partial class Controller
 
     partial void UpdateRun()
     {
-        var sc = SceneController.Live;
-        if (sc != null && (sc.isBossMode || sc.isLevelBonus)) return;
+        var stage = PlayStage.Live;
+        if (stage != null && (stage.isBossMode || stage.isLevelBonus)) return;
         if (levelState != LevelState.RunMode) return;
         var p = RunPlayer;
         if (p == null || p.containerArmy == null || p.baseSoldiers.Count == 0) return;

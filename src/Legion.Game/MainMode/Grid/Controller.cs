@@ -33,10 +33,8 @@ public sealed partial class Controller : Singleton<Controller>
     /// <summary>The scene has started and neither a flag nor the blocker holds the input.</summary>
     bool InputOpen()
     {
-        var sc = SceneController.Live;
-        if (sc == null) return true;
-        if (!sc.isStartGame || sc.isBlockControl) return false;
-        return sc.obj_BlockInput == null || !sc.obj_BlockInput.activeSelf;
+        var stage = PlayStage.Live;
+        return stage == null || stage.InputOpen;
     }
 
     protected override void Update()

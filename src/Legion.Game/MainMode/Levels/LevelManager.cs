@@ -22,7 +22,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public Player? player;
     /// <summary>The parent the level is created under.</summary>
     public Transform? map;
-    /// <summary>The levels; the game manager's when it has them, else the content folder's.</summary>
+    /// <summary>The levels; the start-up's when it has them, else the content folder's.</summary>
     public LevelData? levelsData;
     /// <summary>Set in the boss-mode scene: the manager stays idle and creates no level.</summary>
     public bool isBossMode;
@@ -32,7 +32,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     /// <summary>Raised after every change of level state.</summary>
     public event Action<LevelState>? StateChanged;
 
-    LevelData Data => levelsData ??= GameManager.Live?.levelsData ?? LevelData.Default;
+    LevelData Data => levelsData ??= PlayStage.Switches?.levelsData ?? LevelData.Default;
 
     static GameSave? Save => DataManager.Live?.gameSave;
 
@@ -40,7 +40,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     {
         base.Awake();
         if (!isRegistered) return;
-        if (SceneController.Live is { } sc) sc.levelManager = this;
+        if (PlayStage.Live is { } stage) stage.levelManager = this;
     }
 
     protected override void Start()
@@ -53,7 +53,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             BattleFxTemplates.Register(pooler);
             RunFxTemplates.Register(pooler);
         }
-        int overrideLevel = GameManager.Live?.level ?? -1;
+        int overrideLevel = PlayStage.Switches?.level ?? -1;
         InitLevel(overrideLevel != -1 ? overrideLevel : Save?.level ?? 1);
     }
 
@@ -111,7 +111,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
         Debug.LogError(MissingLevelText);
         int n = levels.Count;
         if (n == 0) return null;
-        bool overridden = (GameManager.Live?.level ?? -1) != -1;
+        bool overridden = (PlayStage.Switches?.level ?? -1) != -1;
         int key = overridden ? n : n - WrapBack;
         // Keys are meant to run 1..N; when they do not, fall back to the nearest key that exists.
         if (!levels.TryGetValue(key, out found))

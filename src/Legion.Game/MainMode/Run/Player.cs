@@ -142,7 +142,7 @@ public sealed class Player : Singleton<Player>
     /// <summary>The start button: the army runs the path through every road's points.</summary>
     public void StartRun()
     {
-        if (SceneController.Live is { } sc) sc.isStartGame = true;
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
         var level = (levelManager ?? LevelManager.Live)?.currentLevel;
         pathPoints.Clear();
         if (level != null)
