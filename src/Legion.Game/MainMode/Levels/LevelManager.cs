@@ -93,7 +93,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
         CountTime();
         // This level's run already ended and its survivors stand on the grid (the game was left in the arena):
         // it opens in the arena once the home screen is up, instead of paying the survivors a second time.
-        if (save != null && save.arenaReachedLevel == save.allLevelWin && (GameManager.Live?.level ?? -1) == -1 && player != null)
+        if (save != null && save.arenaReachedLevel == save.allLevelWin && (PlayStage.Switches?.level ?? -1) == -1 && player != null)
             StartCoroutine(ResumeInArena(player));
     }
 

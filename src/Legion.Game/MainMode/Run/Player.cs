@@ -175,7 +175,7 @@ public sealed class Player : Singleton<Player>
             if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive) GameObject.Destroy(baseSoldiers[i].gameObject);
         soldiers.Clear();
         baseSoldiers.Clear();
-        if (SceneController.Live is { } sc) sc.isStartGame = true;
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
         var level = (levelManager ?? LevelManager.Live)?.currentLevel;
         if (level != null && level.roads.Count > 0 && level.roads[^1].pathPoints.Count > 0)
             transform.position = level.roads[^1].pathPoints[^1].position;
