@@ -78,6 +78,7 @@ public sealed partial class DataManager : Singleton<DataManager>
             if (text == lastWritten && !writeFailed)
             {
                 dirty = false;
+                SendReports();
                 return true;
             }
             PlayerPrefs.SetString(nameGameSave, text);
@@ -89,14 +90,29 @@ public sealed partial class DataManager : Singleton<DataManager>
                 lastWritten = text;
                 DurableWrites++;
             }
+            SendReports();
             return landed;
         }
         catch (Exception e)
         {
             writeFailed = true;
             Debug.LogError(e.Message);
+            SendReports();
             return false;
         }
+    }
+
+    readonly List<(string eventName, string currency, int amount, string source)> reports = new();
+
+    /// <summary>A currency change is reported once its booking has been written: what the log says was paid is on disk.</summary>
+    void SendReports()
+    {
+        for (int i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            GameServices.Analytics.CurrencyChanged(r.eventName, r.currency, r.amount, r.source);
+        }
+        reports.Clear();
     }
 
     /// <summary>The record's commit under its older name: the same single write as <see cref="Commit"/>.</summary>
@@ -104,7 +120,8 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     /// <summary>
     /// The only way gold and bricks change. An amount of 0 does nothing at all. The change is marked, not
-    /// written: the caller commits once the whole booking (the reward and what earned it) is in the record.
+    /// written: the caller commits once the whole booking (the reward and what earned it) is in the record, and
+    /// the change is reported to analytics by that commit, after the write.
     /// </summary>
     public void ChangeCurrency(Currency currency, int amount, string nameEvent, bool isAnalytics, bool isReloadTextGold)
     {
@@ -126,7 +143,9 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (isAnalytics)
         {
             var eventName = amount <= 0 ? "spend_virtual_currency" : "earn_virtual_currency";
-            GameServices.Analytics.CurrencyChanged(eventName, currency.ToString(), Math.Abs(amount), nameEvent);
+            reports.Add((eventName, currency.ToString(), Math.Abs(amount), nameEvent));
+            // Before the record is loaded nothing commits: the report goes at once.
+            if (!isLoaded) SendReports();
         }
         MarkDirty();
     }
