@@ -37,7 +37,14 @@ public sealed class Autoplayer : ILogSink
     string pendingResult = "";
     bool pendingRow;
 
-    public int Errors { get; private set; }
+    /// <summary>
+    /// Errors logged since the run began, before the bot was there too (content read at start-up); past the last
+    /// level the flow logs its wrap back as an error by design, and that is play, not a fault.
+    /// </summary>
+    public int Errors => Debug.ErrorsLogged(except: LevelManager.MissingLevelText);
+
+    /// <summary>The first of them, for the summary line.</summary>
+    public string? FirstError => Debug.FirstError(except: LevelManager.MissingLevelText);
     public bool Done { get; private set; }
     public int LevelsWon => levelsWon;
 
@@ -50,8 +57,7 @@ public sealed class Autoplayer : ILogSink
 
     public void Write(LogLevel level, string message)
     {
-        // Past the last level the flow logs its wrap back as an error by design; that is play, not a fault.
-        if (level == LogLevel.Error && message != LevelManager.MissingLevelText) Errors++;
+        // The tally is the log's own (Debug.ErrorsLogged), which counts from the start of the run.
     }
 
     /// <summary>Looks at the screen after a frame and queues at most one gesture.</summary>

@@ -60,6 +60,17 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void An_error_logged_before_the_bot_is_there_counts_and_fails_the_run()
+    {
+        // A data folder whose preference file is a folder: the start-up says so as an error, before any frame.
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json"));
+        var output = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "1", "--frames", "12000", "--seed", "3", "--data-dir", dir], output, new StringWriter());
+        Assert.Equal(1, code);
+        Assert.Contains("1 levels won, 1 errors logged (the first: Nothing will be saved this run", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_level_count_below_one_is_refused()
     {
         var error = new StringWriter();
