@@ -54,7 +54,10 @@ public sealed partial class DataManager : Singleton<DataManager>
     /// again at the next commit and at quit; answers whether the record is on disk now. Does nothing before the
     /// record is loaded.
     /// </summary>
-    public bool Commit()
+    public bool Commit() => Write(always: false);
+
+    /// <summary>The commit; <paramref name="always"/> writes even an unchanged record (the quit's last word).</summary>
+    bool Write(bool always)
     {
         if (!isLoaded) return false;
         try
@@ -75,7 +78,7 @@ public sealed partial class DataManager : Singleton<DataManager>
             gameSave.spinResetTime = (int)(spinResetTimestamp - Constant.ORIGINAL_TIME).TotalSeconds;
             gameSave_BackUp = gameSave;
             var text = JsonRecord.ToJson(gameSave);
-            if (text == lastWritten && !writeFailed)
+            if (text == lastWritten && !writeFailed && !always)
             {
                 dirty = false;
                 SendReports();
@@ -209,7 +212,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (!focused) Commit();
     }
 
-    protected override void OnApplicationQuit() => Commit();
+    protected override void OnApplicationQuit() => Write(always: true);
 }
 
 /// <summary>The on-screen counters a currency change may refresh; the scene's counters install themselves.</summary>
