@@ -20,7 +20,7 @@ public sealed partial class Arena : MonoBehaviour
     public float heightAdd;
     public readonly List<SoldierBase> soldiersInArena = new(16);
     public readonly List<SoldierBase> enemyInArena = new(16);
-    public int totalEnemyHPBase;
+    public int totalEnemyHPBase { get; private set; }
     public Transform? s1Transform, s2Transform;
     public EnemyMatrix? enemyMatrix;
     /// <summary>The steering system, on only during a battle.</summary>
