@@ -96,7 +96,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
 
         Debug.Log("Start_GameManager_4");
         isLoadedFirstOpen = true;
-        data?.SaveData();
+        data?.Commit();
         yield return Cachee.GetWFS(0.1f);
 
         GameServices.Analytics.SessionStart();
@@ -130,6 +130,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
     /// <summary>The only way from one scene to another.</summary>
     public void ChangeScene(Scene scene)
     {
+        // A scene change is a commit point: whatever the last scene booked is on disk before the next one loads.
+        DataManager.Live?.Commit();
         if (currentScene != Scene.Loading)
             GameObject.FindObjectOfType<ISoldierPool>(includeInactive: true)?.ReturnAll();
         currentScene = scene;

@@ -91,6 +91,16 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
         analytics?.Level_Start(allLevelWin, save?.TrackRetryCurrentLevel ?? 0);
         if (save != null) save.TrackRetryCurrentLevel = SaveRepair.Increment(save.TrackRetryCurrentLevel);
         CountTime();
+        // This level's run already ended and its survivors stand on the grid (the game was left in the arena):
+        // it opens in the arena once the home screen is up, instead of paying the survivors a second time.
+        if (save != null && save.arenaReachedLevel == save.allLevelWin && (PlayStage.Switches?.level ?? -1) == -1 && player != null)
+            StartCoroutine(ResumeInArena(player));
+    }
+
+    IEnumerator ResumeInArena(Player p)
+    {
+        yield return null;
+        if (levelState == LevelState.RunMode && !p.isRunEnded) p.ResumeInArena();
     }
 
     /// <summary>The level's content, or after the last level one of the last eleven (and the record follows it).</summary>
