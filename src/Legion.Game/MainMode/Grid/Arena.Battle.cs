@@ -32,11 +32,7 @@ public sealed partial class Arena
         isBattleStarted = true;
         KeepGrid();
         if (agentSystem != null) agentSystem.SetActive(true);
-        if (Controller.Live is { } c)
-        {
-            c.isFightMode = true;
-            c.CancelDrag();
-        }
+        Controller.Live?.EnterFight();
         for (int i = 0; i < soldiersInArena.Count; i++) soldiersInArena[i].SwitchState(soldiersInArena[i].fightState);
         for (int i = 0; i < enemyInArena.Count; i++) enemyInArena[i].SwitchState(enemyInArena[i].fightState);
         for (int x = 0; x < Constant.GRID_X; x++)

@@ -75,6 +75,8 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             currentLevel = LevelBuilder.Build(content, map);
             currentLevel.InitInGameAds();
             agentSystem = currentLevel.arena?.agentSystem;
+            // The level's own arena tells this flow how its battle ended.
+            if (currentLevel.arena is { } arena) arena.battleOutcome ??= this;
             currentLevel.arena?.SetupEarlyBattle_NormalMode();
             player?.SetupLevel(currentLevel);
             SwitchStateLevel(LevelState.RunMode, null);

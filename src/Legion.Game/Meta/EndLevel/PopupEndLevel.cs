@@ -15,8 +15,8 @@ public sealed class PopupEndLevel : PopupBase
     public const int CoinsFlown = 8;
 
     public bool isVictory;
-    public int goldEarned;
-    public float damagePercent;
+    public int goldEarned { get; private set; }
+    public float damagePercent { get; private set; }
     public float indicatorSpeed = 0.8f;
     float bonus = 2f;
     Tween indicatorTween;
