@@ -85,7 +85,7 @@ public sealed class BossModeManager : Singleton<BossModeManager>, IBattleOutcome
         b.damage = damage;
         b.healthBarEnemy?.Fill(health);
         // The share of damage after a loss is measured against the boss as it fights, not as authored.
-        a.totalEnemyHPBase = health;
+        a.MeasureEnemyHealth();
         Debug.Log($"Boss {l} ({info?.name}): army {h} health, {d} damage; boss {health} health, {damage} damage.");
     }
 
