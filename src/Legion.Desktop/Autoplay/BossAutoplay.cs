@@ -29,7 +29,7 @@ public sealed class BossAutoplay(int fights, TextWriter output) : ModeBot(fights
         {
             if (scene != nameof(Scene.Main)) { Wait(now); return; }
             phase = Phase.Enter;
-            Enter(world, sc, save);
+            if (!CloseOtherPopup(world, sc, typeof(PopupBossMode))) Enter(world, sc, save);
             Wait(now, 1.0);
             return;
         }

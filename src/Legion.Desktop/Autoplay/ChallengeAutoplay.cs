@@ -28,7 +28,7 @@ public sealed class ChallengeAutoplay(int levels, TextWriter output) : ModeBot(l
         {
             if (scene != nameof(Scene.Main)) { Wait(now); return; }
             phase = Phase.Enter;
-            Enter(world, sc, save);
+            if (!CloseOtherPopup(world, sc, typeof(PopupDailyChallenge))) Enter(world, sc, save);
             Wait(now, 1.0);
             return;
         }

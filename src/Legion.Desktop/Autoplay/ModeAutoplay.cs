@@ -162,6 +162,17 @@ public abstract class ModeBot : ILogSink
         return path;
     }
 
+    /// <summary>Closes, by its own close button, a popup on top that is not the bot's way in (the home screen opens some by itself).</summary>
+    protected static bool CloseOtherPopup(World world, SceneController sc, Type keep)
+    {
+        if (sc.TopPopup() is not { } popup || popup is PopupEndLevel || popup.GetType() == keep) return false;
+        // A tap while it still zooms in lands beside the button.
+        if (popup.tableTransform is { } table && table.localScale.X < 0.99f) return true;
+        foreach (var t in popup.GetComponentsInChildren<RectTransform>())
+            if (t.name == "Btn_Close" && t.gameObject.activeInHierarchy) { Tap(world, t); return true; }
+        return false;
+    }
+
     // ---- gestures ----
 
     static bool CloseAd(World world)

@@ -138,6 +138,23 @@ public class ChainInputTests : ChallengeTestBase
         var saved = Launch().gameSave!.soldiersSaveMatrix;
         Assert.Equal([(1, 1, SoldierType.Melee, 4)], saved.Select(e => (e.x, e.y, e.type, e.level)));
     }
+
+    [Fact]
+    public void On_a_slow_frame_a_slide_across_three_soldiers_at_once_chains_every_one_it_passed()
+    {
+        Open();
+        // One frame from (0,2) to (2,2): at 8 frames a second a quick slide covers that much between two looks.
+        var a = CellOnCanvas(0, 2);
+        var b = CellOnCanvas(2, 2);
+        Host.Press(a.X, a.Y);
+        Host.RunFrames(2);
+        Host.Move(b.X, b.Y);
+        Host.RunFrames(1);
+        Assert.Equal([(0, 2), (1, 2), (2, 2)], Chain.Select(s => (s.x, s.y)));
+        Host.Release(b.X, b.Y);
+        Host.RunFrames(2);
+        Assert.True(Manager.isMerged);
+    }
 }
 
 static class UnityLike
