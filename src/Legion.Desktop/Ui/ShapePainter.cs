@@ -38,7 +38,7 @@ internal sealed class ShapePainter
         float lx = ex.Length(), ly = ey.Length();
         if (lx < 1e-6f || ly < 1e-6f) return false;
         frameOrigin = o; frameX = ex; frameY = ey;
-        Draw.PixelScale = MathF.Max(lx, ly);
+        Draw.PixelScale = MathF.Max(lx, ly) * Draw.TargetScale;
         float angle = MathF.Atan2(ex.Y, ex.X) * 180f / MathF.PI;
         if (ex.X * ey.Y - ex.Y * ey.X < 0f) ly = -ly;
         Rlgl.PushMatrix();
@@ -72,8 +72,10 @@ internal sealed class ShapePainter
             if (scissorOn) { Raylib.EndScissorMode(); scissorOn = false; }
             return;
         }
-        int x = (int)MathF.Floor(pixels.x), y = (int)MathF.Floor(pixels.y);
-        int w = Math.Max(0, (int)MathF.Ceiling(pixels.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(pixels.yMax) - y);
+        // The scissor counts the target's pixels, not the canvas's.
+        float k = Draw.TargetScale;
+        int x = (int)MathF.Floor(pixels.x * k), y = (int)MathF.Floor(pixels.y * k);
+        int w = Math.Max(0, (int)MathF.Ceiling(pixels.xMax * k) - x), h = Math.Max(0, (int)MathF.Ceiling(pixels.yMax * k) - y);
         if (scissorOn && x == sx && y == sy && w == sw && h == sh) return;
         if (scissorOn) Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x, y, w, h);
