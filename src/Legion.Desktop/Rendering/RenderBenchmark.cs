@@ -8,8 +8,8 @@ namespace Legion.Desktop.Rendering;
 
 /// <summary>
 /// A dev command for the painters: timing runs of three still pictures of the game, each drawn by the engine and by
-/// a fair bare raylib loop (<see cref="BareLoop"/>: the same toy shader and meshes, one DrawMeshInstanced per mesh and
-/// material, culling, blob shadows, billboard particles, the same UI as plain rectangles and raylib text), a pixel
+/// a fair bare raylib loop (<see cref="BareLoop"/>: the same toy shader and meshes, one instanced draw per mesh and
+/// material from a kept instance buffer, big surfaces last, culling, blob shadows, billboard particles, the same UI as plain rectangles and raylib text), a pixel
 /// check that the two 3D pictures match, and allocation counts. It opens its own window.
 /// </summary>
 public static class RenderBenchmark
@@ -57,8 +57,8 @@ public static class RenderBenchmark
     {
         public override string ToString() =>
             "render bench at 540x960. The bare loop is the best a hand-written raylib program would do for the same still picture:\n" +
-            "  the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and\n" +
-            "  material with back faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt\n" +
+            "  the same toy shader and meshes (far ones for small parts), only what is in view, one instanced draw per mesh and\n" +
+            "  material from an instance buffer kept and updated in place, big surfaces last, back faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt\n" +
             "  quads, the UI as the same number of plain rectangles and raylib text; it keeps the picture in arrays, so it pays\n" +
             "  nothing for a scene graph.\n" +
             string.Join("\n", scenes) + "\n" +
