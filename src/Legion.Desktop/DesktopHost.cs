@@ -20,6 +20,8 @@ public sealed record RunOptions
     /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
     public int? Autoplay { get; init; }
     public bool AutoplayAds { get; init; }
+    /// <summary>A CSV of every frame's time and the game's phase (--perf-log).</summary>
+    public string? PerfLog { get; init; }
     /// <summary>Where the bot's lines go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 }
@@ -80,6 +82,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 
         long frames = 0;
         bool quit = false;
+        using var perf = options.PerfLog != null ? Desktop.PerfLog.Open(options.PerfLog) : null;
         while (!quit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             bool nowFocused = Raylib.IsWindowFocused();
@@ -103,6 +106,7 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
             RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
+            perf?.Add(dt, World);
             if (frames == 1) LogFirstFrame();
 
             if (shoot) SaveScreenshot(CanvasScreenshot.NextPathInDataDirectory());
