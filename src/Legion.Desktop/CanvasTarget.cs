@@ -34,6 +34,8 @@ public sealed class CanvasTarget : IDisposable
     /// <summary>Paints every canvas layer into the texture, with <paramref name="overlay"/> drawn last in canvas pixels.</summary>
     public void Paint(World world, Raylib_cs.Color background, Action? overlay = null)
     {
+        Draw.TargetScale = Width / (float)Letterbox.CanvasWidth;
+        CanvasLayers.PrepareAll(world);
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(background);
         // The 2D projection in canvas pixels over the whole texture; 3D passes keep their own and hand this one back.
@@ -42,7 +44,6 @@ public sealed class CanvasTarget : IDisposable
         Rlgl.Ortho(0, Letterbox.CanvasWidth, Letterbox.CanvasHeight, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Draw.TargetScale = Width / (float)Letterbox.CanvasWidth;
         try
         {
             CanvasLayers.PaintAll(world);

@@ -50,6 +50,22 @@ internal sealed class ShapePainter
 
     public static void PopFrame() => Rlgl.PopMatrix();
 
+    /// <summary>Canvas pixels per local unit of a frame (its larger axis), as <see cref="PushFrame"/> sets it.</summary>
+    public static float FrameScale(in Matrix4x4 toScreen) =>
+        MathF.Max(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
+
+    /// <summary>
+    /// The nudge, in local units, that puts a local point of the current frame on a whole target pixel: a picture
+    /// drawn one texel to one pixel stays sharp there. Zero for a turned frame, where no nudge helps.
+    /// </summary>
+    public Vector2 PixelSnap(float x, float y)
+    {
+        if (MathF.Abs(frameX.Y) > 1e-4f || MathF.Abs(frameY.X) > 1e-4f || frameX.X <= 0f || frameY.Y <= 0f) return Vector2.Zero;
+        float k = Draw.TargetScale;
+        var p = ToPixels(x, y) * k;
+        return new Vector2((MathF.Round(p.X) - p.X) / (frameX.X * k), (MathF.Round(p.Y) - p.Y) / (frameY.Y * k));
+    }
+
     /// <summary>Local (y down) point to canvas pixels.</summary>
     Vector2 ToPixels(float x, float y) => frameOrigin + frameX * x + frameY * y;
 
