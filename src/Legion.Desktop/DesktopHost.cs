@@ -175,7 +175,9 @@ public sealed class DesktopHost : GameHost, IRenderer
         canvas.Resize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
     }
 
-    Action? Overlay => StorageNotice == null ? null : drawNotice ??= () => DrawStorageNotice(StorageNotice!);
+    // While saves fail (a full disk) the store says so; it clears once one lands.
+    string? Notice => StorageNotice ?? PlayerPrefs.Store.SavingNotice;
+    Action? Overlay => Notice == null ? null : drawNotice ??= () => { if (Notice is { } n) DrawStorageNotice(n); };
     Action? drawNotice;
 
     /// <summary>A screenshot is the frame just shown drawn once more, off screen, at the canvas's 1080 × 1920.</summary>
