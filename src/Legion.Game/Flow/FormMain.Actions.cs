@@ -2,6 +2,7 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Common;
+using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game.Flow;
 

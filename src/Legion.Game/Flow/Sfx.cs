@@ -26,15 +26,3 @@ public static class Sfx
         return list is { Length: > 0 } && list[0].clip is { } clip ? clip.length : 1f;
     }
 }
-
-/// <summary>Progress reports to the daily missions; the missions install their handler when they exist.</summary>
-public static class MissionEvents
-{
-    public static Action<int, float>? handler;
-
-    public static void OnEventMission(int idMission, float progressGet)
-    {
-        try { handler?.Invoke(idMission, progressGet); }
-        catch (Exception e) { Debug.LogError("OnEventMission: " + e.Message); }
-    }
-}

@@ -3,6 +3,7 @@ using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Common;
 using Legion.Game.Flow;
+using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game.NutBolt;
 

@@ -1,5 +1,6 @@
 using Legion.Engine;
 using Legion.Game.Flow;
+using Legion.Game.Meta.DailyMission;
 using Legion.Game.NutBolt;
 
 namespace Legion.Game.Tests.NutBolt;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Game.Common;
+using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game;
 
@@ -167,14 +168,11 @@ public sealed partial class Arena : MonoBehaviour
         if (!FindFreeCell(out int x, out int y)) return null;
         var s = SpawnSoldierToTheArena(type, level, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
         if (s == null) return null;
-        if (mission) MissionHook?.Invoke(3, 1);
+        if (mission) MissionEvents.OnEventMission(MissionEvents.SoldierBought, 1);
         CheckCanMerge();
         KeepGrid();
         return s;
     }
-
-    /// <summary>Daily-mission progress (event, amount); the missions install it.</summary>
-    public static Action<int, int>? MissionHook;
 
     // ---- hints and highlights ----
 
