@@ -14,6 +14,7 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
         world.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
         world.SceneManager.Register(Flow.PopupPreview.Name, _ => Flow.PopupPreview.Build());
+        world.SceneManager.Register(Meta.MetaPreview.Name, _ => Meta.MetaPreview.Build());
         Flow.PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NutBolt.NbPopupTemplates.RegisterAll();

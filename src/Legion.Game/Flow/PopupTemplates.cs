@@ -1,6 +1,8 @@
 using Legion.Engine;
 using Legion.Game.Meta.EndLevel;
+using Legion.Game.Meta.DailyMission;
 using Legion.Game.Meta.LevelRise;
+using Legion.Game.Meta.LuckySpin;
 
 namespace Legion.Game.Flow;
 
@@ -16,5 +18,9 @@ public static class PopupTemplates
         Templates.Register(nameof(PopupEndLevel), PopupEndLevelTemplate.Build);
         Templates.Register(nameof(PopupLose), PopupLoseTemplate.Build);
         Templates.Register(nameof(PopupLevelRise), PopupLevelRiseTemplate.Build);
+        Templates.Register(nameof(PopupLuckySpin), PopupLuckySpinTemplate.Build);
+        Templates.Register(nameof(PopupLuckyBox), PopupLuckyBoxTemplate.Build);
+        Templates.Register(nameof(PopupDailyMission), PopupDailyMissionTemplate.Build);
+        Templates.Register(nameof(PopupClaimBrick), PopupClaimBrickTemplate.Build);
     }
 }

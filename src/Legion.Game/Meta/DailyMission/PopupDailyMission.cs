@@ -1,0 +1,124 @@
+using System.Globalization;
+using Legion.Engine;
+using Legion.Engine.UI;
+using Legion.Game.Common;
+using Legion.Game.Flow;
+
+namespace Legion.Game.Meta.DailyMission;
+
+/// <summary>
+/// Today's three missions with their progress and claim buttons, and the day's bonus once all three are paid.
+/// </summary>
+public sealed class PopupDailyMission : PopupBase
+{
+    public const int CompletionBricks = 10, BricksFlown = 8;
+
+    public readonly List<MissionTask> missionTasks = new();
+    public Slider? sliderProgress;
+    public Text? txt_ProgressTarget;
+    public GameObject? obj_BtnClaimTarget;
+    public FlyRewardSpawner? brickSpawner;
+    MissionData? data;
+
+    MissionData Data => data ??= GameManager.Live?.missionsData ?? MissionData.LoadDefault();
+
+    public override void Show()
+    {
+        GameServices.Ads.ShowMRECsAds();
+        base.Show();
+        RefreshDailyMission();
+    }
+
+    public void RefreshDailyMission()
+    {
+        var save = DataManager.Live?.gameSave;
+        if (save == null) return;
+        int claimed = 0;
+        for (int i = 0; i < missionTasks.Count; i++)
+        {
+            var row = missionTasks[i];
+            bool has = i < save.saveMission.Count && save.saveMission[i] != null;
+            row.gameObject.SetActive(has);
+            if (!has) continue;
+            var m = save.saveMission[i];
+            row.id = m.idMission;
+            if (row.img_Kind != null) row.img_Kind.sprite = Sprite.Icon(PopupDailyMissionTemplate.IconOf(m.idMission));
+            var mission = Find(m.idMission);
+            int target = mission?.progressMission ?? 0;
+            string des = mission?.missionDes ?? "";
+            int done = Math.Clamp((int)(target - m.progressMission), 0, target);
+            if (row.txt_MissionDes != null)
+                row.txt_MissionDes.text = des + " (" + done.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture) + ")";
+            if (row.txt_Complete != null) row.txt_Complete.text = "Complete : " + des;
+            row.EnableBtnClaim(m.progressMission <= 0f);
+            if (m.isGotReward)
+            {
+                row.HideBtnClaim();
+                row.obj_Complete?.SetActive(true);
+                claimed++;
+            }
+        }
+        if (sliderProgress != null)
+        {
+            sliderProgress.gameObject.SetActive(true);
+            sliderProgress.value = claimed;
+        }
+        if (txt_ProgressTarget != null) txt_ProgressTarget.text = claimed.ToString(CultureInfo.InvariantCulture) + "/3";
+        obj_BtnClaimTarget?.SetActive(AllClaimed(save));
+        if (save.isClaimMissionCompleteReward)
+        {
+            obj_BtnClaimTarget?.SetActive(false);
+            sliderProgress?.gameObject.SetActive(false);
+        }
+    }
+
+    Mission? Find(int id)
+    {
+        foreach (var m in Data.missions)
+            if (m.id == id) return m;
+        return null;
+    }
+
+    /// <summary>Every mission of today's list is paid (an empty list has nothing to complete).</summary>
+    public static bool AllClaimed(GameSave save)
+    {
+        if (save.saveMission.Count == 0) return false;
+        foreach (var m in save.saveMission)
+            if (m == null || !m.isGotReward) return false;
+        return true;
+    }
+
+    /// <summary>The day's bonus: paid with its flag in one write, once.</summary>
+    public void Btn_Claim()
+    {
+        Sfx.Click();
+        var dm = DataManager.Live;
+        var save = dm?.gameSave;
+        if (dm == null || save == null || save.isClaimMissionCompleteReward || !AllClaimed(save)) return;
+        var sc = SceneController.Live;
+        sc?.BlockInput(true);
+        save.isClaimMissionCompleteReward = true;
+        dm.ChangeCurrency(Currency.Brick, CompletionBricks, "Claim_Bricks_Mission", true, false);
+        dm.Commit();
+        obj_BtnClaimTarget?.SetActive(false);
+        var from = obj_BtnClaimTarget != null ? obj_BtnClaimTarget.transform.position : transform.position;
+        RewardFlight.Bricks(brickSpawner, from, BricksFlown, () =>
+        {
+            SceneController.Live?.BlockInput(false);
+            if (IsAlive) RefreshDailyMission();
+        });
+    }
+
+    public void Btn_Close()
+    {
+        Sfx.Click();
+        Close();
+    }
+
+    public override void Close()
+    {
+        GameServices.Ads.ShowBanner();
+        base.Close();
+        FormMain.Live?.CheckSignDailyMissionAndCollection();
+    }
+}

@@ -1,0 +1,76 @@
+using Legion.Engine;
+using Legion.Engine.UI;
+using Legion.Game.Common;
+using Legion.Game.Flow;
+
+namespace Legion.Game.Meta.DailyMission;
+
+/// <summary>
+/// The day's missions: three rows (icon, description with progress, claim button or a tick), then the bar of
+/// missions paid with the day's bonus chest at its end.
+/// </summary>
+public static class PopupDailyMissionTemplate
+{
+    public const float RowWidth = 860f, RowHeight = 190f;
+    static readonly Color RowBack = Color.Hex("#EEF3FA");
+    static readonly IconKind[] KindIcons = { IconKind.Coin, IconKind.Trophy, IconKind.Soldier, IconKind.Sword, IconKind.Star, IconKind.Chest };
+
+    /// <summary>The icon of a mission kind (ids 1..6).</summary>
+    public static IconKind IconOf(int id) => id >= 1 && id <= KindIcons.Length ? KindIcons[id - 1] : IconKind.Check;
+
+    public static GameObject Build(Transform? parent)
+    {
+        var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1120, "DAILY TASKS", Palette.PlayerBlue, out var panel, out _);
+        panel.Pos(0, 240);
+        for (int i = 0; i < 3; i++) p.missionTasks.Add(Row(p, panel, i));
+
+        var bar = Ui.Slider(panel, "ProgressBar", 600, 56, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Pos(-80, 150);
+        bar.minValue = 0;
+        bar.maxValue = 3;
+        bar.wholeNumbers = true;
+        bar.interactable = false;
+        p.sliderProgress = bar;
+        p.txt_ProgressTarget = Ui.Text(bar, "ProgressTarget", "0/3", 44).Stretch();
+        p.txt_ProgressTarget.raycastTarget = false;
+
+        var bonus = PopupFrame.IconLabelButton(panel, "Btn_ClaimTarget", IconKind.Brick, "+" + PopupDailyMission.CompletionBricks, Palette.Secondary, 240, 130, 52, out _);
+        bonus.Anchor(AnchorPreset.BottomCenter).Pos(320, 120);
+        bonus.onClick.AddListener(p.Btn_Claim);
+        p.obj_BtnClaimTarget = bonus.gameObject;
+        bonus.transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+
+        p.brickSpawner = CounterBarTemplate.Spawner(p.rectTransform!, "BrickSpawner", CounterBarTemplate.BrickIcon);
+        PopupFrame.CloseButton(panel, p.Btn_Close);
+        return p.gameObject;
+    }
+
+    static MissionTask Row(PopupDailyMission p, Image panel, int i)
+    {
+        var back = Ui.Image(panel, "MissionTask_" + i, Sprite.RoundedRect(30), RowBack).Anchor(AnchorPreset.TopCenter).Size(RowWidth, RowHeight).Pos(0, -190 - i * (RowHeight + 30));
+        back.raycastTarget = false;
+        var row = back.gameObject.AddComponent<MissionTask>();
+        row.popup = p;
+        var badge = Ui.Image(back, "Badge", Sprite.Circle, Palette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(30, 0);
+        badge.raycastTarget = false;
+        row.img_Kind = Ui.Icon(badge, "Kind", IconKind.Coin, 90).Anchor(AnchorPreset.Center);
+        row.txt_MissionDes = Ui.Text(back, "MissionDes", "", 44, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 10, 300, 10);
+        row.txt_MissionDes.outline = false;
+        row.txt_Complete = Ui.Text(back, "Complete", "", 30, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 130, 300, 10);
+        row.txt_Complete.outline = false;
+        row.txt_Complete.gameObject.SetActive(false);
+
+        var claim = PopupFrame.IconLabelButton(back, "Btn_Collect_" + i, IconKind.Brick, "CLAIM", Palette.Primary, 250, 120, 46, out var label);
+        claim.Anchor(AnchorPreset.MiddleRight).Pos(-24, 0);
+        claim.onClick.AddListener(row.Btn_Claim);
+        row.btn_Collect = claim;
+        row.img_BtnCollect = claim.GetComponent<Image>();
+        row.txt_btn = label;
+
+        var done = Ui.Image(back, "Complete_" + i, Sprite.Circle, Palette.Primary).Anchor(AnchorPreset.MiddleRight).Size(120, 120).Pos(-90, 0);
+        done.raycastTarget = false;
+        Ui.Icon(done, "Tick", IconKind.Check, 90).Anchor(AnchorPreset.Center);
+        row.obj_Complete = done.gameObject;
+        done.gameObject.SetActive(false);
+        return row;
+    }
+}
