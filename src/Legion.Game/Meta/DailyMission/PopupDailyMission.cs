@@ -17,6 +17,8 @@ public sealed class PopupDailyMission : PopupBase
     public Slider? sliderProgress;
     public Text? txt_ProgressTarget;
     public GameObject? obj_BtnClaimTarget;
+    /// <summary>The bonus as it waits (greyed) and the note once it is taken.</summary>
+    public GameObject? obj_BonusWaiting, obj_AllDone;
     public FlyRewardSpawner? brickSpawner;
     MissionData? data;
 
@@ -64,7 +66,10 @@ public sealed class PopupDailyMission : PopupBase
             sliderProgress.value = claimed;
         }
         if (txt_ProgressTarget != null) txt_ProgressTarget.text = claimed.ToString(CultureInfo.InvariantCulture) + "/3";
-        obj_BtnClaimTarget?.SetActive(AllClaimed(save));
+        bool all = AllClaimed(save);
+        obj_BtnClaimTarget?.SetActive(all);
+        obj_BonusWaiting?.SetActive(!all && !save.isClaimMissionCompleteReward);
+        obj_AllDone?.SetActive(save.isClaimMissionCompleteReward);
         if (save.isClaimMissionCompleteReward)
         {
             obj_BtnClaimTarget?.SetActive(false);

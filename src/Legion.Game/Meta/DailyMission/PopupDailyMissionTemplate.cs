@@ -20,8 +20,8 @@ public static class PopupDailyMissionTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1120, "DAILY TASKS", Palette.PlayerBlue, out var panel, out _);
-        panel.Pos(0, 240);
+        var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1040, "DAILY TASKS", Palette.PlayerBlue, out var panel, out _);
+        panel.Pos(0, 160);
         for (int i = 0; i < 3; i++) p.missionTasks.Add(Row(p, panel, i));
 
         var bar = Ui.Slider(panel, "ProgressBar", 600, 56, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Pos(-80, 150);
@@ -29,9 +29,20 @@ public static class PopupDailyMissionTemplate
         bar.maxValue = 3;
         bar.wholeNumbers = true;
         bar.interactable = false;
+        bar.handleRect?.gameObject.SetActive(false);
         p.sliderProgress = bar;
         p.txt_ProgressTarget = Ui.Text(bar, "ProgressTarget", "0/3", 44).Stretch();
         p.txt_ProgressTarget.raycastTarget = false;
+
+        // The day's bonus waits at the bar's end, greyed until all three are paid.
+        var waiting = Ui.Image(panel, "BonusWaiting", Sprite.Pill, Color.Hex("#B8C2D4")).Anchor(AnchorPreset.BottomCenter).Size(240, 130).Pos(320, 120);
+        waiting.raycastTarget = false;
+        Ui.Icon(waiting, "Icon", IconKind.Brick, 80).Anchor(AnchorPreset.MiddleLeft).Pos(24, 4).raycastTarget = false;
+        Ui.Text(waiting, "Label", "+" + PopupDailyMission.CompletionBricks, 52).Anchor(AnchorPreset.StretchAll).Offsets(90, 6, 16, 0);
+        p.obj_BonusWaiting = waiting.gameObject;
+        var allDone = Ui.Text(panel, "AllDone", "ALL DONE! COME BACK TOMORROW", 48, Palette.Primary).Anchor(AnchorPreset.BottomCenter).Size(860, 100).Pos(0, 135);
+        p.obj_AllDone = allDone.gameObject;
+        allDone.gameObject.SetActive(false);
 
         var bonus = PopupFrame.IconLabelButton(panel, "Btn_ClaimTarget", IconKind.Brick, "+" + PopupDailyMission.CompletionBricks, Palette.Secondary, 240, 130, 52, out _);
         bonus.Anchor(AnchorPreset.BottomCenter).Pos(320, 120);

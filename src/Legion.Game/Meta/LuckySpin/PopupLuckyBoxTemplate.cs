@@ -15,8 +15,8 @@ public static class PopupLuckyBoxTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupLuckyBox>(parent, nameof(PopupLuckyBox), 960, 1500, "LUCKY CHEST", Palette.Secondary, out var panel, out _);
-        panel.Pos(0, 100);
+        var p = PopupFrame.Build<PopupLuckyBox>(parent, nameof(PopupLuckyBox), 960, 1600, "LUCKY CHEST", Palette.Secondary, out var panel, out _);
+        panel.Pos(0, 40);
         p.rewardPercent = LuckySpinData.LoadDefault().boxFactors.ToArray();
 
         var best = Ui.Image(panel, "BestPrice", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(560, 110).Pos(0, -170);
@@ -30,25 +30,25 @@ public static class PopupLuckyBoxTemplate
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 150f;
-            var empty = Ui.Icon(panel, "EmptyKey" + i, IconKind.Key, 120).Anchor(AnchorPreset.TopCenter).Pos(x, -300);
+            var empty = Ui.Icon(panel, "EmptyKey" + i, IconKind.Key, 120).Anchor(AnchorPreset.TopCenter).Pos(x, -290);
             empty.color = new Color(0.2f, 0.24f, 0.33f, 0.35f);
             p.emptyKeys[i] = empty.gameObject;
-            p.keys[i] = Ui.Icon(panel, "Key" + i, IconKind.Key, 120).Anchor(AnchorPreset.TopCenter).Pos(x, -300).gameObject;
+            p.keys[i] = Ui.Icon(panel, "Key" + i, IconKind.Key, 120).Anchor(AnchorPreset.TopCenter).Pos(x, -290).gameObject;
         }
 
         p.boxes = new Box[9];
         for (int i = 0; i < 9; i++) p.boxes[i] = BuildBox(panel, i);
 
         var more = PopupFrame.IconLabelButton(panel, "Btn_GetMore", IconKind.Video, "+3 KEYS", Palette.Secondary, 460, 130, 52, out _);
-        more.Anchor(AnchorPreset.BottomCenter).Pos(0, 190);
+        more.Anchor(AnchorPreset.BottomCenter).Pos(0, 175);
         more.onClick.AddListener(p.Btn_GetMore);
         p.obj_BtnGetMoreEnable = more.gameObject;
-        var moreOff = Ui.Image(panel, "Btn_GetMoreDisabled", Sprite.Pill, Color.Hex("#B8C2D4")).Anchor(AnchorPreset.BottomCenter).Size(460, 130).Pos(0, 190);
+        var moreOff = Ui.Image(panel, "Btn_GetMoreDisabled", Sprite.Pill, Color.Hex("#B8C2D4")).Anchor(AnchorPreset.BottomCenter).Size(460, 130).Pos(0, 175);
         moreOff.raycastTarget = false;
         Ui.Text(moreOff, "Label", "+3 KEYS", 52).Stretch();
         p.obj_BtnGetMoreDisable = moreOff.gameObject;
 
-        var cont = Ui.Button(panel, "Btn_Continue", "CONTINUE", Palette.Primary, 460, 120, 54).Anchor(AnchorPreset.BottomCenter).Pos(0, 40);
+        var cont = Ui.Button(panel, "Btn_Continue", "CONTINUE", Palette.Primary, 460, 120, 54).Anchor(AnchorPreset.BottomCenter).Pos(0, 30);
         cont.onClick.AddListener(p.Btn_Continue);
         p.obj_BtnContinue = cont.gameObject;
         foreach (var go in new[] { p.obj_BtnGetMoreEnable, p.obj_BtnGetMoreDisable, p.obj_BtnContinue }) go.SetActive(false);
@@ -59,7 +59,7 @@ public static class PopupLuckyBoxTemplate
     {
         int col = i % 3, row = i / 3;
         var cell = Ui.Image(panel, "BoxCell_" + i, Sprite.RoundedRect(30), BoxBack).Anchor(AnchorPreset.TopCenter).Size(Cell, Cell)
-            .Pos((col - 1) * (Cell + Gap), -420 - row * (Cell + Gap));
+            .Pos((col - 1) * (Cell + Gap), -390 - row * (Cell + Gap));
         cell.raycastTarget = false;
         var box = cell.gameObject.AddComponent<Box>();
         var button = Ui.Button(cell, "Box_" + i, "", Palette.Secondary.WithAlpha(0f), Cell, Cell, 40).Anchor(AnchorPreset.Center);
