@@ -109,7 +109,7 @@ public sealed class PopupLuckySpin : PopupBase
         var dm = DataManager.Live;
         if (dm == null) return;
         var left = dm.spinResetTimestamp - Clock.Now;
-        isSpinEnable = left < TimeSpan.Zero;
+        isSpinEnable = left <= TimeSpan.Zero;
         if (isSpinning) return;
         spinButtonEnableObj?.SetActive(isSpinEnable);
         spinButtonDisableObj?.SetActive(!isSpinEnable);
