@@ -11,7 +11,7 @@ namespace Legion.Game.Meta.DailyMission;
 /// </summary>
 public static class PopupDailyMissionTemplate
 {
-    public const float RowWidth = 860f, RowHeight = 190f;
+    public const float RowWidth = 860f, RowHeight = 170f;
     static readonly Color RowBack = Color.Hex("#EEF3FA");
     static readonly IconKind[] KindIcons = { IconKind.Coin, IconKind.Trophy, IconKind.Soldier, IconKind.Sword, IconKind.Star, IconKind.Chest };
 
@@ -21,7 +21,8 @@ public static class PopupDailyMissionTemplate
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1040, "DAILY TASKS", Palette.PlayerBlue, out var panel, out _);
-        panel.Pos(0, 160);
+        // Clear of the rectangle ad, which takes the bottom 650 px while the list is up.
+        panel.Pos(0, 200);
         for (int i = 0; i < 3; i++) p.missionTasks.Add(Row(p, panel, i));
 
         var bar = Ui.Slider(panel, "ProgressBar", 600, 56, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Pos(-80, 150);
@@ -57,7 +58,7 @@ public static class PopupDailyMissionTemplate
 
     static MissionTask Row(PopupDailyMission p, Image panel, int i)
     {
-        var back = Ui.Image(panel, "MissionTask_" + i, Sprite.RoundedRect(30), RowBack).Anchor(AnchorPreset.TopCenter).Size(RowWidth, RowHeight).Pos(0, -190 - i * (RowHeight + 30));
+        var back = Ui.Image(panel, "MissionTask_" + i, Sprite.RoundedRect(30), RowBack).Anchor(AnchorPreset.TopCenter).Size(RowWidth, RowHeight).Pos(0, -170 - i * (RowHeight + 20));
         back.raycastTarget = false;
         var row = back.gameObject.AddComponent<MissionTask>();
         row.popup = p;
@@ -66,7 +67,7 @@ public static class PopupDailyMissionTemplate
         row.img_Kind = Ui.Icon(badge, "Kind", IconKind.Coin, 90).Anchor(AnchorPreset.Center);
         row.txt_MissionDes = Ui.Text(back, "MissionDes", "", 44, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 10, 300, 10);
         row.txt_MissionDes.outline = false;
-        row.txt_Complete = Ui.Text(back, "Complete", "", 30, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 130, 300, 10);
+        row.txt_Complete = Ui.Text(back, "Complete", "", 30, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 120, 300, 10);
         row.txt_Complete.outline = false;
         row.txt_Complete.gameObject.SetActive(false);
 

@@ -12,26 +12,28 @@ namespace Legion.Game.Meta.LuckySpin;
 /// </summary>
 public static class PopupLuckySpinTemplate
 {
-    public const float WheelSize = 820f, PanelWidth = 980f, PanelHeight = 1460f;
+    public const float WheelSize = 690f, PanelWidth = 940f, PanelHeight = 1180f;
+    /// <summary>The rectangle ad takes the bottom 650 px while the wheel is up: the panel sits on top of it.</summary>
+    public const float AdHeight = 650f, PanelY = AdHeight + PanelHeight / 2f - 960f + 5f;
     static readonly Color Rim = Color.Hex("#7A3FD1");
     static readonly Color[] Wedges = { Color.Hex("#FF5A5A"), Color.Hex("#FFC531"), Color.Hex("#3FA9FF"), Color.Hex("#39C25A"), Color.Hex("#FF9F1C"), Color.Hex("#B36BFF") };
 
     public static GameObject Build(Transform? parent)
     {
         var p = PopupFrame.Build<PopupLuckySpin>(parent, nameof(PopupLuckySpin), PanelWidth, PanelHeight, "LUCKY SPIN", Rim, out var panel, out _);
-        panel.Pos(0, 120);
+        panel.Pos(0, PanelY);
         var data = LuckySpinData.LoadDefault();
         p.roundCount = data.roundCount;
         p.duration = data.duration;
         p.time_RewardCardFadeOut = data.cardFadeOut;
 
-        var rim = Ui.Image(panel, "Rim", Sprite.Circle, Rim).Anchor(AnchorPreset.TopCenter).Size(WheelSize + 70, WheelSize + 70).Pos(0, -150);
+        var rim = Ui.Image(panel, "Rim", Sprite.Circle, Rim).Anchor(AnchorPreset.TopCenter).Size(WheelSize + 60, WheelSize + 60).Pos(0, -100);
         rim.shadowOffset = 16;
         rim.raycastTarget = false;
         for (int i = 0; i < 16; i++)
         {
             float a = MathF.Tau * i / 16f;
-            float r = (WheelSize + 36) * 0.5f;
+            float r = (WheelSize + 30) * 0.5f;
             var stud = Ui.Image(rim, "Stud" + i, Sprite.Circle, i % 2 == 0 ? Color.white : Palette.Gold).Anchor(AnchorPreset.Center).Size(24, 24).Pos(MathF.Cos(a) * r, MathF.Sin(a) * r);
             stud.raycastTarget = false;
         }
@@ -40,11 +42,11 @@ public static class PopupLuckySpinTemplate
         BuildPieces(p, wheel, data);
         var shine = Ui.Image(rim, "Shine", Sprite.Circle, Color.white.WithAlpha(0.16f)).Anchor(AnchorPreset.Center).Size(WheelSize * 0.8f, WheelSize * 0.42f).Pos(0, WheelSize * 0.2f);
         shine.raycastTarget = false;
-        var hub = Ui.Image(rim, "Hub", Sprite.Circle, Palette.Gold).Anchor(AnchorPreset.Center).Size(150, 150);
+        var hub = Ui.Image(rim, "Hub", Sprite.Circle, Palette.Gold).Anchor(AnchorPreset.Center).Size(130, 130);
         hub.shadowOffset = 8;
         hub.gloss = 0.35f;
         hub.raycastTarget = false;
-        Ui.Icon(hub, "Star", IconKind.Star, 100).Anchor(AnchorPreset.Center).raycastTarget = false;
+        Ui.Icon(hub, "Star", IconKind.Star, 86).Anchor(AnchorPreset.Center).raycastTarget = false;
 
         // The pointer hangs from its top, so a nudge swings its tip across the pieces.
         var pointerRoot = Ui.Rect(rim, "Pointer").Anchor(AnchorPreset.TopCenter).Size(10, 10).Pos(0, 40);
@@ -54,19 +56,19 @@ public static class PopupLuckySpinTemplate
         pointer.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         p.pointerTransform = pointerRoot;
 
-        var free = Ui.Button(panel, "Btn_Spin", "FREE SPIN", Palette.Primary, 560, 150, 60).Anchor(AnchorPreset.BottomCenter).Pos(0, 240);
+        var free = Ui.Button(panel, "Btn_Spin", "FREE SPIN", Palette.Primary, 520, 130, 58).Anchor(AnchorPreset.BottomCenter).Pos(0, 170);
         free.onClick.AddListener(p.ButtonSpin);
         p.spinButtonEnableObj = free.gameObject;
         free.transform.DOScale(1.06f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
-        var wait = Ui.Image(panel, "SpinCooldown", Sprite.Pill, Color.Hex("#8A94A8")).Anchor(AnchorPreset.BottomCenter).Size(560, 150).Pos(0, 240);
+        var wait = Ui.Image(panel, "SpinCooldown", Sprite.Pill, Color.Hex("#8A94A8")).Anchor(AnchorPreset.BottomCenter).Size(520, 130).Pos(0, 170);
         wait.raycastTarget = false;
-        Ui.Text(wait, "Caption", "FREE IN", 40).Anchor(AnchorPreset.StretchAll).Offsets(30, 0, 300, 0).raycastTarget = false;
-        p.spinCooldownTMP = Ui.Text(wait, "Cooldown", "10:00", 64).Anchor(AnchorPreset.StretchAll).Offsets(240, 0, 30, 0);
+        Ui.Text(wait, "Caption", "FREE IN", 40).Anchor(AnchorPreset.StretchAll).Offsets(30, 0, 280, 0).raycastTarget = false;
+        p.spinCooldownTMP = Ui.Text(wait, "Cooldown", "10:00", 60).Anchor(AnchorPreset.StretchAll).Offsets(220, 0, 30, 0);
         p.spinButtonDisableObj = wait.gameObject;
 
-        var ads = PopupFrame.IconLabelButton(panel, "Btn_SpinAds", IconKind.Video, "SPIN", Palette.Secondary, 420, 130, 56, out _);
-        ads.Anchor(AnchorPreset.BottomCenter).Pos(0, 70);
+        var ads = PopupFrame.IconLabelButton(panel, "Btn_SpinAds", IconKind.Video, "SPIN", Palette.Secondary, 400, 120, 54, out _);
+        ads.Anchor(AnchorPreset.BottomCenter).Pos(0, 30);
         ads.onClick.AddListener(p.ButtonSpinAds);
         p.spinButtonAdsObj = ads.gameObject;
 
@@ -104,10 +106,10 @@ public static class PopupLuckySpinTemplate
             var piece = root.gameObject.AddComponent<Piece>();
             piece.myTransform = root;
             var kind = d.kind switch { "Brick" => spinRewardType.Brick, "Card" => spinRewardType.MeleeCard, _ => spinRewardType.Gold };
-            var icon = Ui.Icon(root, "Icon", kind == spinRewardType.MeleeCard ? IconKind.Soldier : Piece.IconOf(kind), 110).Anchor(AnchorPreset.Center).Pos(0, WheelSize * 0.3f);
+            var icon = Ui.Icon(root, "Icon", kind == spinRewardType.MeleeCard ? IconKind.Soldier : Piece.IconOf(kind), 96).Anchor(AnchorPreset.Center).Pos(0, WheelSize * 0.3f);
             icon.raycastTarget = false;
             piece.iconImage = icon;
-            piece.amountTMP = Ui.Text(root, "Amount", "0", 54).Anchor(AnchorPreset.Center).Size(240, 70).Pos(0, WheelSize * 0.17f);
+            piece.amountTMP = Ui.Text(root, "Amount", "0", 48).Anchor(AnchorPreset.Center).Size(240, 70).Pos(0, WheelSize * 0.17f);
             piece.amountTMP.raycastTarget = false;
             piece.rewardType = kind;
             all[i] = piece;
@@ -127,7 +129,7 @@ public static class PopupLuckySpinTemplate
 
     static void BuildCard(PopupLuckySpin p, Image panel)
     {
-        var card = Ui.Panel(panel, "CardReward").Anchor(AnchorPreset.TopCenter).Size(420, 520).Pos(0, -330);
+        var card = Ui.Panel(panel, "CardReward").Anchor(AnchorPreset.TopCenter).Size(400, 500).Pos(0, -215);
         card.raycastTarget = false;
         var glow = Ui.Image(card, "Glow", Sprite.RoundedRect(40), Palette.Gold.WithAlpha(0.35f)).Stretch(-24);
         glow.raycastTarget = false;
