@@ -1,6 +1,4 @@
 using Legion.Engine;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.DailyMission;
 

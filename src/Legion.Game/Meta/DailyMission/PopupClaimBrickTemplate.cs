@@ -1,7 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.DailyMission;
 
@@ -12,11 +10,11 @@ public static class PopupClaimBrickTemplate
     {
         var p = PopupFrame.Build<PopupClaimBrick>(parent, nameof(PopupClaimBrick), 900, 900, "TASK DONE!", Palette.Primary, out var panel, out _);
         panel.Pos(0, 300);
-        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Brick.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(300, 300).Pos(0, -130);
+        var glow = Ui.Image(panel, "Glow", Sprite.Circle, GamePalette.Brick.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(300, 300).Pos(0, -130);
         glow.raycastTarget = false;
         glow.transform.DOScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         Ui.Icon(panel, "Bricks", IconKind.Brick, 220).Anchor(AnchorPreset.TopCenter).Pos(0, -170);
-        Ui.Text(panel, "Amount", "+" + PopupClaimBrick.PlainBricks, 80, Palette.Brick).Anchor(AnchorPreset.TopCenter).Size(400, 110).Pos(0, -420);
+        Ui.Text(panel, "Amount", "+" + PopupClaimBrick.PlainBricks, 80, GamePalette.Brick).Anchor(AnchorPreset.TopCenter).Size(400, 110).Pos(0, -420);
 
         var x2 = PopupFrame.IconLabelButton(panel, "Btn_ClaimX2", IconKind.Video, "CLAIM +" + PopupClaimBrick.AdBricks, Palette.Secondary, 600, 150, 58, out _);
         x2.Anchor(AnchorPreset.BottomCenter).Pos(0, 170);

@@ -1,7 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.DailyMission;
 
@@ -20,12 +18,12 @@ public static class PopupDailyMissionTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1040, "DAILY TASKS", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupDailyMission>(parent, nameof(PopupDailyMission), 960, 1040, "DAILY TASKS", GamePalette.PlayerBlue, out var panel, out _);
         // Clear of the rectangle ad, which takes the bottom 650 px while the list is up.
         panel.Pos(0, 200);
         for (int i = 0; i < 3; i++) p.missionTasks.Add(Row(p, panel, i));
 
-        var bar = Ui.Slider(panel, "ProgressBar", 600, 56, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Pos(-80, 150);
+        var bar = Ui.Slider(panel, "ProgressBar", 600, 56, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Pos(-80, 150);
         bar.minValue = 0;
         bar.maxValue = 3;
         bar.wholeNumbers = true;
@@ -62,7 +60,7 @@ public static class PopupDailyMissionTemplate
         back.raycastTarget = false;
         var row = back.gameObject.AddComponent<MissionTask>();
         row.popup = p;
-        var badge = Ui.Image(back, "Badge", Sprite.Circle, Palette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(30, 0);
+        var badge = Ui.Image(back, "Badge", Sprite.Circle, GamePalette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(30, 0);
         badge.raycastTarget = false;
         row.img_Kind = Ui.Icon(badge, "Kind", IconKind.Coin, 90).Anchor(AnchorPreset.Center);
         row.txt_MissionDes = Ui.Text(back, "MissionDes", "", 44, Palette.Ink, TextAnchor.MiddleLeft).Anchor(AnchorPreset.StretchAll).Offsets(180, 10, 300, 10);

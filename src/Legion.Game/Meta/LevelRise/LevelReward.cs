@@ -1,8 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
-using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game.Meta.LevelRise;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game.Meta.LuckySpin;
 

@@ -10,7 +10,7 @@ public sealed class Confetti : MonoBehaviour
     public Image[] bits = Array.Empty<Image>();
     public float duration = 1.6f;
     public float spread = 420f;
-    static readonly Color[] Colors = { Palette.Gold, Palette.PlayerBlue, Palette.EnemyRed, Palette.Primary, Palette.Secondary, Color.Hex("#B36BFF") };
+    static readonly Color[] Colors = { GamePalette.Gold, GamePalette.PlayerBlue, GamePalette.EnemyRed, Palette.Primary, Palette.Secondary, Color.Hex("#B36BFF") };
 
     public void Burst()
     {

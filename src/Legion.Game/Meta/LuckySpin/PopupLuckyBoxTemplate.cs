@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.LuckySpin;
 
@@ -23,7 +22,7 @@ public static class PopupLuckyBoxTemplate
         best.raycastTarget = false;
         Ui.Text(best, "Caption", "BEST", 40).Anchor(AnchorPreset.MiddleLeft).Size(130, 90).Pos(30, 0);
         Ui.Icon(best, "Coin", IconKind.Coin, 90).Anchor(AnchorPreset.MiddleLeft).Pos(160, 0);
-        p.bestPriceTMP = Ui.Text(best, "BestPriceAmount", "0", 64, Palette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(260, 0, 20, 0);
+        p.bestPriceTMP = Ui.Text(best, "BestPriceAmount", "0", 64, GamePalette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(260, 0, 20, 0);
 
         p.keys = new GameObject[3];
         p.emptyKeys = new GameObject[3];
@@ -72,7 +71,7 @@ public static class PopupLuckyBoxTemplate
         box.boxObj = chest.gameObject;
         var gold = Ui.Rect(cell, "Gold").Anchor(AnchorPreset.StretchAll);
         Ui.Icon(gold, "Coin", IconKind.Coin, Cell * 0.5f).Anchor(AnchorPreset.Center).Pos(0, 30).raycastTarget = false;
-        box.goldAmountTMP = Ui.Text(gold, "GoldAmount", "0", 50, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(Cell, 70).Pos(0, 10);
+        box.goldAmountTMP = Ui.Text(gold, "GoldAmount", "0", 50, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(Cell, 70).Pos(0, 10);
         box.goldObj = gold.gameObject;
         gold.gameObject.SetActive(false);
         return box;

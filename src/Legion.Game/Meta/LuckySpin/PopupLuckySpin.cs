@@ -3,9 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Meta.DailyMission;
 
 namespace Legion.Game.Meta.LuckySpin;
 

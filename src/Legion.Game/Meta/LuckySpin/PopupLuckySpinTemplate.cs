@@ -1,8 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.LuckySpin;
 
@@ -34,7 +32,7 @@ public static class PopupLuckySpinTemplate
         {
             float a = MathF.Tau * i / 16f;
             float r = (WheelSize + 30) * 0.5f;
-            var stud = Ui.Image(rim, "Stud" + i, Sprite.Circle, i % 2 == 0 ? Color.white : Palette.Gold).Anchor(AnchorPreset.Center).Size(24, 24).Pos(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            var stud = Ui.Image(rim, "Stud" + i, Sprite.Circle, i % 2 == 0 ? Color.white : GamePalette.Gold).Anchor(AnchorPreset.Center).Size(24, 24).Pos(MathF.Cos(a) * r, MathF.Sin(a) * r);
             stud.raycastTarget = false;
         }
         var wheel = Ui.Rect(rim, "Wheel").Anchor(AnchorPreset.Center).Size(WheelSize, WheelSize);
@@ -42,7 +40,7 @@ public static class PopupLuckySpinTemplate
         BuildPieces(p, wheel, data);
         var shine = Ui.Image(rim, "Shine", Sprite.Circle, Color.white.WithAlpha(0.16f)).Anchor(AnchorPreset.Center).Size(WheelSize * 0.8f, WheelSize * 0.42f).Pos(0, WheelSize * 0.2f);
         shine.raycastTarget = false;
-        var hub = Ui.Image(rim, "Hub", Sprite.Circle, Palette.Gold).Anchor(AnchorPreset.Center).Size(130, 130);
+        var hub = Ui.Image(rim, "Hub", Sprite.Circle, GamePalette.Gold).Anchor(AnchorPreset.Center).Size(130, 130);
         hub.shadowOffset = 8;
         hub.gloss = 0.35f;
         hub.raycastTarget = false;
@@ -51,7 +49,7 @@ public static class PopupLuckySpinTemplate
         // The pointer hangs from its top, so a nudge swings its tip across the pieces.
         var pointerRoot = Ui.Rect(rim, "Pointer").Anchor(AnchorPreset.TopCenter).Size(10, 10).Pos(0, 40);
         var pointer = Ui.Icon(pointerRoot, "Arrow", IconKind.Arrow, 150).Anchor(AnchorPreset.Center).Pos(0, -70);
-        pointer.color = Palette.EnemyRed;
+        pointer.color = GamePalette.EnemyRed;
         pointer.raycastTarget = false;
         pointer.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         p.pointerTransform = pointerRoot;
@@ -131,12 +129,12 @@ public static class PopupLuckySpinTemplate
     {
         var card = Ui.Panel(panel, "CardReward").Anchor(AnchorPreset.TopCenter).Size(400, 500).Pos(0, -215);
         card.raycastTarget = false;
-        var glow = Ui.Image(card, "Glow", Sprite.RoundedRect(40), Palette.Gold.WithAlpha(0.35f)).Stretch(-24);
+        var glow = Ui.Image(card, "Glow", Sprite.RoundedRect(40), GamePalette.Gold.WithAlpha(0.35f)).Stretch(-24);
         glow.raycastTarget = false;
         glow.transform.SetAsFirstSibling();
         p.obj_CardMelee = Ui.Icon(card, "CardMelee", IconKind.Sword, 260).Anchor(AnchorPreset.Center).Pos(0, 60).gameObject;
         p.obj_CardRange = Ui.Icon(card, "CardRange", IconKind.Bow, 260).Anchor(AnchorPreset.Center).Pos(0, 60).gameObject;
-        p.cardRewardAmountTMP = Ui.Text(card, "CardAmount", "x2", 90, Palette.Gold).Anchor(AnchorPreset.BottomCenter).Size(300, 120).Pos(0, 30);
+        p.cardRewardAmountTMP = Ui.Text(card, "CardAmount", "x2", 90, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(300, 120).Pos(0, 30);
         p.obj_CardReward = card.gameObject;
         card.gameObject.SetActive(false);
     }
