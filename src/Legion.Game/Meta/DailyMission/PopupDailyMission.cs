@@ -112,11 +112,8 @@ public sealed class PopupDailyMission : PopupBase
         });
     }
 
-    public void Btn_Close()
-    {
-        Sfx.Click();
-        Close();
-    }
+    /// <summary>Closing sounds the click itself.</summary>
+    public void Btn_Close() => Close();
 
     public override void Close()
     {

@@ -43,8 +43,12 @@ public sealed class Box : MonoBehaviour
     public void Btn_OpenBox()
     {
         var p = popup;
-        // An open box has paid already; only a closed one takes a key.
-        if (p == null || isOpened || p.countKey <= 0) return;
+        // An open box has paid already; only a closed one takes a key (a refused tap still clicks).
+        if (p == null || isOpened || p.countKey <= 0)
+        {
+            Sfx.Click();
+            return;
+        }
         var dm = DataManager.Live;
         var save = dm?.gameSave;
         if (dm == null || save == null) return;

@@ -267,10 +267,11 @@ public sealed class PopupLuckySpin : PopupBase
         if (t != null) t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 
+    /// <summary>Closing sounds the click itself; while the wheel turns the tap only clicks.</summary>
     public void Btn_Close()
     {
-        Sfx.Click();
-        if (!isSpinning) Close();
+        if (isSpinning) Sfx.Click();
+        else Close();
     }
 
     /// <summary>Back waits for the wheel: the prize is already booked, and the wheel should show it.</summary>
