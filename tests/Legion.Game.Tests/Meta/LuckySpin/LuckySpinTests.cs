@@ -182,3 +182,26 @@ public class LuckySpinTests : MainLoopTestBase
         Assert.Equal(9, bad.boxFactors.Count);
     }
 }
+
+public class LuckySpinRecordTests : MainLoopTestBase
+{
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    public void A_damaged_or_far_spin_time_never_locks_the_free_spin_out_for_more_than_ten_minutes(int stored)
+    {
+        Data.Commit();
+        // The save writes the time back from the manager's timestamp; put the damaged number in the stored text itself.
+        var text = PlayerPrefs.GetString("GameSave").Replace("\"spinResetTime\":" + Save.spinResetTime, "\"spinResetTime\":" + stored, StringComparison.Ordinal);
+        Assert.Contains("\"spinResetTime\":" + stored, text, StringComparison.Ordinal);
+        PlayerPrefs.SetString("GameSave", text);
+        PlayerPrefs.Save();
+        Relaunch();
+        Assert.True(Data.spinResetTimestamp <= Now.AddMinutes(10));
+        var p = (PopupLuckySpin)Sc.ShowPopupLuckySpin()!;
+        Host.RunSeconds(0.9f);
+        Now = Now.AddMinutes(10);
+        Host.RunSeconds(0.3f);
+        Assert.True(p.IsFreeSpinReady);
+    }
+}
