@@ -11,6 +11,8 @@ public sealed class Box : MonoBehaviour
     public Action? action;
     public Text? goldAmountTMP;
     public GameObject? boxObj, goldObj;
+    /// <summary>The sparks the box bursts into.</summary>
+    public Confetti? burst;
     public bool isOpened;
     int goldAmount;
 
@@ -85,6 +87,7 @@ public sealed class Box : MonoBehaviour
         seq.OnComplete(() =>
         {
             boxObj.SetActive(false);
+            burst?.Burst();
             t.localScale = Vector3.One;
             if (goldObj == null) return;
             goldObj.SetActive(true);

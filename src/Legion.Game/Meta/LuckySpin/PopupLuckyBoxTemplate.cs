@@ -74,6 +74,9 @@ public static class PopupLuckyBoxTemplate
         box.goldAmountTMP = Ui.Text(gold, "GoldAmount", "0", 50, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(Cell, 70).Pos(0, 10);
         box.goldObj = gold.gameObject;
         gold.gameObject.SetActive(false);
+        box.burst = Confetti.Build(cell, "Burst", 14);
+        box.burst.spread = 170f;
+        box.burst.duration = 0.8f;
         return box;
     }
 }

@@ -70,7 +70,8 @@ public static class PopupLuckySpinTemplate
         ads.onClick.AddListener(p.ButtonSpinAds);
         p.spinButtonAdsObj = ads.gameObject;
 
-        BuildCard(p, panel);
+        // Over the wheel's centre, where the won card grows (its local position 0).
+        BuildCard(p, rim);
         p.obj_BrickReward = Ui.Rect(panel, "BrickReward").gameObject;
         p.obj_BrickReward.SetActive(false);
         p.confetti = Confetti.Build(rim, "Confetti");
@@ -125,9 +126,9 @@ public static class PopupLuckySpinTemplate
         p.rewardPercents = factors.ToArray();
     }
 
-    static void BuildCard(PopupLuckySpin p, Image panel)
+    static void BuildCard(PopupLuckySpin p, Image rim)
     {
-        var card = Ui.Panel(panel, "CardReward").Anchor(AnchorPreset.TopCenter).Size(400, 500).Pos(0, -215);
+        var card = Ui.Panel(rim, "CardReward").Anchor(AnchorPreset.Center).Size(400, 500);
         card.raycastTarget = false;
         var glow = Ui.Image(card, "Glow", Sprite.RoundedRect(40), GamePalette.Gold.WithAlpha(0.35f)).Stretch(-24);
         glow.raycastTarget = false;
