@@ -51,6 +51,26 @@ public static class MetaPreview
         });
     }
 
+    /// <summary>The preview with the wheel open and turning for good: the picture the render bench times.</summary>
+    public static void BuildSpinning()
+    {
+        PopupTemplates.RegisterAll();
+        Build();
+        new GameObject("SpinForever").AddComponent<SpinForever>();
+    }
+
+    sealed class SpinForever : MonoBehaviour
+    {
+        protected override void Start()
+        {
+            if (SceneController.Live?.ShowPopupLuckySpin() is not PopupLuckySpin wheel) return;
+            // Still passing a piece under the pointer every few frames, for as long as anyone watches.
+            wheel.roundCount = 2_000_000;
+            wheel.duration = 1_000_000f;
+            wheel.StartSpinning();
+        }
+    }
+
     static void Add(RectTransform form, string name, string label, ref float y, Action onClick)
     {
         var b = Ui.Button(form, name, label, Palette.Secondary, 620, 130, 54).Anchor(AnchorPreset.TopCenter).Pos(0, y);
