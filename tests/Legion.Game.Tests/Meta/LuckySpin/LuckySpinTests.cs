@@ -205,3 +205,40 @@ public class LuckySpinRecordTests : MainLoopTestBase
         Assert.True(p.IsFreeSpinReady);
     }
 }
+
+public class LuckySpinSlowFrameTests : MainLoopTestBase
+{
+    // A loaded machine can fall to 8 frames a second: the wheel and the chest must still finish and land right.
+    const float SlowFrame = 1f / 8f;
+
+    bool RunSlow(Func<bool> done, float seconds)
+    {
+        for (float t = 0; t < seconds; t += SlowFrame)
+        {
+            if (done()) return true;
+            Host.RunFrame(SlowFrame);
+        }
+        return done();
+    }
+
+    [Fact]
+    public void At_eight_frames_a_second_the_wheel_still_stops_on_the_drawn_piece_and_a_box_still_bursts_open()
+    {
+        var wheel = (PopupLuckySpin)Sc.ShowPopupLuckySpin()!;
+        RunSlow(() => false, 1f);
+        wheel.ButtonSpin();
+        Assert.True(RunSlow(() => !wheel.IsSpinning && !Blocked, 12f));
+        var q = wheel.spinningCircleTransform!.localRotation;
+        float angle = ((2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI) % 360f + 360f) % 360f;
+        float expected = ((360f - wheel.WinIndex * 360f / wheel.pieces.Length) % 360f + 360f) % 360f;
+        float off = MathF.Abs(angle - expected);
+        Assert.True(off < 0.5f || off > 359.5f, $"wheel at {angle}, wants {expected}");
+        wheel.Close();
+
+        Save.keyCollected = 3;
+        var chest = (PopupLuckyBox)Sc.ShowPopupLuckyBox()!;
+        RunSlow(() => false, 1f);
+        chest.boxes[3].Btn_OpenBox();
+        Assert.True(RunSlow(() => chest.boxes[3].goldObj!.activeSelf && !chest.boxes[3].boxObj!.activeSelf, 2f));
+    }
+}
