@@ -9,7 +9,7 @@ namespace Legion.Game.Meta.DailyMission;
 /// </summary>
 public sealed class PopupDailyMission : PopupBase
 {
-    public const int CompletionBricks = 10, BricksFlown = 8;
+    public const int CompletionBricks = 10, BricksFlown = 8, Rows = 3;
 
     public readonly List<MissionTask> missionTasks = new();
     public Slider? sliderProgress;
@@ -82,12 +82,16 @@ public sealed class PopupDailyMission : PopupBase
         return null;
     }
 
-    /// <summary>Every mission of today's list is paid (an empty list has nothing to complete).</summary>
+    /// <summary>
+    /// Every row's mission is paid (an empty list has nothing to complete). Only the three rows count: a damaged
+    /// record with more entries than rows must not hide the bonus behind one the player cannot see.
+    /// </summary>
     public static bool AllClaimed(GameSave save)
     {
-        if (save.saveMission.Count == 0) return false;
-        foreach (var m in save.saveMission)
-            if (m == null || !m.isGotReward) return false;
+        int n = Math.Min(Rows, save.saveMission.Count);
+        if (n == 0) return false;
+        for (int i = 0; i < n; i++)
+            if (save.saveMission[i] is not { isGotReward: true }) return false;
         return true;
     }
 

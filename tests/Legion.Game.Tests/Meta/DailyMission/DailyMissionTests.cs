@@ -200,3 +200,25 @@ public class DailyMissionTests : MainLoopTestBase
         Assert.Equal(0, Save.bricks);
     }
 }
+
+public class DailyMissionRecordTests : MainLoopTestBase
+{
+    [Fact]
+    public void A_damaged_list_with_an_unknown_kind_and_extra_entries_still_shows_three_rows_and_its_bonus()
+    {
+        Save.saveMission.Clear();
+        Save.saveMission.Add(new SaveMission(99, 0, false));
+        Save.saveMission.Add(new SaveMission(2, 0, true));
+        Save.saveMission.Add(new SaveMission(3, 0, true));
+        Save.saveMission.Add(new SaveMission(4, 1, false));
+        var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
+        Host.RunSeconds(0.9f);
+        Assert.Equal(3, list.missionTasks.Count(t => t.gameObject.activeSelf));
+        // A kind the content no longer has shows no target; done, it can still be claimed.
+        Assert.Equal(" (0/0)", list.missionTasks[0].txt_MissionDes!.text);
+        Assert.True(PopupClaimBrick.Claimable(99));
+        Save.saveMission[0].isGotReward = true;
+        list.RefreshDailyMission();
+        Assert.True(list.obj_BtnClaimTarget!.activeSelf);
+    }
+}
