@@ -65,44 +65,27 @@ public sealed partial class FormMain
             if (Mode is { } m) ShowTutorial(m.TutorialFrom, m.TutorialTo);
         }
         var mode = Mode;
-        if (mode == null || mode.CheckFullMatrix()) return;
-        // The price the record gives now, not the one last shown: the two differ before the battle bar first shows.
+        if (mode == null) return;
         int price = dm.GetSoldierPrice(type);
-        if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
+        switch (SoldierShop.Buy(mode, type))
         {
-            if (melee) save.countFreeMelee--;
-            else save.countFreeRanger--;
-            Spawn(mode, type);
-        }
-        else if (save.gold < price)
-        {
-            Sc?.BlockInput(0.3f);
-            GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
-            {
-                if (Mode is { } m2 && !m2.CheckFullMatrix()) Spawn(m2, type);
-                UpdatePriceBuyArmyObject();
-            }, null);
-        }
-        else
-        {
-            // Gold, price count and soldier are one booking: the spawn's commit writes all three at once.
-            if (melee) save.countBuyMeleeGold = SaveRepair.Increment(save.countBuyMeleeGold);
-            else save.countBuyRangerGold = SaveRepair.Increment(save.countBuyRangerGold);
-            dm.ChangeCurrency(Currency.Gold, -price, melee ? "BuyMelee" : "BuyRanger", true, false);
-            Sc?.GoldCounter?.StartDecreaseGold();
-            Spawn(mode, type);
-            if (save.gold < price) Sc?.BlockInput(0.3f);
-            CheckForExtraCoin();
+            case SoldierPayment.None:
+                return;
+            case SoldierPayment.Short:
+                Sc?.BlockInput(0.3f);
+                GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
+                {
+                    if (Mode is { } m2 && !m2.CheckFullMatrix()) SoldierShop.Place(m2, type);
+                    UpdatePriceBuyArmyObject();
+                }, null);
+                break;
+            case SoldierPayment.Gold:
+                Sc?.GoldCounter?.StartDecreaseGold();
+                if (save.gold < price) Sc?.BlockInput(0.3f);
+                CheckForExtraCoin();
+                break;
         }
         UpdatePriceBuyArmyObject();
-    }
-
-    static void Spawn(IMainMode mode, SoldierType type)
-    {
-        if (type == SoldierType.Melee) mode.SpawnMelee();
-        else mode.SpawnRanger();
-        // The grid keeps the new soldier in the record; this commit puts it on disk with what paid for it.
-        DataManager.Live?.Commit();
     }
 
     /// <summary>Prices, and which of the three variants each buy button shows.</summary>

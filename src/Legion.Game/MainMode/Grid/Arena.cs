@@ -7,7 +7,7 @@ namespace Legion.Game.MainMode.Grid;
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves
 /// or merges, the grid is kept in the record after every change and rebuilt from it when a level is made.
 /// </summary>
-public sealed partial class Arena : MonoBehaviour
+public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
 {
     static Arena? current;
 
