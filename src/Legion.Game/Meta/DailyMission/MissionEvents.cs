@@ -33,10 +33,16 @@ public static class MissionEvents
                 }
                 if (changed) dm!.MarkDirty();
             }
-            FormMain.Live?.CheckSignDailyMissionAndCollection();
+            RefreshHomeDots();
             handler?.Invoke(idMission, progressGet);
         }
         catch (Exception e) { Debug.LogError("OnEventMission: " + e.Message); }
+    }
+
+    /// <summary>The home screen's dots, when this world has a home screen (a form left from another world is not it).</summary>
+    public static void RefreshHomeDots()
+    {
+        if (FormMain.Live is { } form && form.IsLiveInWorld()) form.CheckSignDailyMissionAndCollection();
     }
 
     /// <summary>Whether today's list holds a mission of this kind.</summary>

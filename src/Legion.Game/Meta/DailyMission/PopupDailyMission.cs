@@ -123,6 +123,6 @@ public sealed class PopupDailyMission : PopupBase
     {
         GameServices.Ads.ShowBanner();
         base.Close();
-        FormMain.Live?.CheckSignDailyMissionAndCollection();
+        MissionEvents.RefreshHomeDots();
     }
 }

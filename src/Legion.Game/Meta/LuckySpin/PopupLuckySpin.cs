@@ -285,7 +285,7 @@ public sealed class PopupLuckySpin : PopupBase
         StopCoroutine(refresh);
         refresh = null;
         GameServices.Ads.ShowBanner();
-        FormMain.Live?.CheckSignDailyMissionAndCollection();
+        MissionEvents.RefreshHomeDots();
         base.Close();
     }
 }

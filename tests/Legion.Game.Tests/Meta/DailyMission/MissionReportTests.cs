@@ -46,4 +46,26 @@ public class MissionDotTests : MainLoopTestBase
         Assert.Equal(0.5f, f.cg_btnDailyMission!.alpha);
         Assert.True(f.obj_BtnLuckySpin!.activeSelf);
     }
+
+    [Fact]
+    public void A_home_screen_left_in_another_world_is_not_refreshed_by_a_report_in_this_one()
+    {
+        FormMain stale;
+        using (World.Current.Construct()) stale = FormMainTemplate.Build(Sc);
+        Host.RunFrames(2);
+        Assert.False(stale.obj_signDailymission!.activeSelf);
+        // A second world opens while the first still stands (as runs one after another in one process do).
+        using var other = new HeadlessHost(seed: 2);
+        other.World.SceneManager.Register("Empty", _ => { });
+        other.World.SceneManager.LoadScene("Empty");
+        other.RunFrames(1);
+        var dm = Make<DataManager>("DataManager");
+        dm.LoadData();
+        dm.Load_SaveMission(Missions());
+        // This world's buying mission is done: a stale form would light its dot and touch the other world's lists.
+        MissionEvents.OnEventMission(MissionEvents.SoldierBought, 8);
+        Assert.False(Log.Contains(LogLevel.Error, "OnEventMission"));
+        Assert.Equal(0f, dm.gameSave!.saveMission.Single(m => m.idMission == MissionEvents.SoldierBought).progressMission);
+        Assert.False(stale.obj_signDailymission.activeSelf);
+    }
 }
