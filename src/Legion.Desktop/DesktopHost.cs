@@ -169,7 +169,8 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Sky);
         CanvasLayers.PaintAll(world);
-        if (StorageNotice != null) DrawStorageNotice(StorageNotice);
+        // While saves fail (a full disk) the store says so; it clears once one lands.
+        if ((StorageNotice ?? PlayerPrefs.Store.SavingNotice) is { } notice) DrawStorageNotice(notice);
         Raylib.EndTextureMode();
 
         var box = input.Letterbox;

@@ -13,6 +13,8 @@ public static partial class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run's errors are counted from here on, whatever is listening when they are logged.
+        Debug.ForgetErrors();
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps." };
         var frames = WholeNumber("--frames", "Quit after N frames.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame's canvas (1080 × 1920) as a PNG.", HelpName = "FILE" };

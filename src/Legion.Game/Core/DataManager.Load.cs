@@ -25,6 +25,8 @@ public sealed partial class DataManager
                         + $"the backup's reads better ({fromBackup.fieldsRead} fields against {reading?.fieldsRead ?? 0}) and is used"
                         + (kept.Count > 0 ? $"; both files are kept as {string.Join(" and ", kept)}." : "."));
                     if (stored != null) KeepAside(stored);
+                    // The backup stays as it is for a while: the file in front of it held the damaged record.
+                    PlayerPrefs.Store.HoldBackup();
                     reading = fromBackup;
                     stored = backup;
                 }
