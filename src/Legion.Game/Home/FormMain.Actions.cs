@@ -197,7 +197,7 @@ public sealed partial class FormMain
     public void Btn_Settings() { Sfx.Click(); Sc?.ShowPopupSetting(); }
     public void Btn_AllCharacter() { Sfx.Click(); Sc?.ShowPopupAllCharacter(); }
     public void Btn_LevelChallenge() { Sfx.Click(); Sc?.ShowPopupDailyChallenge(); }
-    public void Btn_DailyMission() => Sc?.ShowPopupDailyMission();
+    public void Btn_DailyMission() { Sfx.Click(); Sc?.ShowPopupDailyMission(); }
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
 

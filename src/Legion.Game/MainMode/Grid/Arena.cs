@@ -183,14 +183,11 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
         if (!FindFreeCell(out int x, out int y)) return null;
         var s = SpawnSoldierToTheArena(type, level, x, y, true);
         if (s == null) return null;
-        if (mission) MissionHook?.Invoke(3, 1);
+        if (mission) MissionEvents.OnEventMission(MissionEvents.SoldierBought, 1);
         CheckCanMerge();
         KeepGrid();
         return s;
     }
-
-    /// <summary>Daily-mission progress (event, amount); the missions install it.</summary>
-    public static Action<int, int>? MissionHook;
 
     // ---- hints and highlights ----
 
