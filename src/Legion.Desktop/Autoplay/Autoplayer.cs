@@ -111,8 +111,8 @@ public sealed class Autoplayer : ILogSink
             case Phase.WaitHome:
                 if (pendingRow) FinishRow(save);
                 if (levelsWon >= levelsWanted) { Done = true; return; }
-                // The home screen opens the daily-challenge and boss popups by itself the first time: this bot plays the main mode, so it closes them.
-                if (sc.TopPopup() is { } popup && popup is not PopupEndLevel && CloseButtonOf(popup) is { } close) { Tap(world, close); nextActionAt = now + ActionGap; return; }
+                // The home screen opens the daily-challenge and boss popups by itself the first time: this bot plays the main mode, so it closes those.
+                if (sc.TopPopup() is PopupDailyChallenge or PopupBossMode && CloseButtonOf(sc.TopPopup()!) is { } close) { Tap(world, close); nextActionAt = now + ActionGap; return; }
                 // A level left in the arena opens there again: its attempt goes on without a start.
                 bool resumed = LevelManager.Live is { levelState: LevelState.ArenaMode } && Player.Live is { isRunEnded: true } && Shown(world, "Btn_Start") == null;
                 if (!resumed && meta.Home(world, sc, save)) { Wait(now); return; }
