@@ -58,10 +58,12 @@ public sealed class FormChallenge : FormBase, IChallengeScreens
         obj_HintTip?.SetActive(false);
     }
 
-    /// <summary>The home button: back to the main mode (the entry is spent).</summary>
+    /// <summary>The home button: back to the main mode before the chain is drawn (the entry is spent).</summary>
     public void Btn_Home()
     {
         Sfx.Click();
+        // Once the chain is drawn the fight is short and its result is owed: it plays out, as with the back key.
+        if (LevelChallengeManager.Live is { isMerged: true }) return;
         ModeFlow.ChangeScene(Scene.Main);
     }
 
