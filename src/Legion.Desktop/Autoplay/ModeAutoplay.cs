@@ -107,15 +107,13 @@ public abstract class ModeBot : ILogSink
     }
 
     public abstract string Mode { get; }
-    public int Errors { get; private set; }
+    /// <summary>The log's own tally, which counts from the start of the run (the boot's errors too).</summary>
+    public int Errors => Debug.ErrorsLogged(except: Legion.Game.MainMode.Levels.LevelManager.MissingLevelText);
     public bool Done { get; protected set; }
     public int Played { get; private set; }
     public int Won { get; private set; }
 
-    public void Write(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error && message != Legion.Game.MainMode.Levels.LevelManager.MissingLevelText) Errors++;
-    }
+    public void Write(LogLevel level, string message) { }
 
     public void AfterFrame(GameHost host)
     {
