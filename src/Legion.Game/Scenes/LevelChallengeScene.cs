@@ -14,6 +14,8 @@ public static class LevelChallengeScene
 {
     public const string Name = nameof(Scene.LevelChallenge);
     static readonly Color ChainGold = Color.Hex("#FFC531");
+    /// <summary>World units the camera sits further forward than the arena's battle camera.</summary>
+    public const float CameraShift = 1.2f;
 
     public static void Build() => Build(null);
 
@@ -25,7 +27,8 @@ public static class LevelChallengeScene
         MainScene.EnsureKeptObjects();
 
         var centre = ArenaTemplate.Centre;
-        var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f), centre + new Vector3(0, 0, -0.9f), fieldOfView: 47f);
+        // The arena's battle camera moved forward, so the grids sit in the lower two thirds, the player's near the thumb.
+        var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f + CameraShift), centre + new Vector3(0, 0, -0.9f + CameraShift), fieldOfView: 47f);
         cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
         Models.Ground(null, ToyColors.Grass);
@@ -75,7 +78,7 @@ public static class LevelChallengeScene
 
         f.txt_Level = Ui.Text(root, "Txt_Level", "Challenge 1", 92).Anchor(AnchorPreset.TopCenter).Size(800, 130).Pos(0, -180);
         f.txt_Level.raycastTarget = false;
-        f.txt_Rule = Ui.Text(root, "Txt_Rule", "Draw one chain through equal soldiers", 50, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 330);
+        f.txt_Rule = Ui.Text(root, "Txt_Rule", "Draw one chain through equal soldiers", 50, GamePalette.Gold).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 90);
         f.txt_Rule.raycastTarget = false;
         var home = Ui.IconButton(root, "Btn_Home", IconKind.Home, GamePalette.PlayerBlue, 130).Anchor(AnchorPreset.TopRight).Pos(-30, -40);
         home.onClick.AddListener(f.Btn_Home);
@@ -87,7 +90,7 @@ public static class LevelChallengeScene
         hand.raycastTarget = false;
         f.handHint = hand.rectTransform;
         hint.gameObject.SetActive(false);
-        var tip = Ui.Text(root, "Txt_HintTip", "Slide along the row to chain it!", 54, Color.white).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 420);
+        var tip = Ui.Text(root, "Txt_HintTip", "Slide along the row to chain it!", 54, Color.white).Anchor(AnchorPreset.BottomCenter).Size(1000, 80).Pos(0, 175);
         tip.raycastTarget = false;
         tip.gameObject.SetActive(false);
         f.obj_HintTip = tip.gameObject;
