@@ -197,6 +197,7 @@ public sealed class Player : Singleton<Player>
 
     void EnterArena()
     {
+        Debug.Log($"Player: {baseSoldiers.Count} soldiers reached the arena");
         for (int i = 0; i < baseSoldiers.Count; i++)
         {
             SetPick(baseSoldiers[i], true);
