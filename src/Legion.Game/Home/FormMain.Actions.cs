@@ -16,6 +16,7 @@ public sealed partial class FormMain
         Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_btnStart?.SetActive(false);
         obj_StartGame?.SetActive(false);
+        swipeHint?.OnRunStart(save?.level ?? 1);
         obj_ExtraCoinHolder?.SetActive(false);
         Sfx.Music(save != null && save.allLevelWin % 2 == 1 ? BGMusic.Run2 : BGMusic.Run1);
     }

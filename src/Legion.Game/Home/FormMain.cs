@@ -52,6 +52,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     public RectTransform? mergeTutorialRT, arrowRTMergeTutorial, handRTMergeTutorial;
     public Image? arrowImageMergeTutorial;
     public Transform? handTransform;
+    public SwipeHint? swipeHint;
 
     // Side buttons and dots.
     public GameObject? obj_btnDailyChallenge, obj_BtnMoreFun, obj_btnCollection, obj_signCollection;

@@ -127,9 +127,14 @@ public static class FormMainTemplate
 
     static void BuildStart(FormMain f, RectTransform root, RectTransform group)
     {
-        var hint = Ui.Text(group, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 600);
+        // The hint has its own group beside the start group: on the first level it stays through the run.
+        var hints = Ui.Rect(root, "SwipeHint").Anchor(AnchorPreset.StretchAll);
+        f.swipeHint = hints.gameObject.AddComponent<SwipeHint>();
+        var hint = Ui.Text(hints, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 620);
         hint.raycastTarget = false;
-        var hand = Ui.Icon(group, "HintHand", IconKind.Hand, 160).Anchor(AnchorPreset.BottomCenter).Pos(0, 700);
+        // Under the crowd and its count, above the start button.
+        var hand = Ui.Icon(hints, "HintHand", IconKind.Hand, 140).Anchor(AnchorPreset.BottomCenter).Pos(0, 495);
+        hand.raycastTarget = false;
         f.handTransform = hand.transform;
         var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 320);
         start.onClick.AddListener(f.Btn_Start);
