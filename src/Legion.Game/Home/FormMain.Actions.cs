@@ -62,7 +62,12 @@ public sealed partial class FormMain
             if (Mode is { } m) ShowTutorial(m.TutorialFrom, m.TutorialTo);
         }
         var mode = Mode;
-        if (mode == null || mode.CheckFullMatrix()) return;
+        if (mode == null) return;
+        if (mode.CheckFullMatrix())
+        {
+            notice?.Show(Notice.GridFull, (melee ? obj_BuyMeleeButton : obj_BuyRangeButton)?.transform);
+            return;
+        }
         int price = melee ? goldMelee : goldRanger;
         if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
         {
@@ -108,11 +113,11 @@ public sealed partial class FormMain
         if (save == null) return;
         goldMelee = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyMeleeGold;
         goldRanger = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyRangerGold;
-        Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee);
-        Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger);
+        Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee, txt_adPriceMelee);
+        Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger, txt_adPriceRanger);
     }
 
-    void Variant(int free, int price, int gold, GameObject? objFree, GameObject? objAds, GameObject? objGold, Text? txtFree, Text? txtGold)
+    void Variant(int free, int price, int gold, GameObject? objFree, GameObject? objAds, GameObject? objGold, Text? txtFree, Text? txtGold, Text? txtAdPrice)
     {
         bool battle = BattleActive;
         if (free > 0)
@@ -130,6 +135,7 @@ public sealed partial class FormMain
         objAds?.SetActive(short_);
         objGold?.SetActive(!short_);
         if (!short_ && txtGold != null) txtGold.text = Util.LargeNumberConvert(price, TextColor.white);
+        if (short_ && txtAdPrice != null) txtAdPrice.text = Util.LargeNumberConvert(price, TextColor.white);
     }
 
     /// <summary>The offer of both soldiers' price in gold, for an ad, when gold covers neither.</summary>

@@ -53,6 +53,10 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     public Image? arrowImageMergeTutorial;
     public Transform? handTransform;
     public SwipeHint? swipeHint;
+    /// <summary>Says why a tap did nothing (a full grid, a top-level merge).</summary>
+    public Notice? notice;
+    /// <summary>The price shown beside the ad mark when gold falls short.</summary>
+    public Text? txt_adPriceMelee, txt_adPriceRanger;
 
     // Side buttons and dots.
     public GameObject? obj_btnDailyChallenge, obj_BtnMoreFun, obj_btnCollection, obj_signCollection;
@@ -73,7 +77,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
 
     public static FormMain? Live => live != null && live.IsAlive ? live : null;
     public int GoldMelee => goldMelee;
-    public int GoldRanger => goldRanger;
+    public int PriceRanger => goldRanger;
     public int RewardExtraCoin => rewardExtraCoin;
     public bool IsExtraCoinShowing => extraCoinTransform != null && extraCoinTransform.gameObject.activeSelf;
 

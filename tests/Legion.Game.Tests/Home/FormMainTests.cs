@@ -207,4 +207,28 @@ public class FormMainTests : MainLoopTestBase
             Assert.Equal("AD", ads.transform.Find("Label")!.GetComponent<Text>()!.text);
         }
     }
+
+    [Fact]
+    public void A_full_grid_says_so_and_shakes_the_button_instead_of_buying_nothing_in_silence()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 2; s.gold = 500; });
+        mode.full = true;
+        Assert.False(f.notice!.Showing);
+        f.Btn_BuyMelee();
+        Assert.Equal((0, 500), (mode.melee, Save.gold));
+        Assert.True(f.notice.Showing);
+        Assert.Equal(Notice.GridFull, f.notice.Text);
+        Host.RunSeconds(Notice.ShowTime + 0.2f);
+        Assert.False(f.notice.Showing);
+    }
+
+    [Fact]
+    public void Short_of_gold_the_ad_form_of_the_buy_button_still_shows_the_price()
+    {
+        // 695 gold against a 710 ranger: the player sees how close it is.
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 5; s.gold = 695; s.countBuyRangerGold = 122; });
+        Assert.True(On(f.obj_WatchAds_Ranger));
+        Assert.Equal(f.PriceRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
+        Assert.True(f.PriceRanger > 695);
+    }
 }

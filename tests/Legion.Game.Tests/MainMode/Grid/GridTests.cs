@@ -100,6 +100,20 @@ public class GridDropTests : ArenaTestBase
     }
 
     [Fact]
+    public void Two_top_level_soldiers_dropped_on_each_other_say_top_level()
+    {
+        OpenMain();
+        var notice = Make<Notice>("Notice");
+        notice.panel = new GameObject("NoticePanel");
+        notice.panel.SetActive(false);
+        Host.RunFrames(1);
+        Place("M12 M12");
+        DragCell(0, 2, 1, 2);
+        Assert.Equal(12, At(0, 2)!.level);
+        Assert.True(notice.Showing);
+    }
+
+    [Fact]
     public void The_merge_hint_glows_on_equal_pairs_up_to_level_ten()
     {
         OpenMain();
