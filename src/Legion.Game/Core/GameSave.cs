@@ -65,6 +65,8 @@ public sealed class GameSave
     public int NutBolt_FreeTurn = 3;
     public bool isFirstTime_NutBolt = true;
     public int countTimeWinNutBolt;
+    /// <summary>The home screen has said once what the FREE count on the melee button is (survivors beyond the grid).</summary>
+    public bool isExplainedFreeSurvivors;
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

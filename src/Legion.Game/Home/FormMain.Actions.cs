@@ -17,6 +17,7 @@ public sealed partial class FormMain
         obj_btnStart?.SetActive(false);
         obj_StartGame?.SetActive(false);
         swipeHint?.OnRunStart(save?.level ?? 1);
+        freeMeleeAtStart = save?.countFreeMelee ?? 0;
         obj_ExtraCoinHolder?.SetActive(false);
         Sfx.Music(save != null && save.allLevelWin % 2 == 1 ? BGMusic.Run2 : BGMusic.Run1);
     }
@@ -42,6 +43,17 @@ public sealed partial class FormMain
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
         var save = Save;
         if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
+        ExplainFreeSurvivors(save);
+    }
+
+    int freeMeleeAtStart;
+
+    /// <summary>The first time survivors beyond the grid turn into free buys, the melee button says what its count is.</summary>
+    void ExplainFreeSurvivors(GameSave? save)
+    {
+        if (save == null || save.isExplainedFreeSurvivors || save.countFreeMelee <= freeMeleeAtStart) return;
+        save.isExplainedFreeSurvivors = true;
+        notice?.Show(Notice.FreeSurvivors, obj_BuyMeleeButton?.transform, 14f, 4f);
     }
 
     void Buy(SoldierType type)

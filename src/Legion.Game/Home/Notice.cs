@@ -13,6 +13,7 @@ public sealed class Notice : Singleton<Notice>
 {
     public const string GridFull = "Grid full: merge to make room";
     public const string TopLevel = "Top level";
+    public const string FreeSurvivors = "Extra survivors wait here as FREE soldiers";
     public const float ShowTime = 1.6f;
 
     /// <summary>The shown part; the notice's own object stays active so it can be found.</summary>
@@ -21,10 +22,10 @@ public sealed class Notice : Singleton<Notice>
     float left;
 
     /// <summary>The message for <see cref="ShowTime"/> seconds (real time: it also shows over a frozen game); <paramref name="shake"/> shakes.</summary>
-    public void Show(string text, Transform? shake = null, float strength = 14f)
+    public void Show(string text, Transform? shake = null, float strength = 14f, float seconds = ShowTime)
     {
         if (label != null) label.text = text;
-        left = ShowTime;
+        left = seconds;
         if (panel != null)
         {
             panel.SetActive(true);

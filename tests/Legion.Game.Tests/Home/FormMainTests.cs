@@ -231,4 +231,25 @@ public class FormMainTests : MainLoopTestBase
         Assert.Equal(f.PriceRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
         Assert.True(f.PriceRanger > 695);
     }
+
+    [Fact]
+    public void Survivors_beyond_the_grid_are_explained_the_first_time_they_become_free_soldiers()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 3; });
+        f.Btn_Start();
+        // The arena turned 16 survivors without a cell into free buys.
+        Save.countFreeMelee += 16;
+        f.EnterBattle();
+        f.UpdatePriceBuyArmyObject();
+        Assert.True(f.notice!.Showing);
+        Assert.Equal(Notice.FreeSurvivors, f.notice.Text);
+        Assert.True(Save.isExplainedFreeSurvivors);
+        Host.RunSeconds(5f);
+        Assert.False(f.notice.Showing);
+        // Once is enough.
+        f.Btn_Start();
+        Save.countFreeMelee += 3;
+        f.EnterBattle();
+        Assert.False(f.notice.Showing);
+    }
 }
