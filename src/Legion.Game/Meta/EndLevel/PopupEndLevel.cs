@@ -91,7 +91,10 @@ public sealed class PopupEndLevel : PopupBase
                 damagePercent = DamageShare(GameObject.FindObjectOfType<IEnemyHealthReport>());
                 goldEarned = (int)(damagePercent * goldEarned);
                 victory_btn?.SetActive(false);
-                lose_btn?.SetActive(true);
+                // Nothing dealt, nothing to multiply: no ad for 0 gold, only the way on.
+                bool anything = goldEarned > 0;
+                lose_btn?.SetActive(anything);
+                if (!anything) noThanksButtonObj?.SetActive(true);
             }
             else
             {

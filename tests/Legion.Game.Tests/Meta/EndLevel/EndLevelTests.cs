@@ -161,4 +161,26 @@ public class EndLevelTests : MainLoopTestBase
         p.NoThanksButton();
         Assert.Single(Ads.Asked, a => a.StartsWith("interstitial", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_arena_loss_that_dealt_no_damage_offers_no_ad_and_the_way_on_at_once()
+    {
+        Save.allLevelWin = 5;
+        Save.level = 5;
+        var arena = Make<Arena>("Arena");
+        arena.baseHp = 1000f;
+        arena.nowHp = 1000f;
+        var p = Sc.ShowPopupEndLevel(false)!;
+        Assert.Equal(0, p.goldEarned);
+        Assert.False(p.lose_btn!.activeSelf);
+        Assert.False(p.victory_btn!.activeSelf);
+        Assert.True(p.noThanksButtonObj!.activeSelf);
+
+        // With damage dealt, the multiplier is on offer again.
+        p.Close();
+        Host.RunSeconds(1f);
+        arena.nowHp = 500f;
+        p = Sc.ShowPopupEndLevel(false)!;
+        Assert.True(p.lose_btn!.activeSelf);
+    }
 }
