@@ -114,6 +114,20 @@ public class GridDropTests : ArenaTestBase
     }
 
     [Fact]
+    public void Tapping_an_enemy_leaves_the_merge_hint_of_the_players_cell_with_its_coordinates()
+    {
+        OpenMain(E(0, 2, SoldierType.Melee, 1));
+        Place("M1 M1");
+        bool Glow(int x, int y) => Arena.matrixPos[x, y]!.GetComponent<TransPos>()!.fx_CanMerge!.activeSelf;
+        Assert.True(Glow(0, 2));
+        var enemy = Arena.enemyInArena.Single(e => e.x == 0 && e.y == 2);
+        var at = Canvas(enemy.transform.position + new System.Numerics.Vector3(0, 0.6f, 0));
+        Host.Tap(at.X, at.Y);
+        Host.RunFrames(2);
+        Assert.True(Glow(0, 2));
+    }
+
+    [Fact]
     public void The_merge_hint_glows_on_equal_pairs_up_to_level_ten()
     {
         OpenMain();
