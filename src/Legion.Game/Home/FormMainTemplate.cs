@@ -109,16 +109,17 @@ public static class FormMainTemplate
 
     static void BuildKeys(FormMain f, RectTransform root)
     {
-        var bar = Ui.Image(root, "Keys", Sprite.Pill, BarBack).Anchor(AnchorPreset.TopCenter).Size(330, 100).Pos(-800, -310);
+        // Top right, beside the counters (it stood 800 px left of the centre, off the screen).
+        var bar = Ui.Image(root, "Keys", Sprite.Pill, BarBack).Anchor(AnchorPreset.TopCenter).Size(270, 96).Pos(385, -110);
         bar.raycastTarget = false;
         f.collectedKeysTransform = bar.transform;
         f.obj_Keys = new GameObject[3];
         f.obj_EmptyKeys = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var empty = Ui.Icon(bar, "EmptyKey" + i, IconKind.Key, 84).Anchor(AnchorPreset.Center).Pos((i - 1) * 100, 0);
+            var empty = Ui.Icon(bar, "EmptyKey" + i, IconKind.Key, 72).Anchor(AnchorPreset.Center).Pos((i - 1) * 82, 0);
             empty.color = new Color(0f, 0f, 0f, 0.35f);
-            var full = Ui.Icon(bar, "Key" + i, IconKind.Key, 84).Anchor(AnchorPreset.Center).Pos((i - 1) * 100, 0);
+            var full = Ui.Icon(bar, "Key" + i, IconKind.Key, 72).Anchor(AnchorPreset.Center).Pos((i - 1) * 82, 0);
             f.obj_Keys[i] = full.gameObject;
             f.obj_EmptyKeys[i] = empty.gameObject;
             full.gameObject.SetActive(false);

@@ -252,4 +252,15 @@ public class FormMainTests : MainLoopTestBase
         f.EnterBattle();
         Assert.False(f.notice.Showing);
     }
+
+    [Fact]
+    public void The_held_keys_show_on_the_screen()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 3; s.keyCollected = 2; });
+        var bar = (RectTransform)f.collectedKeysTransform!;
+        var r = bar.GetWorldRect();
+        Assert.True(r.x >= 0 && r.xMax <= Host.World.ScreenWidth && r.y >= 0 && r.yMax <= Host.World.ScreenHeight, $"the key bar sits at {r.x}..{r.xMax}, {r.y}..{r.yMax}");
+        Assert.True(bar.gameObject.activeInHierarchy);
+        Assert.Equal(2, f.obj_Keys.Count(k => k.activeSelf));
+    }
 }
