@@ -359,7 +359,8 @@ public sealed partial class FormMain
     {
         Sfx.PauseMusic();
         Sfx.Play(SoundEffect.Victory);
-        Timer.Schedule(this, Sfx.Length(SoundEffect.Lose), () => Sfx.Music(BGMusic.Menu));
+        // The music comes back when the fanfare ends (it waited for the loss clip's length).
+        Timer.Schedule(this, Sfx.Length(SoundEffect.Victory), () => Sfx.Music(BGMusic.Menu));
         Timer.Schedule(this, time_1stFW, () =>
         {
             for (int i = 0; i < fireworks.Length && i < 2; i++) fireworks[i].SetActive(true);

@@ -46,6 +46,8 @@ public class LevelRiseTests : MainLoopTestBase
         var popup = Sc.ShowPopupLevelRise()!;
         Host.RunFrames(2);
         popup.listShowReward[0].ClaimAds();
+        // The ladder asks with its own placement, not the end of a level's.
+        Assert.Equal(["rewarded PopupLevelRise TripleReward"], Ads.Asked);
         Assert.Equal(3200, Save.gold);
         Assert.True(Save.levelRewardAdsCollected[0]);
         Assert.False(Save.levelRewardCollected[0]);
