@@ -186,7 +186,10 @@ public class PuzzleScreensTests : NutBoltTestBase
         NbSession.NB_isReplay = false;
         lose.OnClickBtn_Replay();
         Assert.Equal(new[] { "nutbolt_lose/button_replay" }, Ads.Rewarded);
-        // Set before the ad and left set when it fails: the next visit replays this board.
+        // A failed ad paid for no replay: the next visit plays the next board, and the button works again.
+        Assert.False(NbSession.NB_isReplay);
+        Ads.rewarded = ScriptedAds.Mode.Succeed;
+        lose.OnClickBtn_Replay();
         Assert.True(NbSession.NB_isReplay);
     }
 
