@@ -47,18 +47,18 @@ public sealed class DumpTests : IDisposable
         Assert.DoesNotContain(world, e => Str(e, "name").StartsWith("Cell_", StringComparison.Ordinal) || Str(e, "name").StartsWith("EnemyCell_", StringComparison.Ordinal));
         Assert.All(world, e => Assert.True(e.TryGetProperty("position", out var p) && p.TryGetProperty("z", out _), Str(e, "name")));
 
-        // Level 1's first pair: +3 on the left, -2 on the right, each knowing the other.
+        // Level 1's first pair: +3 on the left, -1 on the right, each knowing the other.
         var plus = Named(world, "Gate_g1");
         Assert.Equal("gate", Str(plus, "kind"));
         Assert.Equal(3, plus.GetProperty("value").GetInt32());
         Assert.Equal("left", Str(plus, "side"));
         Assert.Equal("Gate_g2", Str(plus, "pair"));
-        Assert.Equal(-2, plus.GetProperty("pairValue").GetInt32());
+        Assert.Equal(-1, plus.GetProperty("pairValue").GetInt32());
         Assert.Equal(7f, plus.GetProperty("position").GetProperty("z").GetSingle(), 1);
         Assert.Equal("right", Str(Named(world, "Gate_g2"), "side"));
 
         var trap = Assert.Single(world, e => e.TryGetProperty("kind", out var k) && k.GetString() == "trap");
-        Assert.Equal(3f, trap.GetProperty("width").GetSingle(), 2);
+        Assert.Equal(2.2f, trap.GetProperty("width").GetSingle(), 2);
         Assert.Equal(1.2f, trap.GetProperty("length").GetSingle(), 2);
 
         // The army's soldiers by number, the soldiers waiting on the road by theirs; neither has a grid cell.

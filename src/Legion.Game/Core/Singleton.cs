@@ -4,9 +4,11 @@ using Legion.Engine;
 namespace Legion.Game.Core;
 
 /// <summary>
-/// One instance per scene, reached through <see cref="ins"/>. The first live instance registers; a later
-/// duplicate destroys its whole object at creation. A destroyed instance (or one of a finished world) counts
-/// as absent, so the next scene's instance takes the slot. Keeping an object across scenes is not done here.
+/// One instance at a time, reached through <see cref="ins"/> (or <see cref="Live"/> where none may be). The rule,
+/// for this base and <see cref="SingletonComponent{T}"/> alike: the first live instance of the running world
+/// registers; a later duplicate destroys its whole object at creation; a destroyed instance, or one of a finished
+/// world, counts as absent, so the next one created takes the slot. Keeping an object across scene changes is the
+/// object's own setting (<see cref="DontDestroyObject"/>, <c>isDontDestroy</c>), never the base's.
 /// </summary>
 public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>
 {
@@ -46,41 +48,21 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>
     }
 }
 
-/// <summary>Single instance where the last one created wins; optionally kept across scene changes.</summary>
-public abstract class SingletonComponent<T> : MonoBehaviour where T : SingletonComponent<T>
+/// <summary>The puzzle's base: the rule of <see cref="Singleton{T}"/>, reached through <see cref="instance"/>, optionally kept across scene changes.</summary>
+public abstract class SingletonComponent<T> : Singleton<T> where T : SingletonComponent<T>
 {
-    public static T? instance;
+    /// <summary>The registered instance, or null when there is none (no error logged).</summary>
+    public static T? instance => Live;
 
     /// <summary>Keep this object when the scene changes (a setting of the object).</summary>
     public bool isDontDestroy;
 
-    public static bool Exists() => instance != null && instance.IsAlive;
+    public static bool Exists() => HasInstance;
 
     protected override void Awake()
     {
-        instance = (T)this;
-        if (isDontDestroy) GameObject.DontDestroyOnLoad(gameObject);
-    }
-}
-
-/// <summary>An instance found in the loaded scenes or created on first use.</summary>
-public abstract class NB_Singleton<T> : MonoBehaviour where T : NB_Singleton<T>, new()
-{
-    static T? held;
-
-    public static T Ins
-    {
-        get
-        {
-            if (held.IsLiveInWorld()) return held;
-            held = GameObject.FindObjectOfType<T>(includeInactive: true);
-            if (held == null)
-            {
-                var obj = new GameObject(typeof(T).Name + " (Singleton)");
-                held = obj.AddComponent<T>();
-            }
-            return held;
-        }
+        base.Awake();
+        if (isRegistered && isDontDestroy) GameObject.DontDestroyOnLoad(gameObject);
     }
 }
 

@@ -54,6 +54,7 @@ public sealed class ArenaDevFlow : MonoBehaviour, IBattleOutcome
         }
         if (type == SoldierType.Melee) a.SpawnMelee();
         else a.SpawnRanger();
+        dm?.Commit();
         Refresh();
     }
 

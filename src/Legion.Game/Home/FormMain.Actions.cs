@@ -38,6 +38,10 @@ public sealed partial class FormMain
     /// <summary>The army reached the arena: the battle bar comes up.</summary>
     public void EnterBattle()
     {
+        // Entered without a run too (a level reopened in the arena): nothing of the start screen stays up.
+        obj_btnStart?.SetActive(false);
+        obj_StartGame?.SetActive(false);
+        Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_Battle?.SetActive(true);
         obj_ExtraCoinHolder?.SetActive(true);
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
@@ -80,13 +84,13 @@ public sealed partial class FormMain
             notice?.Show(Notice.GridFull, (melee ? obj_BuyMeleeButton : obj_BuyRangeButton)?.transform);
             return;
         }
-        int price = melee ? goldMelee : goldRanger;
+        // The price the record gives now, not the one last shown: the two differ before the battle bar first shows.
+        int price = dm.GetSoldierPrice(type);
         if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
         {
             if (melee) save.countFreeMelee--;
             else save.countFreeRanger--;
             Spawn(mode, type);
-            dm.SaveData();
         }
         else if (save.gold < price)
         {
@@ -99,7 +103,7 @@ public sealed partial class FormMain
         }
         else
         {
-            // The count is raised before the save the currency change makes, so price and gold reach disk together.
+            // Gold, price count and soldier are one booking: the spawn's commit writes all three at once.
             if (melee) save.countBuyMeleeGold = SaveRepair.Increment(save.countBuyMeleeGold);
             else save.countBuyRangerGold = SaveRepair.Increment(save.countBuyRangerGold);
             dm.ChangeCurrency(Currency.Gold, -price, melee ? "BuyMelee" : "BuyRanger", true, false);
@@ -115,16 +119,18 @@ public sealed partial class FormMain
     {
         if (type == SoldierType.Melee) mode.SpawnMelee();
         else mode.SpawnRanger();
-        DataManager.Live?.SaveData();
+        // The grid keeps the new soldier in the record; this commit puts it on disk with what paid for it.
+        DataManager.Live?.Commit();
     }
 
     /// <summary>Prices, and which of the three variants each buy button shows.</summary>
     public void UpdatePriceBuyArmyObject()
     {
-        var save = Save;
-        if (save == null) return;
-        goldMelee = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyMeleeGold;
-        goldRanger = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyRangerGold;
+        var dm = DataManager.Live;
+        var save = dm?.gameSave;
+        if (dm == null || save == null) return;
+        goldMelee = dm.GetSoldierPrice(SoldierType.Melee);
+        goldRanger = dm.GetSoldierPrice(SoldierType.Range);
         Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee, txt_adPriceMelee);
         Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger, txt_adPriceRanger);
     }
@@ -199,6 +205,7 @@ public sealed partial class FormMain
         {
             DataManager.Live?.ChangeCurrency(Currency.Gold, rewardExtraCoin, "ExtraCoin", true, false);
             MissionEvents.OnEventMission(1, rewardExtraCoin / 1000f);
+            DataManager.Live?.Commit();
             var spawner = sc?.GoldSpawner;
             if (spawner != null && sc?.goldTransform != null && extraCoinTransform != null)
             {

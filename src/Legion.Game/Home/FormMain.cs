@@ -77,7 +77,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
 
     public static FormMain? Live => live != null && live.IsAlive ? live : null;
     public int GoldMelee => goldMelee;
-    public int PriceRanger => goldRanger;
+    public int GoldRanger => goldRanger;
     public int RewardExtraCoin => rewardExtraCoin;
     public bool IsExtraCoinShowing => extraCoinTransform != null && extraCoinTransform.gameObject.activeSelf;
 

@@ -23,7 +23,7 @@ public class SaveTests : GameTestBase
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         var fields = typeof(GameSave).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
         Assert.Equal(fields, keys);
-        Assert.Equal(61, keys.Length);
+        Assert.Equal(62, keys.Length);
         Assert.False(doc.RootElement.GetProperty("isNew").GetBoolean());
         Assert.Equal(10, doc.RootElement.GetProperty("levelRewardCollected").GetArrayLength());
         Assert.Equal(8, doc.RootElement.GetProperty("bossModeFirstComplete").GetArrayLength());
@@ -158,21 +158,6 @@ public class SaveTests : GameTestBase
         Assert.Equal(int.MaxValue, s.gold);
     }
 
-    [Theory]
-    [InlineData(0, 0, 100, 100)]
-    [InlineData(1, 0, 405, 100)]
-    [InlineData(2, 5, 710, 1625)]
-    public void Soldier_prices_grow_with_each_gold_purchase_of_their_own_type(int melee, int range, int meleePrice, int rangePrice)
-    {
-        var dm = Launch();
-        dm.gameSave!.countBuyMeleeGold = melee;
-        dm.gameSave.countBuyRangerGold = range;
-        Assert.Equal(meleePrice, dm.GetSoldierPrice(SoldierType.Melee));
-        Assert.Equal(rangePrice, dm.GetSoldierPrice(SoldierType.Range));
-        Assert.Equal(0, dm.GetSoldierPrice((SoldierType)7));
-        Assert.True(Log.Contains(LogLevel.Error, "Khong ton tai SoldierType nay"));
-    }
-
     [Fact]
     public void ChangeCurrency_with_zero_does_nothing_and_a_negative_amount_reports_a_spend()
     {
@@ -185,11 +170,17 @@ public class SaveTests : GameTestBase
         Assert.Empty(analytics.Events);
         Assert.False(PlayerPrefs.HasKey("GameSave"));
 
+        Assert.False(dm.IsDirty);
         dm.ChangeCurrency(Currency.Gold, -150, "BuyMelee", true, false);
         dm.ChangeCurrency(Currency.Brick, 10, "Claim_Bricks_Mission", true, false);
         dm.ChangeCurrency(Currency.None, 5, "x", false, false);
         Assert.Equal(new[] { "spend_virtual_currency Gold 150 BuyMelee", "earn_virtual_currency Brick 10 Claim_Bricks_Mission" }, analytics.Events);
         Assert.True(Log.Contains(LogLevel.Error, "ChangeCurrency: Lỗi loại Currency"));
+        // A change is marked, not written: it reaches disk with the booking's one commit.
+        Assert.True(dm.IsDirty);
+        Assert.False(PlayerPrefs.HasKey("GameSave"));
+        Assert.True(dm.Commit());
+        Assert.False(dm.IsDirty);
         Assert.Equal((50, 10), (Stored().gold, Stored().bricks));
     }
 

@@ -228,8 +228,8 @@ public class FormMainTests : MainLoopTestBase
         // 695 gold against a 710 ranger: the player sees how close it is.
         var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 5; s.gold = 695; s.countBuyRangerGold = 122; });
         Assert.True(On(f.obj_WatchAds_Ranger));
-        Assert.Equal(f.PriceRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
-        Assert.True(f.PriceRanger > 695);
+        Assert.Equal(f.GoldRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
+        Assert.True(f.GoldRanger > 695);
     }
 
     [Fact]
