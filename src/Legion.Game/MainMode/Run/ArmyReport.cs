@@ -11,8 +11,8 @@ namespace Legion.Game.MainMode.Run;
 public sealed class ArmyReport : MonoBehaviour, IDumpable
 {
     public const string Name = "Army";
-    /// <summary>Path points listed ahead of the army.</summary>
-    public const int PointsAhead = 6;
+    /// <summary>Path points listed ahead of the army (a level's whole path fits).</summary>
+    public const int PointsAhead = 64;
 
     public Player? player;
 

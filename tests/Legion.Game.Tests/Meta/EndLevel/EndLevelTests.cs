@@ -132,9 +132,14 @@ public class EndLevelTests : MainLoopTestBase
         Ads.Asked.Clear();
         Save.amountLoseCurrentLevel = 0;
         var lose = Sc.ShowPopupLose()!;
+        lose.Btn_TryAgain();
         Assert.DoesNotContain("interstitial Lose", Ads.Asked);
         lose.Show();
-        Assert.Contains("interstitial Lose", Ads.Asked);
+        // The second loss asks with the tap on "Try again", not over the popup as it opens.
+        Assert.DoesNotContain("interstitial Lose", Ads.Asked);
+        lose.Btn_TryAgain();
+        lose.Btn_TryAgain();
+        Assert.Single(Ads.Asked, a => a == "interstitial Lose");
         Assert.Equal(2, Save.amountLoseCurrentLevel);
     }
 
