@@ -1,3 +1,4 @@
+using Legion.Engine.UI;
 using Legion.Engine;
 using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 
@@ -187,5 +188,15 @@ public class EndLevelTests : MainLoopTestBase
         arena.nowHp = 500f;
         p = Sc.ShowPopupEndLevel(false)!;
         Assert.True(p.lose_btn!.activeSelf);
+    }
+
+    [Fact]
+    public void The_victory_ribbon_clears_the_gold_counter()
+    {
+        var p = Sc.ShowPopupEndLevel(true)!;
+        Host.RunSeconds(1f);
+        var ribbon = ((RectTransform)p.ribbonImage!.transform).GetWorldRect();
+        var counter = ((RectTransform)Sc.GoldCounter!.transform).GetWorldRect();
+        Assert.True(ribbon.yMax <= counter.yMin || ribbon.xMin >= counter.xMax, $"the ribbon {ribbon} covers the gold counter {counter}");
     }
 }

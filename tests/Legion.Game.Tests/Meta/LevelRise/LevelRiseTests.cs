@@ -82,6 +82,14 @@ public class LevelRiseTests : MainLoopTestBase
             var r = ((RectTransform)b.transform).GetWorldRect();
             Assert.True(r.yMin >= view.yMin - 1 && r.yMax <= view.yMax + 1, $"rung {rung} button {r} outside the list {view}");
         }
+        // Every row's badge the list shows is shown whole: none is cut by the list's top or bottom edge.
+        foreach (var shown in popup.listShowReward)
+        {
+            var badge = ((RectTransform)shown.transform.Find("Badge")!).GetWorldRect();
+            bool inside = badge.yMin >= view.yMin - 1 && badge.yMax <= view.yMax + 1;
+            bool outside = badge.yMax <= view.yMin + 1 || badge.yMin >= view.yMax - 1;
+            Assert.True(inside || outside, $"rung {rung}: a badge {badge} is cut by the list's edge {view}");
+        }
     }
 
     [Fact]
