@@ -77,6 +77,19 @@ public static class ScreenQuery
         json.WriteString("scene", world.SceneManager.GetActiveSceneName());
         json.WriteNumber("canvasWidth", world.ScreenWidth);
         json.WriteNumber("canvasHeight", world.ScreenHeight);
+        // The record as it stands (the counters on screen may still be counting up to it).
+        if (Legion.Game.Core.DataManager.Live?.gameSave is { } save)
+        {
+            json.WriteStartObject("record");
+            json.WriteNumber("level", save.level);
+            json.WriteNumber("allLevelWin", save.allLevelWin);
+            json.WriteNumber("gold", save.gold);
+            json.WriteNumber("bricks", save.bricks);
+            json.WriteNumber("keys", save.keyCollected);
+            json.WriteNumber("freeMelee", save.countFreeMelee);
+            json.WriteNumber("freeRanger", save.countFreeRanger);
+            json.WriteEndObject();
+        }
 
         json.WriteStartArray("ui");
         foreach (var o in world.AllObjects())
