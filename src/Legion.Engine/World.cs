@@ -81,6 +81,7 @@ public sealed class World : IDisposable
     public void Frame(float realDelta, int step, int steps)
     {
         Time.BeginFrame(realDelta);
+        Time.firstStepOfFrame = step == 0;
         Input.BeginFrame(step, steps);
         for (int i = 0; i < systems.Count; i++) systems[i].EarlyUpdate();
 

@@ -45,6 +45,13 @@ public sealed class JsonLinesFile
                 stream.WriteByte((byte)'\n');
                 failed = false;
             }
+            catch (IOException e) when (DiskRoom.IsShort(Path, out long free))
+            {
+                // The disk filled between two looks: the record gives way to the save, as it would have.
+                givenWay = true;
+                sinceCheck = 0;
+                Debug.LogWarning(DiskRoom.GivingWay(System.IO.Path.GetFileName(Path), Path, free) + $" ({e.Message})");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // One complaint per run of failures, not one per event.

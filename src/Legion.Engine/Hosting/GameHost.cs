@@ -48,6 +48,8 @@ public abstract class GameHost : IDisposable
     public const float GameStep = 1f / 60f;
 
     double stepDebt;
+    double drawnTime;
+    int drawnFrames;
 
     /// <summary>The real seconds the last frame lasted (after the long-stall cap).</summary>
     public float LastFrameDelta { get; private set; }
@@ -71,6 +73,14 @@ public abstract class GameHost : IDisposable
         int steps = (int)((stepDebt + 1e-7) / GameStep);
         stepDebt = Math.Max(0.0, stepDebt - steps * (double)GameStep);
         LastFrameSteps = steps;
+        drawnTime += float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
+        drawnFrames++;
+        if (steps > 0)
+        {
+            World.Time.drawnFrameDelta = (float)(drawnTime / drawnFrames);
+            drawnTime = 0;
+            drawnFrames = 0;
+        }
         // The first step collects the frame's input once its clock has moved (a script's times count from there);
         // a frame that runs no step still collects, and its input waits for the next step.
         if (steps == 0) World.Input.Collect();

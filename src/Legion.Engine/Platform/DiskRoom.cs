@@ -35,3 +35,35 @@ public static class DiskRoom
     public static string GivingWay(string what, string path, long free) =>
         $"Disk space is short ({free / 1024} KB free by {Path.GetDirectoryName(Path.GetFullPath(path))}): {what} stops here, so the save keeps its room.";
 }
+
+/// <summary>
+/// Looks at the free space beside a file now and then on a timer thread, so a writer on the main thread can ask
+/// every frame without allocating.
+/// </summary>
+public sealed class DiskWatch : IDisposable
+{
+    readonly string path;
+    readonly Timer timer;
+    volatile bool isShort;
+    long free = long.MaxValue;
+
+    public DiskWatch(string path, TimeSpan every)
+    {
+        this.path = path;
+        Check();
+        timer = new Timer(_ => Check(), null, every, every);
+    }
+
+    /// <summary>Looks now (the timer does it on its own every so often).</summary>
+    public void Check()
+    {
+        bool s = DiskRoom.IsShort(path, out long f);
+        Interlocked.Exchange(ref free, f);
+        isShort = s;
+    }
+
+    public bool IsShort => isShort;
+    public long FreeBytes => Interlocked.Read(ref free);
+
+    public void Dispose() => timer.Dispose();
+}

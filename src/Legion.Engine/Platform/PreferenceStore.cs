@@ -164,6 +164,9 @@ public sealed class PreferenceStore
     /// <summary>The small line a window shows while saving fails; null while saving works.</summary>
     public string? SavingNotice => NotSavingReason != null || SaveProblem != null ? "Not saving: the disk is full or can't be written" : null;
 
+    /// <summary>The next flushes leave the backup as it is (for <see cref="BackupEvery"/>): the file in front of it is worse.</summary>
+    public void HoldBackup() => lastBackup = Clock.UtcNow;
+
     bool BackupDue()
     {
         var now = Clock.UtcNow;

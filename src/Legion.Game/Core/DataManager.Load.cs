@@ -25,6 +25,8 @@ public sealed partial class DataManager
                         + $"the backup's reads better ({fromBackup.fieldsRead} fields against {reading?.fieldsRead ?? 0}) and is used"
                         + (kept.Count > 0 ? $"; both files are kept as {string.Join(" and ", kept)}." : "."));
                     if (stored != null) KeepAside(stored);
+                    // The backup stays as it is for a while: the file in front of it held the damaged record.
+                    PlayerPrefs.Store.HoldBackup();
                     reading = fromBackup;
                     stored = backup;
                 }
@@ -55,6 +57,8 @@ public sealed partial class DataManager
                 }
                 gameSave.timeLastOpen = today;
                 spinResetTimestamp = Constant.ORIGINAL_TIME.AddSeconds(gameSave.spinResetTime);
+                // A free spin is never more than ten minutes away: a clock set back or a damaged time would lock it out.
+                if (spinResetTimestamp > Clock.Now.AddMinutes(10)) spinResetTimestamp = Clock.Now.AddMinutes(10);
             }
             if (changed && stored != null) KeepAside(stored);
             isLoaded = true;

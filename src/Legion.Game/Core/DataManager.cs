@@ -54,7 +54,10 @@ public sealed partial class DataManager : Singleton<DataManager>
     /// again at the next commit and at quit; answers whether the record is on disk now. Does nothing before the
     /// record is loaded.
     /// </summary>
-    public bool Commit()
+    public bool Commit() => Write(always: false);
+
+    /// <summary>The commit; <paramref name="always"/> writes even an unchanged record (the quit's last word).</summary>
+    bool Write(bool always)
     {
         if (!isLoaded) return false;
         try
@@ -75,9 +78,10 @@ public sealed partial class DataManager : Singleton<DataManager>
             gameSave.spinResetTime = (int)(spinResetTimestamp - Constant.ORIGINAL_TIME).TotalSeconds;
             gameSave_BackUp = gameSave;
             var text = JsonRecord.ToJson(gameSave);
-            if (text == lastWritten && !writeFailed)
+            if (text == lastWritten && !writeFailed && !always)
             {
                 dirty = false;
+                SendReports();
                 return true;
             }
             PlayerPrefs.SetString(nameGameSave, text);
@@ -89,14 +93,29 @@ public sealed partial class DataManager : Singleton<DataManager>
                 lastWritten = text;
                 DurableWrites++;
             }
+            SendReports();
             return landed;
         }
         catch (Exception e)
         {
             writeFailed = true;
             Debug.LogError(e.Message);
+            SendReports();
             return false;
         }
+    }
+
+    readonly List<(string eventName, string currency, int amount, string source)> reports = new();
+
+    /// <summary>A currency change is reported once its booking has been written: what the log says was paid is on disk.</summary>
+    void SendReports()
+    {
+        for (int i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            GameServices.Analytics.CurrencyChanged(r.eventName, r.currency, r.amount, r.source);
+        }
+        reports.Clear();
     }
 
     /// <summary>The record's commit under its older name: the same single write as <see cref="Commit"/>.</summary>
@@ -104,7 +123,8 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     /// <summary>
     /// The only way gold and bricks change. An amount of 0 does nothing at all. The change is marked, not
-    /// written: the caller commits once the whole booking (the reward and what earned it) is in the record.
+    /// written: the caller commits once the whole booking (the reward and what earned it) is in the record, and
+    /// the change is reported to analytics by that commit, after the write.
     /// </summary>
     public void ChangeCurrency(Currency currency, int amount, string nameEvent, bool isAnalytics, bool isReloadTextGold)
     {
@@ -126,7 +146,9 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (isAnalytics)
         {
             var eventName = amount <= 0 ? "spend_virtual_currency" : "earn_virtual_currency";
-            GameServices.Analytics.CurrencyChanged(eventName, currency.ToString(), Math.Abs(amount), nameEvent);
+            reports.Add((eventName, currency.ToString(), Math.Abs(amount), nameEvent));
+            // Before the record is loaded nothing commits: the report goes at once.
+            if (!isLoaded) SendReports();
         }
         MarkDirty();
     }
@@ -190,7 +212,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (!focused) Commit();
     }
 
-    protected override void OnApplicationQuit() => Commit();
+    protected override void OnApplicationQuit() => Write(always: true);
 }
 
 /// <summary>The on-screen counters a currency change may refresh; the scene's counters install themselves.</summary>

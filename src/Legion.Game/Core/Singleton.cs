@@ -47,35 +47,3 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>
         isRegistered = true;
     }
 }
-
-/// <summary>The puzzle's base: the rule of <see cref="Singleton{T}"/>, reached through <see cref="instance"/>, optionally kept across scene changes.</summary>
-public abstract class SingletonComponent<T> : Singleton<T> where T : SingletonComponent<T>
-{
-    /// <summary>The registered instance, or null when there is none (no error logged).</summary>
-    public static T? instance => Live;
-
-    /// <summary>Keep this object when the scene changes (a setting of the object).</summary>
-    public bool isDontDestroy;
-
-    public static bool Exists() => HasInstance;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (isRegistered && isDontDestroy) GameObject.DontDestroyOnLoad(gameObject);
-    }
-}
-
-/// <summary>Marks its object to survive every later scene change.</summary>
-public sealed class DontDestroyObject : MonoBehaviour
-{
-    protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
-}
-
-/// <summary>Statics outlive a world (tests and a restart open new ones), so what they hold is checked against the running one.</summary>
-internal static class LiveObjects
-{
-    /// <summary>The component exists and belongs to the running world.</summary>
-    public static bool IsLiveInWorld([NotNullWhen(true)] this Component? c) =>
-        c != null && c.IsAlive && World.HasCurrent && c.gameObject.world == World.Current;
-}

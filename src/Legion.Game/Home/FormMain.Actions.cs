@@ -84,43 +84,26 @@ public sealed partial class FormMain
             notice?.Show(Notice.GridFull, (melee ? obj_BuyMeleeButton : obj_BuyRangeButton)?.transform);
             return;
         }
-        // The price the record gives now, not the one last shown: the two differ before the battle bar first shows.
         int price = dm.GetSoldierPrice(type);
-        if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
+        switch (SoldierShop.Buy(mode, type))
         {
-            if (melee) save.countFreeMelee--;
-            else save.countFreeRanger--;
-            Spawn(mode, type);
-        }
-        else if (save.gold < price)
-        {
-            Sc?.BlockInput(0.3f);
-            GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
-            {
-                if (Mode is { } m2 && !m2.CheckFullMatrix()) Spawn(m2, type);
-                UpdatePriceBuyArmyObject();
-            }, null);
-        }
-        else
-        {
-            // Gold, price count and soldier are one booking: the spawn's commit writes all three at once.
-            if (melee) save.countBuyMeleeGold = SaveRepair.Increment(save.countBuyMeleeGold);
-            else save.countBuyRangerGold = SaveRepair.Increment(save.countBuyRangerGold);
-            dm.ChangeCurrency(Currency.Gold, -price, melee ? "BuyMelee" : "BuyRanger", true, false);
-            Sc?.GoldCounter?.StartDecreaseGold();
-            Spawn(mode, type);
-            if (save.gold < price) Sc?.BlockInput(0.3f);
-            CheckForExtraCoin();
+            case SoldierPayment.None:
+                return;
+            case SoldierPayment.Short:
+                Sc?.BlockInput(0.3f);
+                GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
+                {
+                    if (Mode is { } m2 && !m2.CheckFullMatrix()) SoldierShop.Place(m2, type);
+                    UpdatePriceBuyArmyObject();
+                }, null);
+                break;
+            case SoldierPayment.Gold:
+                Sc?.GoldCounter?.StartDecreaseGold();
+                if (save.gold < price) Sc?.BlockInput(0.3f);
+                CheckForExtraCoin();
+                break;
         }
         UpdatePriceBuyArmyObject();
-    }
-
-    static void Spawn(IMainMode mode, SoldierType type)
-    {
-        if (type == SoldierType.Melee) mode.SpawnMelee();
-        else mode.SpawnRanger();
-        // The grid keeps the new soldier in the record; this commit puts it on disk with what paid for it.
-        DataManager.Live?.Commit();
     }
 
     /// <summary>Prices, and which of the three variants each buy button shows.</summary>
@@ -233,7 +216,7 @@ public sealed partial class FormMain
     public void Btn_Settings() { Sfx.Click(); Sc?.ShowPopupSetting(); }
     public void Btn_AllCharacter() { Sfx.Click(); Sc?.ShowPopupAllCharacter(); }
     public void Btn_LevelChallenge() => Sc?.ShowPopupDailyChallenge();
-    public void Btn_DailyMission() => Sc?.ShowPopupDailyMission();
+    public void Btn_DailyMission() { Sfx.Click(); Sc?.ShowPopupDailyMission(); }
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
 

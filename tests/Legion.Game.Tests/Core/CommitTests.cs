@@ -68,6 +68,27 @@ public class CommitTests : MainLoopTestBase
         Assert.Null(PlayerPrefs.Store.SavingNotice);
     }
 
+    /// <summary>Reads the disk at the moment each currency report is sent, as a kill right after the log line would.</summary>
+    sealed class DiskAtReport(string dir) : IAnalyticsSink
+    {
+        public readonly List<(string source, int gold, int allLevelWin)> Seen = new();
+        public void CurrencyChanged(string eventName, string currencyName, int amount, string nameEvent)
+        {
+            var disk = Disk.Record(dir);
+            Seen.Add((nameEvent, disk.gold, disk.allLevelWin));
+        }
+        public void SessionStart() { }
+    }
+
+    [Fact]
+    public void The_end_of_level_gold_is_reported_only_once_it_is_on_disk_with_the_win()
+    {
+        var watch = new DiskAtReport(DataDir);
+        GameServices.Analytics = watch;
+        Sc.ShowPopupEndLevel(true);
+        Assert.Equal(new[] { ("Claim_Endgame", 400, 2) }, watch.Seen);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -7,7 +7,7 @@ namespace Legion.Game.MainMode.Grid;
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves
 /// or merges, the grid is kept in the record after every change and rebuilt from it when a level is made.
 /// </summary>
-public sealed partial class Arena : MonoBehaviour
+public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
 {
     static Arena? current;
 
@@ -177,14 +177,11 @@ public sealed partial class Arena : MonoBehaviour
         if (!FindFreeCell(out int x, out int y)) return null;
         var s = SpawnSoldierToTheArena(type, level, x, y, true);
         if (s == null) return null;
-        if (mission) MissionHook?.Invoke(3, 1);
+        if (mission) MissionEvents.OnEventMission(MissionEvents.SoldierBought, 1);
         CheckCanMerge();
         KeepGrid();
         return s;
     }
-
-    /// <summary>Daily-mission progress (event, amount); the missions install it.</summary>
-    public static Action<int, int>? MissionHook;
 
     // ---- hints and highlights ----
 

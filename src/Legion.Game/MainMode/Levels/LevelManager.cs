@@ -75,6 +75,8 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             currentLevel = LevelBuilder.Build(content, map);
             currentLevel.InitInGameAds();
             agentSystem = currentLevel.arena?.agentSystem;
+            // The level's own arena tells this flow how its battle ended.
+            if (currentLevel.arena is { } arena) arena.battleOutcome ??= this;
             currentLevel.arena?.SetupEarlyBattle_NormalMode();
             player?.SetupLevel(currentLevel);
             SwitchStateLevel(LevelState.RunMode, null);
@@ -108,9 +110,17 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     {
         var levels = Data.Levels;
         if (levels.TryGetValue(level, out var found)) return found;
-        Debug.LogError(MissingLevelText);
         int n = levels.Count;
         if (n == 0) return null;
+        // A level inside the range whose file is missing or refused: the nearest good one plays in its place,
+        // and the record keeps its own level, so the repaired file plays again.
+        if (level >= 1 && level < levels.Keys.Max())
+        {
+            int near = NearestKey(levels, level);
+            Debug.LogError($"{LevelData.FileOf(level)}: level {level} has no file that plays; level {near}, the nearest good one, plays instead");
+            return levels[near];
+        }
+        Debug.LogError(MissingLevelText);
         bool overridden = (PlayStage.Switches?.level ?? -1) != -1;
         int key = overridden ? n : n - WrapBack;
         // Keys are meant to run 1..N; when they do not, fall back to the nearest key that exists.
