@@ -350,7 +350,7 @@ public sealed partial class FormMain
     {
         Sfx.PauseMusic();
         Sfx.Play(SoundEffect.Victory);
-        // The music comes back when the fanfare ends (it waited for the loss clip's length).
+        // The music comes back when the fanfare ends.
         Timer.Schedule(this, Sfx.Length(SoundEffect.Victory), () => Sfx.Music(BGMusic.Menu));
         Timer.Schedule(this, time_1stFW, () =>
         {

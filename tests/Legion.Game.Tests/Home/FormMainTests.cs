@@ -1,5 +1,6 @@
 using Legion.Engine;
 using Legion.Engine.UI;
+using Legion.Game.Audio;
 
 namespace Legion.Game.Tests.Home;
 
@@ -193,6 +194,29 @@ public class FormMainTests : MainLoopTestBase
         Host.RunSeconds(f.time_Popup);
         Assert.NotNull(Sc.current_popupEndLevel);
         Assert.Equal("04:07", FormMain.SpinCountdown(new TimeSpan(1, 4, 7)));
+    }
+
+    [Fact]
+    public void The_win_music_comes_back_when_the_victory_clip_ends_not_after_the_loss_clip()
+    {
+        var f = Form(s => s.allLevelWin = 3);
+        SoundManager sound;
+        using (World.Current.Construct()) sound = SoundManagerTemplate.Build();
+        // Clips of known, different lengths: a short fanfare and a long loss jingle.
+        static AudioClip Tone(string name, float seconds) => new(name, 8000, 1, new float[(int)(8000 * seconds)]);
+        sound.soundEffects[(int)SoundEffect.Victory].listDataSound![0].clip = Tone("victory", 0.6f);
+        sound.soundEffects[(int)SoundEffect.Lose].listDataSound![0].clip = Tone("lose", 2.5f);
+        Host.RunFrames(1);
+        sound.PlayMusic(BGMusic.Menu);
+        Assert.True(Sfx.IsMusicPlaying);
+
+        f.Win();
+        Host.RunFrames(1);
+        Assert.False(Sfx.IsMusicPlaying);
+        Host.RunSeconds(0.5f);
+        Assert.False(Sfx.IsMusicPlaying);
+        Host.RunSeconds(0.2f);
+        Assert.True(Sfx.IsMusicPlaying);
     }
 
     [Fact]
