@@ -120,6 +120,10 @@ public static class BoardBuilder
         var outline = BoardLoader.LocalOutline(p, null, "")!;
         var poly = obj.AddComponent<PolygonCollider2D>();
         poly.points = outline;
+        iron.outline = outline;
+        iron.panel = level.square;
+        // The rim counts as the panel: a plate may reach over it but not past it.
+        iron.panelHalf = new Vector2(level.squareRend!.size.X * 0.5f + 0.18f, level.squareRend.size.Y * 0.5f + 0.18f);
         BoardLoader.TryColor(p.color, out var color);
 
         var (tex, centre, size) = BoardArt.Plate(outline, color);

@@ -47,6 +47,32 @@ public class PuzzlePlayTests : NutBoltTestBase
         Assert.True(lm.ResultReached);
         Assert.Equal(GameState.FINISH, Nb_GameManager.instance!.state);
     }
+    [Fact]
+    public void A_plate_swinging_on_one_screw_stays_within_the_panel_and_comes_to_hang_below_it()
+    {
+        OpenAt(Three(TwoScrewBar), 1);
+        var plate = Level.irons[0];
+        var panel = Level.square!;
+        var half = Level.squareRend!.size * 0.5f + new System.Numerics.Vector2(0.18f, 0.18f);
+        var outline = plate.GetComponent<PolygonCollider2D>()!.points;
+        Move(0, 2);
+        float widest = 0f, swing = 0f;
+        for (int f = 0; f < 60 * 4; f++)
+        {
+            Host.RunFrames(1);
+            swing = MathF.Max(swing, MathF.Abs(plate.rb!.rotation));
+            foreach (var pt in outline)
+            {
+                var local = panel.InverseTransformPoint(plate.transform.TransformPoint(new System.Numerics.Vector3(pt.X, pt.Y, 0f)));
+                widest = MathF.Max(widest, MathF.Abs(local.X) - half.X);
+            }
+        }
+        // Hung on its right screw, the bar swung left past the panel's edge (about 1.6 units).
+        Assert.True(widest < 0.1f, $"the plate reached {widest:0.00} past the panel's edge");
+        Assert.True(swing > 60f, $"the plate swung only {swing:0} degrees");
+        Assert.True(plate.transform.position.Y < Level.holes[1].transform.position.Y - 2f, "the plate hangs below its screw");
+    }
+
     // An upright bar screwed at its top and bottom: left on its bottom screw it stands balanced on it.
     const string UprightBar = """
     {
