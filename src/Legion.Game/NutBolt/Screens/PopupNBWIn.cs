@@ -128,17 +128,20 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
         obj_btnNoThanks?.SetActive(true);
     }
 
+    // The title sits just under the ribbon and the reward just under the title: no empty band between them.
+    const float CardY = 145f;
+
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupNBWIn>(parent, nameof(PopupNBWIn), 900, 1150, "YOU WIN!", Palette.Secondary, out var panel, out _);
-        p.txt_title = Ui.Text(panel, "Title", "Earn Card Soldier", 64, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 110).Pos(0, -220);
+        var p = PopupFrame.Build<PopupNBWIn>(parent, nameof(PopupNBWIn), 900, 1040, "YOU WIN!", Palette.Secondary, out var panel, out _);
+        p.txt_title = Ui.Text(panel, "Title", "Earn Card Soldier", 64, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(820, 110).Pos(0, -110);
         p.txt_title.outline = false;
-        var glow = Ui.Image(panel, "Glow", Sprite.Icon(IconKind.Star), Color.Hex("#FFE27A")).Anchor(AnchorPreset.Center).Size(420, 420).Pos(0, 90);
+        var glow = Ui.Image(panel, "Glow", Sprite.Icon(IconKind.Star), Color.Hex("#FFE27A")).Anchor(AnchorPreset.Center).Size(420, 420).Pos(0, CardY);
         glow.raycastTarget = false;
         p.obj_iconCardMelee = Card(panel, "IconMelee", IconKind.Sword, GamePalette.PlayerBlue);
         p.obj_iconCardRange = Card(panel, "IconRange", IconKind.Bow, Color.Hex("#2FAE6B"));
-        p.obj_iconGold = Ui.Icon(panel, "IconGold", IconKind.Coin, 260).Anchor(AnchorPreset.Center).Pos(0, 90).gameObject;
-        p.txt_Amount = Ui.Text(panel, "Amount", "x3", 96, GamePalette.Gold).Anchor(AnchorPreset.Center).Size(600, 130).Pos(0, -140);
+        p.obj_iconGold = Ui.Icon(panel, "IconGold", IconKind.Coin, 260).Anchor(AnchorPreset.Center).Pos(0, CardY).gameObject;
+        p.txt_Amount = Ui.Text(panel, "Amount", "x3", 96, GamePalette.Gold).Anchor(AnchorPreset.Center).Size(600, 130).Pos(0, CardY - 230);
         p.btnX2 = Ui.Button(panel, "BtnX2", "", Palette.Primary, 620, 170).Anchor(AnchorPreset.BottomCenter).Pos(0, 220);
         p.btnX2.onClick.AddListener(p.OnClickX2Reward);
         Ui.Icon(p.btnX2, "Ads", IconKind.Video, 90).Anchor(AnchorPreset.Center).Pos(-220, 0);
@@ -155,7 +158,7 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
 
     static GameObject Card(Component parent, string name, IconKind icon, Color color)
     {
-        var card = Ui.Image(parent, name, Sprite.RoundedRect(30), color).Anchor(AnchorPreset.Center).Size(220, 290).Pos(0, 90);
+        var card = Ui.Image(parent, name, Sprite.RoundedRect(30), color).Anchor(AnchorPreset.Center).Size(220, 290).Pos(0, CardY);
         card.shadowOffset = 10;
         card.gloss = 0.25f;
         Ui.Icon(card, "Icon", icon, 170).Anchor(AnchorPreset.Center);

@@ -75,6 +75,22 @@ public class PuzzleScreensTests : NutBoltTestBase
     }
 
     [Fact]
+    public void The_win_popup_puts_its_title_just_under_the_ribbon_and_the_reward_just_under_the_title()
+    {
+        var win = WinOnce();
+        Host.RunSeconds(1f);
+        static Legion.Engine.UI.Rect R(Component c) => ((Legion.Engine.UI.RectTransform)c.transform).GetWorldRect();
+        var ribbon = R(win.txt_title!.transform.parent!.Find("Ribbon")!);
+        var title = R(win.txt_title);
+        var card = R(win.obj_iconCardMelee!.transform);
+        // Canvas rectangles count y upwards.
+        float titleMid = title.y + title.height * 0.5f;
+        Assert.True(titleMid < ribbon.y && titleMid > card.yMax, $"the title {title} is not between the ribbon {ribbon} and the card {card}");
+        // An empty band stood between the ribbon and the title: 250 px from the ribbon to the card.
+        Assert.True(ribbon.y - card.yMax < 160f, $"{ribbon.y - card.yMax:0} px between the ribbon {ribbon} and the card {card}");
+    }
+
+    [Fact]
     public void No_thanks_shows_after_a_second_and_pays_nothing_more_however_often_it_is_tapped()
     {
         OpenAt(Copies(Board(Bar), 3), 1);
