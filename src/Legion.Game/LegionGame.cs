@@ -17,5 +17,6 @@ public sealed class LegionGame : IGameSetup
         Flow.PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NutBolt.NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
     }
 }
