@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Desktop.Packaging;
 using Raylib_cs;
 
 namespace Legion.Desktop;
@@ -31,7 +32,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
-    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Engine.UI.Palette.Sky);
+    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Game.Core.GamePalette.Sky);
     // A hitch (a stall, a dragged window) is felt as one slow frame, not a jump.
     const float LongestFrame = 0.25f;
 
@@ -51,12 +52,16 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSyncHint: vertical sync stays off and the frame rate is paced at 60 below.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Legion");
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"Legion {AppVersion.Version}");
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        WindowIcon.Set();
         // Esc is the phone's back button here, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        var placement = WindowPlacement.Load();
+        if (placement != null) RestoreWindow(placement.Window);
+        windowed = CurrentWindow();
+        if (fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
         canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         windowOpen = true;
@@ -90,7 +95,7 @@ public sealed class DesktopHost : GameHost, IRenderer
                 Pause(!focused);
                 Focus(focused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
             input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -98,6 +103,7 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
             RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
+            if (frames == 1) LogFirstFrame();
 
             if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
             if (script != null && ScriptCommands.Run(script, World, file => CanvasScreenshot.Save(canvas, file))) quit = true;
@@ -105,10 +111,57 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (options.Frames is { } n && frames >= n) quit = true;
         }
         if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
+        // Kept before the quit, whose save flushes the preferences.
+        RememberWindow();
         Quit();
         if (script?.Failure is not { } failure) return 0;
         options.Error.WriteLine($"legion: {failure}");
         return Program.UsageError;
+    }
+
+    // How long a start takes to show something, from the process's own start (a slow machine's first complaint).
+    static void LogFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Debug.Log($"First frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the start");
+    }
+
+    // The windowed place, kept while full screen so leaving it (or the next start) returns there.
+    ScreenRect windowed;
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static ScreenRect CurrentWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentWindow();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void RestoreWindow(ScreenRect saved)
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = WindowPlacement.Fit(saved, monitors, WindowWidth / 4, WindowHeight / 4);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    void RememberWindow()
+    {
+        if (!windowOpen) return;
+        bool full = IsFullscreen;
+        if (!full) windowed = CurrentWindow();
+        new WindowPlacement(windowed, full).Save();
     }
 
     void IRenderer.Render(World world)

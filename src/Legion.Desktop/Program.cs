@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using Legion.Engine;
-using Legion.Game;
 
 namespace Legion.Desktop;
 
@@ -26,14 +25,26 @@ public static partial class Program
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
+        var exportIcons = new Option<string?>("--export-icons") { Description = "Paint the app icon into DIR: PNGs from 16 to 512 px, an .ico and an .icns (for packaging).", HelpName = "DIR" };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
+            exportIcons,
         };
+        // Our own --version: it names the commit too.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        root.Options.Add(version);
         int code = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(version))
+            {
+                output.WriteLine(AppVersion.Display);
+                return code = 0;
+            }
+            if (result.GetValue(exportIcons) is { } iconDir) return code = ExportIcons(iconDir, output, error);
             if (result.GetValue(benchRender))
             {
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
@@ -99,7 +110,7 @@ public static partial class Program
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
-            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.SceneBuilders.LoadingScene.Name} or {Legion.Game.SceneBuilders.MainScene.Name}, not '{c.Scene}'.");
+            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
         Script? script = null;
         if (c.ScriptFile != null)
@@ -159,9 +170,28 @@ public static partial class Program
         finally { Clock.Reset(); }
     }
 
+    static int ExportIcons(string directory, TextWriter output, TextWriter error)
+    {
+        if (directory.Length == 0)
+        {
+            error.WriteLine("legion: --export-icons needs a folder name.");
+            return UsageError;
+        }
+        try
+        {
+            foreach (var file in Packaging.IconFiles.Export(directory)) output.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"legion: --export-icons: cannot write into '{directory}': {e.Message}");
+            return UsageError;
+        }
+    }
+
     static bool IsMainModeStart(string scene) =>
-        string.Equals(scene, Legion.Game.SceneBuilders.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
-        || string.Equals(scene, Legion.Game.SceneBuilders.MainScene.Name, StringComparison.OrdinalIgnoreCase);
+        string.Equals(scene, Legion.Game.Scenes.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(scene, Legion.Game.Scenes.MainScene.Name, StringComparison.OrdinalIgnoreCase);
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {

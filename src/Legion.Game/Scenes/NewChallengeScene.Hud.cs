@@ -1,10 +1,25 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Defense;
-using Legion.Game.Common;
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
 
-namespace Legion.Game.SceneBuilders;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+namespace Legion.Game.Scenes;
 
 public static partial class NewChallengeScene
 {
@@ -25,7 +40,7 @@ public static partial class NewChallengeScene
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         mode.img_levelProcess = fill;
-        var badge = Ui.Image(levelPill, "LevelBadge", Sprite.Circle, Palette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(110, 110).Pos(-20, 0);
+        var badge = Ui.Image(levelPill, "LevelBadge", Sprite.Circle, GamePalette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(110, 110).Pos(-20, 0);
         badge.shadowOffset = 6;
         badge.raycastTarget = false;
         mode.txt_level = Ui.Text(badge, "Level", "1", 56).Stretch();
@@ -39,7 +54,7 @@ public static partial class NewChallengeScene
         mode.txt_speed = Ui.Text(speed, "Label", "x1", 50).Stretch();
 
         // Banners: the wave, the mini-boss warning (yellow) and the boss danger (red).
-        run.waveNotiAnimator = Banner(hud, "WaveBanner", Palette.PlayerBlue, "Stage 1 - Wave 1", -330, out var waveText, Color.white);
+        run.waveNotiAnimator = Banner(hud, "WaveBanner", GamePalette.PlayerBlue, "Stage 1 - Wave 1", -330, out var waveText, Color.white);
         run.txt_waveInfo = waveText;
         run.obj_warning = Banner(hud, "Banner_MiniBoss", Warning, "MINI-BOSS!", -470, out _, Color.Hex("#5A3A00"));
         run.obj_danger = Banner(hud, "Banner_Boss", Danger, "BOSS INCOMING!", -470, out _, Color.white);
@@ -56,13 +71,13 @@ public static partial class NewChallengeScene
         wall.txt_wallHealth = Ui.Text(bar, "WallHealth", "", 44).Stretch();
 
         // Stage reward labels, shown 2 s after a pass.
-        mode.txt_goldPass = Ui.Text(hud, "StageGold", "", 64, Palette.Gold).Anchor(AnchorPreset.Center).Size(500, 90).Pos(-150, 300);
-        mode.txt_brickPass = Ui.Text(hud, "StageBrick", "", 64, Palette.Brick).Anchor(AnchorPreset.Center).Size(500, 90).Pos(150, 300);
+        mode.txt_goldPass = Ui.Text(hud, "StageGold", "", 64, GamePalette.Gold).Anchor(AnchorPreset.Center).Size(500, 90).Pos(-150, 300);
+        mode.txt_brickPass = Ui.Text(hud, "StageBrick", "", 64, GamePalette.Brick).Anchor(AnchorPreset.Center).Size(500, 90).Pos(150, 300);
         mode.txt_goldPass.gameObject.SetActive(false);
         mode.txt_brickPass.gameObject.SetActive(false);
 
         // Timed boosters on the left, stored boosters and offers on the right, low on the screen.
-        var x2gold = BoosterButton(hud, "Btn_X2Gold", IconKind.Coin, Palette.Gold, "x2", new Vector2(95, 720), true, out boosters.txt_timeCoin);
+        var x2gold = BoosterButton(hud, "Btn_X2Gold", IconKind.Coin, GamePalette.Gold, "x2", new Vector2(95, 720), true, out boosters.txt_timeCoin);
         x2gold.onClick.AddListener(boosters.btn_x2Coin);
         var x2atk = BoosterButton(hud, "Btn_X2Atk", IconKind.Bolt, Color.Hex("#FF7A45"), "x1.3", new Vector2(95, 560), true, out boosters.txt_timeAtk);
         x2atk.onClick.AddListener(boosters.btn_x2AtkSpeed);
@@ -76,7 +91,7 @@ public static partial class NewChallengeScene
         gifts.obj_btnSpaceStone = stoneBtn.gameObject;
         gifts.obj_adsSpaceStone = AdBadge(stoneBtn);
         gifts.img_cooldownSpaceStone = Cooldown(stoneBtn);
-        var chest = BoosterButton(hud, "Btn_Chest", IconKind.Chest, Palette.Gold, "", new Vector2(-95, 880), false, out gifts.txt_coinChestAmount);
+        var chest = BoosterButton(hud, "Btn_Chest", IconKind.Chest, GamePalette.Gold, "", new Vector2(-95, 880), false, out gifts.txt_coinChestAmount);
         chest.onClick.AddListener(gifts.btn_chest);
         gifts.obj_chest = chest.gameObject;
         AdBadge(chest);

@@ -1,11 +1,26 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Defense;
-using Legion.Game.Common;
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
 using Legion.Game.Flow;
 
-namespace Legion.Game.SceneBuilders;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+namespace Legion.Game.Scenes;
 
 /// <summary>
 /// The defense challenge: five lanes of stone on grass running down to a castle wall across the bottom third,
@@ -34,7 +49,7 @@ public static partial class NewChallengeScene
         var c = content ?? DefenseContent.Shared;
 
         var cam = Models.MainCamera(CameraPos, CameraLook, CameraFov);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         var sun = Models.Sun();
         BuildField();
         var wall = BuildWall();
@@ -92,7 +107,7 @@ public static partial class NewChallengeScene
         run.cameraTran = cam.transform;
         for (int i = 0; i < 5; i++) run.posToSpawn[i] = new Vector3(DefenseLook.LaneX[i], 0f, DefenseLook.SpawnZ);
         run.frontline = BuildSpots();
-        run.upSoldierFX = BattleFxTemplates.Burst(new GameObject("UpSoldierFx").transform, "Sparkle", Models.Gold, Color.Hex("#FFF3B0"), 36, 5f, new MinMax(0.6f, 1f), new MinMax(0.35f, 0.55f), 0.4f);
+        run.upSoldierFX = BattleFxTemplates.Burst(new GameObject("UpSoldierFx").transform, "Sparkle", ToyColors.Gold, Color.Hex("#FFF3B0"), 36, 5f, new MinMax(0.6f, 1f), new MinMax(0.35f, 0.55f), 0.4f);
 
         var gm = managers.AddComponent<GiftBoxManager>();
         gm.offerSeconds = c.boosters.offerSeconds;
@@ -119,7 +134,7 @@ public static partial class NewChallengeScene
     static void BuildField()
     {
         var field = new GameObject("Field").transform;
-        Models.Ground(field, Models.Grass);
+        Models.Ground(field, ToyColors.Grass);
         var stone = Models.SharedMaterial("LaneStone", Stone);
         stone.texture = TextureKind.Stripes;
         stone.textureColor = Color.Hex("#BFC5D0");
@@ -134,7 +149,7 @@ public static partial class NewChallengeScene
         }
         for (int i = 0; i < 8; i++)
         {
-            var tree = Models.Tree(field, 2.6f + (i % 3) * 0.5f);
+            var tree = PropModels.Tree(field, 2.6f + (i % 3) * 0.5f);
             tree.transform.position = new Vector3(i % 2 == 0 ? -9.4f : 9.4f, 0, 2f + i * 4.5f);
         }
         // The drag's ground: the finger's ray meets it level with the wall walk.
@@ -166,7 +181,7 @@ public static partial class NewChallengeScene
             Models.Shape(tower, "Body", PrimitiveMesh.Cylinder, brick, new Vector3(0, 2.2f, 0), new Vector3(3f, 4.4f, 3f)).castBlobShadow = true;
             Models.Shape(tower, "Roof", PrimitiveMesh.Cone, Models.SharedMaterial("TowerRoof", Color.Hex("#2F7BFF")), new Vector3(0, 5.3f, 0), new Vector3(3.6f, 1.9f, 3.6f));
         }
-        Models.Shape(t, "Gate", PrimitiveMesh.Box, Models.SharedMaterial("Gate", Models.Wood), new Vector3(0, 1.0f, 0.42f), new Vector3(2.4f, 2f, 0.1f));
+        Models.Shape(t, "Gate", PrimitiveMesh.Box, Models.SharedMaterial("Gate", ToyColors.Wood), new Vector3(0, 1.0f, 0.42f), new Vector3(2.4f, 2f, 0.1f));
         var dust = BattleFxTemplates.Burst(t, "WallFx", Color.Hex("#FFE27A"), Color.Hex("#FFFFFF"), 40, 5f, new MinMax(0.5f, 0.9f), new MinMax(0.3f, 0.5f), 3f);
         dust.transform.localPosition = new Vector3(0, DefenseLook.WallTop, 0);
         dust.additive = true;

@@ -3,7 +3,24 @@ using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Boosters;
 
 /// <summary>The two timed boosters bought with a rewarded ad: gold ×2 for 300 s and attack speed ×1.3 for 90 s.</summary>
 public sealed class BoosterManager : MonoBehaviour

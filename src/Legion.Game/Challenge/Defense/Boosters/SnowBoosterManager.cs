@@ -1,6 +1,23 @@
 using Legion.Engine;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Boosters;
 
 /// <summary>Snow: the attackers' animations and the spawn rate at half speed for a while; overlapping snows last to the latest end.</summary>
 public sealed class SnowBoosterManager : MonoBehaviour

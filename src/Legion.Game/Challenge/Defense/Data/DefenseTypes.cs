@@ -1,4 +1,24 @@
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.Core;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Data;
 
 /// <summary>Ordinary attacker kinds; the value is the attacker pool's tag (kinds above 9 use 9).</summary>
 public enum EnemyType { enemy1 = 0, enemy2 = 1, enemy3 = 2, enemy4 = 3, enemy5 = 4, enemy6 = 5, enemy7 = 6, enemy8 = 7, enemy9 = 8, enemy10 = 9, enemy11 = 10, enemy12 = 11 }
@@ -87,7 +107,7 @@ public sealed class AttackerTemplate
     public float damage;
     public AttackKind attackKind;
     public Engine.Color color;
-    public Engine.WeaponKind weapon;
+    public WeaponKind weapon;
     public float size = 1f;
     /// <summary>A thrown object's own damage (thrown attackers only).</summary>
     public float throwDamage;
@@ -99,7 +119,7 @@ public sealed class BossTemplate
     public BossId bossId;
     public AttackKind attackKind;
     public Engine.Color color;
-    public Engine.WeaponKind weapon;
+    public WeaponKind weapon;
     public float size = 2f;
     public float throwDamage;
 }

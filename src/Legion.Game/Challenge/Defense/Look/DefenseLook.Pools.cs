@@ -1,7 +1,24 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Look;
 
 public static partial class DefenseLook
 {
@@ -71,7 +88,7 @@ public static partial class DefenseLook
         Color trail;
         if (type == SoldierType.Range)
         {
-            var p = Models.Projectile(root.transform, Models.WeaponFor(true, level), level);
+            var p = ShotModels.Projectile(root.transform, SoldierModels.WeaponFor(true, level), level);
             p.transform.localScale *= 1.8f;
             look = p.transform;
             trail = Color.Hex("#FFFFFF").WithAlpha(0.7f);
@@ -93,7 +110,7 @@ public static partial class DefenseLook
         var root = new GameObject("EnemyShot_" + id, parent);
         var b = root.AddComponent<BulletEnemy>();
         b.id = id;
-        var p = Models.Projectile(root.transform, w, 1);
+        var p = ShotModels.Projectile(root.transform, w, 1);
         p.transform.localScale *= 1.6f;
         b.trail = Trail(root, Color.Hex("#FF6A5A").WithAlpha(0.7f), 0.16f, 0.2f);
         return root;
@@ -141,7 +158,7 @@ public static partial class DefenseLook
     {
         var root = new GameObject("CoinBurst", parent);
         var fx = root.AddComponent<CoinBurst>();
-        var coins = BattleFxTemplates.Burst(root.transform, "Coins", Models.Gold, Color.Hex("#FFF3B0"), 9, 5f, new MinMax(0.5f, 0.8f), new MinMax(0.35f, 0.5f), 0.3f);
+        var coins = BattleFxTemplates.Burst(root.transform, "Coins", ToyColors.Gold, Color.Hex("#FFF3B0"), 9, 5f, new MinMax(0.5f, 0.8f), new MinMax(0.35f, 0.5f), 0.3f);
         coins.main.gravityModifier = 0.9f;
         coins.shape.shapeType = ParticleSystemShapeType.Hemisphere;
         coins.transform.localPosition = new Vector3(0, 1.2f, 0);
@@ -156,12 +173,12 @@ public static partial class DefenseLook
         var box = Models.Part(root.transform, "Box", Vector3.Zero);
         Models.Shape(box, "Body", PrimitiveMesh.Box, M("GiftBody", Color.Hex("#E8344A")), new Vector3(0, 0.6f, 0), new Vector3(1.2f)).castBlobShadow = true;
         Models.Shape(box, "Lid", PrimitiveMesh.Box, M("GiftLid", Color.Hex("#FF5A6E")), new Vector3(0, 1.25f, 0), new Vector3(1.35f, 0.25f, 1.35f));
-        var ribbon = M("GiftRibbon", Models.Gold);
+        var ribbon = M("GiftRibbon", ToyColors.Gold);
         Models.Shape(box, "RibbonX", PrimitiveMesh.Box, ribbon, new Vector3(0, 0.7f, 0), new Vector3(1.38f, 1.3f, 0.22f));
         Models.Shape(box, "RibbonZ", PrimitiveMesh.Box, ribbon, new Vector3(0, 0.7f, 0), new Vector3(0.22f, 1.3f, 1.38f));
         Models.Shape(box, "Bow", PrimitiveMesh.Torus, ribbon, new Vector3(0, 1.45f, 0), new Vector3(0.6f, 0.3f, 0.6f), new Vector3(90, 0, 0));
         g.obj_box = box.gameObject;
-        var open = BattleFxTemplates.Burst(root.transform, "Open", Models.Gold, Color.Hex("#FF5A6E"), 30, 6f, new MinMax(0.5f, 0.9f), new MinMax(0.35f, 0.6f), 0.5f);
+        var open = BattleFxTemplates.Burst(root.transform, "Open", ToyColors.Gold, Color.Hex("#FF5A6E"), 30, 6f, new MinMax(0.5f, 0.9f), new MinMax(0.35f, 0.6f), 0.5f);
         open.transform.localPosition = new Vector3(0, 0.8f, 0);
         open.additive = true;
         g.obj_fx = open.gameObject;

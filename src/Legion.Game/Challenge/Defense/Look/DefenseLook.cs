@@ -1,7 +1,24 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Look;
 
 /// <summary>
 /// The defense challenge's models, made in code: defenders in the player's soldier look, attackers that differ
@@ -87,7 +104,7 @@ public static partial class DefenseLook
     {
         using var scope = World.Current.Construct();
         var root = new GameObject(DefenseNames.Defender(t.type, t.level, -1));
-        var model = Models.Soldier(root.transform, ModelStyle.Player(t.level, Models.WeaponFor(t.type == SoldierType.Range, t.level)));
+        var model = SoldierModels.Soldier(root.transform, ModelStyle.Player(t.level, SoldierModels.WeaponFor(t.type == SoldierType.Range, t.level)));
         model.name = "Model";
         model.transform.localScale *= UnitScale;
         var s = root.AddComponent<Soldier_challenge>();
@@ -147,7 +164,7 @@ public static partial class DefenseLook
         var root = new GameObject(name, parent);
         float scale = UnitScale * size;
         var style = new ModelStyle(colour, level, weapon, horns: !crown);
-        var model = Models.Soldier(root.transform, style);
+        var model = SoldierModels.Soldier(root.transform, style);
         model.name = "Model";
         model.transform.localScale *= scale;
         var e = root.AddComponent<Enemy>();
@@ -190,7 +207,7 @@ public static partial class DefenseLook
     static void Crown(Transform head)
     {
         var crown = Models.Part(head, "Crown", new Vector3(0, 0.3f, 0));
-        var gold = M("Crown", Models.Gold);
+        var gold = M("Crown", ToyColors.Gold);
         Models.Shape(crown, "Band", PrimitiveMesh.Cylinder, gold, Vector3.Zero, new Vector3(0.42f, 0.1f, 0.42f));
         for (int k = 0; k < 5; k++)
         {

@@ -1,10 +1,26 @@
 using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Progress;
 
 public sealed partial class ModeGameManager
 {
@@ -155,7 +171,7 @@ public static class DefenseFlow
         Time.timeScale = 1f;
         if (SceneController.Live is { } sc) sc.isDefenseRunning = false;
         if (GameManager.Live is { } gm) gm.ChangeScene(Scene.Main);
-        else Scenes.LoadSceneAsync(nameof(Scene.Main));
+        else Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.Main));
     }
 
     /// <summary>The daily-challenge popup's door: opens the defense challenge.</summary>
@@ -163,6 +179,6 @@ public static class DefenseFlow
     {
         Time.timeScale = 1f;
         if (GameManager.Live is { } gm) gm.ChangeScene(Scene.NewChallenge);
-        else Scenes.LoadSceneAsync(nameof(Scene.NewChallenge));
+        else Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.NewChallenge));
     }
 }

@@ -3,7 +3,24 @@ using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Flow;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Run;
 
 public sealed partial class IngameManager_challenge
 {
@@ -69,7 +86,7 @@ public sealed partial class IngameManager_challenge
                     selectedSoldier.ChangeState(selectedSoldier.soldier_idleState);
                     selectedSoldier.fx_PowerUp?.SetActive(false);
                     selectedSoldier.spot = null;
-                    Flow.Sfx.Click();
+                    Sfx.Click();
                 }
             }
         }

@@ -1,8 +1,24 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game.Challenge.Defense;
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Look;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+
+namespace Legion.Game.Challenge.Defense.Units;
 
 /// <summary>
 /// A defender's pooled shot: reserves its damage on the target when launched (so no defender over-kills it),
