@@ -29,6 +29,8 @@ public sealed partial class IngameManager_challenge
     public enum SpawnPhase { Off, StartWave, Turn, TurnWait, BossWait, WaitDeaths, NextWait }
 
     public SpawnPhase spawnPhase = SpawnPhase.Off;
+    /// <summary>Told of every attacker the waves spawn (tests and the autoplayer watch the lanes with it).</summary>
+    public Action<Enemy>? onSpawn;
     int turnTarget, turnDone;
     float spawnWait;
 
@@ -247,6 +249,7 @@ public sealed partial class IngameManager_challenge
         e.transform.position = new Vector3(p.X + Engine.Random.Range(-1f, 1f), p.Y, p.Z + Engine.Random.Range(-1f, 1f));
         e.name = EnemyName(e, lane);
         e.Setup(lane);
+        onSpawn?.Invoke(e);
         return e;
     }
 
