@@ -20,6 +20,8 @@ public sealed record RunOptions
     /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
     public int? Autoplay { get; init; }
     public bool AutoplayAds { get; init; }
+    /// <summary>Defense runs the bot plays (--autoplay-defense).</summary>
+    public int? AutoplayDefense { get; init; }
     /// <summary>Where the bot's lines go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 }

@@ -38,6 +38,11 @@ public sealed partial class Popup_levelUpChallenge : PopupBase
         countUpdateSpaceStone = countUpdateOneHit = countDoubleShot = 0;
     }
 
+    /// <summary>The three cards are in place and can be taken.</summary>
+    public bool CardsReady => false;
+
+    public static string CardName(int option) => "Card_" + option;
+
     public void Open()
     {
     }
