@@ -18,5 +18,6 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NbPopupTemplates.RegisterAll();
         world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
+        Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
     }
 }

@@ -100,8 +100,6 @@ public static partial class NewChallengeScene
         gifts.icon_snowMini = Mini(hud, "SnowMini", IconKind.Gem);
         gifts.icon_spaceStoneMini = Mini(hud, "StoneMini", IconKind.Star);
 
-        mode.popup_levelUpChallenge = BuildLevelUp(sc);
-        mode.popup_SettingChallenge = BuildSetting(sc, mode);
     }
 
     static BannerShow Banner(Component parent, string name, Color colour, string text, float y, out Text label, Color ink)

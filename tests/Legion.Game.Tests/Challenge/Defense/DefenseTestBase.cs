@@ -46,6 +46,7 @@ public abstract class DefenseTestBase : GameTestBase
     {
         GameServices.Ads = Ads;
         PopupTemplates.RegisterAll();
+        DefensePopupTemplates.RegisterAll();
     }
 
     public override void Dispose()

@@ -157,7 +157,28 @@ public sealed partial class ModeGameManager : MonoBehaviour
         expLevel++;
         if (txt_level != null) txt_level.text = (expLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (img_levelProcess != null) img_levelProcess.fillAmount = 0f;
-        popup_levelUpChallenge?.Open();
+        if (IngameManager_challenge.ins is { isLoseGame: true }) return;
+        var popup = SceneController.Live?.ShowPopupLevelUpChallenge();
+        if (popup != null) popup_levelUpChallenge = popup;
+    }
+
+    /// <summary>The attack-speed card: a faster pace for every defender on a spot.</summary>
+    public void UpdateAtkSpeedSoldierModeChallenge()
+    {
+        ratioAtkSpeed += percentUpdateAtkSpeed * 0.01f;
+        var run = IngameManager_challenge.ins;
+        if (run == null) return;
+        for (int i = 0; i < run.frontline.Length; i++) run.frontline[i].soldier?.SetAtkSpeed();
+    }
+
+    /// <summary>The level-up-faster card: every threshold and the kills so far cut by its share (halves to even); what that reaches levels up.</summary>
+    public void LevelUpFaster()
+    {
+        float k = 1f - reduceLevelUp * 0.01f;
+        for (int i = 0; i < amoutNeedKillToLevelUp.Length; i++)
+            amoutNeedKillToLevelUp[i] = Math.Max(1, (int)Math.Round(amoutNeedKillToLevelUp[i] * (double)k, MidpointRounding.ToEven));
+        coutKilled = (int)Math.Round(coutKilled * (double)k, MidpointRounding.ToEven);
+        CheckLevelUps();
     }
 
     // ---- gold ----
@@ -213,7 +234,8 @@ public sealed partial class ModeGameManager : MonoBehaviour
     {
         Sfx.Click();
         if (IngameManager_challenge.ins is { isLoseGame: true }) return;
-        popup_SettingChallenge?.Open();
+        var popup = SceneController.Live?.ShowPopupSettingChallenge();
+        if (popup != null) popup_SettingChallenge = popup;
     }
 
     /// <summary>Leaves the run for the main scene; what it paid is already in the record.</summary>
@@ -224,8 +246,15 @@ public sealed partial class ModeGameManager : MonoBehaviour
         DefenseFlow.ToMain();
     }
 
+    bool popupLastFrame;
+
+    protected override void LateUpdate() => popupLastFrame = SceneController.Live?.TopPopup() != null;
+
     protected override void Update()
     {
+        // The back key with nothing open pauses the run, as a phone's would; with a popup up the popup has it.
+        if (Input.GetKeyDown(Key.Escape) && !popupLastFrame && Time.timeScale > 0f && IngameManager_challenge.ins is { isLoseGame: false }
+            && SceneController.Live is { isBlockInput: false }) btn_setting();
         if (IngameManager_challenge.IsFrozen) return;
         UpdateShown(Time.deltaTime);
         UpdateStageLabels(Time.deltaTime);

@@ -114,8 +114,17 @@ public sealed partial class IngameManager_challenge
         if (currentWave.boss != BossId.none) mustToKillThisWave++;
     }
 
-    static string WaveText(int stage, int wave) =>
-        "Stage " + stage.ToString(CultureInfo.InvariantCulture) + " - Wave " + wave.ToString(CultureInfo.InvariantCulture);
+    static readonly Dictionary<int, string> waveTexts = new();
+
+    /// <summary>"Stage N - Wave M", made once per pair so a wave's start allocates nothing after the first run.</summary>
+    public static string WaveText(int stage, int wave)
+    {
+        int key = stage * 1000 + wave;
+        if (waveTexts.TryGetValue(key, out var text)) return text;
+        text = "Stage " + stage.ToString(CultureInfo.InvariantCulture) + " - Wave " + wave.ToString(CultureInfo.InvariantCulture);
+        if (waveTexts.Count < 4096) waveTexts[key] = text;
+        return text;
+    }
 
     void UpdateSpawn(float dt)
     {
@@ -253,15 +262,20 @@ public sealed partial class IngameManager_challenge
         return e;
     }
 
+    /// <summary>An attacker's stable name: its role, kind and lane (Enemy_enemy3_Lane_1, Boss_tank_Lane_2, Minion_trieuHoi_Lane_0).</summary>
     static string EnemyName(Enemy e, int lane)
     {
-        var kind = e.bossId == BossId.none ? OrdinaryNames[Math.Clamp(e.id, 0, 9)] : e.bossId.ToString();
-        var role = e.isBigBoss ? "Boss_" : e.isSummon ? "Minion_" : e.isBoss ? "MiniBoss_" : "Enemy_";
-        return role + kind + "_Lane_" + LaneNames[Math.Clamp(lane, 0, 4)];
+        int role = e.isBigBoss ? 0 : e.isSummon ? 1 : e.isBoss ? 2 : 3;
+        int kind = e.bossId == BossId.none ? Math.Clamp(e.id, 0, 9) : 10 + (int)e.bossId;
+        int l = Math.Clamp(lane, 0, 4);
+        var name = names[role, kind, l];
+        if (name != null) return name;
+        var kindName = kind < 10 ? "enemy" + (kind + 1).ToString(CultureInfo.InvariantCulture) : ((BossId)(kind - 10)).ToString();
+        return names[role, kind, l] = Roles[role] + kindName + "_Lane_" + l.ToString(CultureInfo.InvariantCulture);
     }
 
-    static readonly string[] OrdinaryNames = { "enemy1", "enemy2", "enemy3", "enemy4", "enemy5", "enemy6", "enemy7", "enemy8", "enemy9", "enemy10" };
-    static readonly string[] LaneNames = { "0", "1", "2", "3", "4" };
+    static readonly string[] Roles = { "Boss_", "Minion_", "MiniBoss_", "Enemy_" };
+    static readonly string?[,,] names = new string?[4, 15, 5];
 
     /// <summary>Whether this spawn carries the gift of the wave's entry; a gift of only what the player owns is skipped.</summary>
     void ChooseGift(Enemy e)
