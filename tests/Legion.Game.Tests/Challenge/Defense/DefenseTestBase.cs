@@ -129,6 +129,8 @@ public abstract class DefenseTestBase : GameTestBase
     /// <summary>Stops the defenders (a test that counts deaths itself wants no shots).</summary>
     protected void HoldFire()
     {
+        // No level-up cards either: they would pause the run these tests step through.
+        Mode.amoutNeedKillToLevelUp = new[] { 100000 };
         foreach (var s in Run.frontline)
             if (s.soldier != null)
             {
