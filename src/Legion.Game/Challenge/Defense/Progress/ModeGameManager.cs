@@ -174,10 +174,11 @@ public sealed partial class ModeGameManager : MonoBehaviour
     /// <summary>The level-up-faster card: every threshold and the kills so far cut by its share (halves to even); what that reaches levels up.</summary>
     public void LevelUpFaster()
     {
-        float k = 1f - reduceLevelUp * 0.01f;
+        // In decimal, so 10 × 0.85 is 8.5 exactly and rounds to 8, not to 9 through a float's 8.5000002.
+        decimal k = 1m - (decimal)reduceLevelUp * 0.01m;
         for (int i = 0; i < amoutNeedKillToLevelUp.Length; i++)
-            amoutNeedKillToLevelUp[i] = Math.Max(1, (int)Math.Round(amoutNeedKillToLevelUp[i] * (double)k, MidpointRounding.ToEven));
-        coutKilled = (int)Math.Round(coutKilled * (double)k, MidpointRounding.ToEven);
+            amoutNeedKillToLevelUp[i] = Math.Max(1, (int)Math.Round(amoutNeedKillToLevelUp[i] * k, MidpointRounding.ToEven));
+        coutKilled = (int)Math.Round(coutKilled * k, MidpointRounding.ToEven);
         CheckLevelUps();
     }
 
