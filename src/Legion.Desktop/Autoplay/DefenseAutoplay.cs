@@ -24,7 +24,7 @@ public sealed class DefenseAutoplay : ILogSink
     public const string Mode = "defense";
     public const float ActionGap = 0.35f;
     /// <summary>A run that has not ended after this much game time is stopped and written as such.</summary>
-    public const float MaxRunSeconds = 60f * 40f;
+    public const float MaxRunSeconds = 60f * 15f;
 
     readonly int runsWanted;
     readonly TextWriter output;
