@@ -68,14 +68,18 @@ public static class DefensePeak
                 spot.SetSoldier(d, type);
                 d.canDoubleShot = true;
             }
-            if (Wall.ins is { } wall) wall.maxHealth = wall.health = 1e9f;
+            if (Wall.ins is { } wall)
+            {
+                wall.maxHealth = 1e6f;
+                wall.Setup();
+            }
             r.listEnemyOfThisLevel.Clear();
             for (int i = 0; i < 60; i++) r.listEnemyOfThisLevel.Add(i % 3 == 0 ? EnemyType.enemy3 : i % 3 == 1 ? EnemyType.enemy6 : EnemyType.enemy9);
             for (int i = 0; i < 60; i++) r.SpawnOneEnemy(BossId.none, false, false);
             for (int i = 0; i < 16; i++)
             {
                 int lane = i % 5;
-                r.SpawnOneBoss(new Vector3(r.SpawnPoint(lane).X, 0, 10f + i), BossId.trieuHoi, 500, 1f, lane);
+                if (r.SpawnOneBoss(new Vector3(r.SpawnPoint(lane).X, 0, 10f + i), BossId.trieuHoi, 500, 1f, lane) is { } m) m.transform.localScale = new Vector3(0.6f);
             }
             int n = 0;
             for (int lane = 0; lane < 5; lane++)

@@ -86,8 +86,12 @@ public static class DefensePopupTemplates
     {
         var p = PopupFrame.Build<Popup_SettingChallenge>(parent, Popup_SettingChallenge.TemplateName, 900, 1180, "PAUSED", null, out var panel, out _);
         var c = DefenseContent.Shared;
+        Ui.Text(panel, "SkillsTitle", "Upgrades taken", 48, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(800, 70).Pos(0, -150).outline = false;
+        var none = Ui.Text(panel, "NoSkills", "None yet: level up to pick some", 40, Color.Hex("#8A94A8")).Anchor(AnchorPreset.TopCenter).Size(800, 70).Pos(0, -330);
+        none.outline = false;
+        p.obj_noSkills = none.gameObject;
         // The upgrades taken: an icon and its total, in two rows of five.
-        var grid = Ui.Rect(panel, "Skills").Anchor(AnchorPreset.TopCenter).Size(820, 440).Pos(0, -150);
+        var grid = Ui.Rect(panel, "Skills").Anchor(AnchorPreset.TopCenter).Size(820, 440).Pos(0, -215);
         for (int o = 0; o < 10; o++)
         {
             int col = o % 5, row = o / 5;

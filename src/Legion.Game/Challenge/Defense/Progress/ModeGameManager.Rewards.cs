@@ -130,7 +130,18 @@ public sealed partial class ModeGameManager
             stageCountLeft -= Time.unscaledDeltaTime;
             if (stageCountLeft < 0f) RefreshCounter();
         }
+        if (labelHideLeft >= 0f)
+        {
+            labelHideLeft -= dt;
+            if (labelHideLeft >= 0f) return;
+            txt_goldPass?.gameObject.SetActive(false);
+            txt_brickPass?.gameObject.SetActive(false);
+        }
     }
+
+    /// <summary>How long the stage reward's labels stay up once shown.</summary>
+    public const float StageLabelSeconds = 3f;
+    float labelHideLeft = -1f;
 
     void ShowStageReward()
     {
@@ -155,6 +166,7 @@ public sealed partial class ModeGameManager
         if (sc?.GoldCounter is { } gc) gc.StartIncreaseGold(wait, count, null);
         if (sc?.BrickCounter is { } bc) bc.StartIncreaseGold(wait, count, null);
         stageCountLeft = wait + count + 0.05f;
+        labelHideLeft = StageLabelSeconds;
     }
 
     // ---- one hit ----

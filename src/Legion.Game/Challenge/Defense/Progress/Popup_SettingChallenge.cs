@@ -17,6 +17,8 @@ public sealed class Popup_SettingChallenge : PopupBase
     public GameObject? toggleMusicOn_challenge, toggleMusicOff_challenge, toggleSoundOn_challenge, toggleSoundOff_challenge;
     public GameObject?[] obj_skills = new GameObject?[10];
     public GameObject? mainPopup, obj_txt_Gold, obj_txt_brick;
+    /// <summary>The line shown while no upgrade has been taken.</summary>
+    public GameObject? obj_noSkills;
     public Text? txt_atk, txt_golf, txt_atkSpeed, txt_atkCrit, txt_doubleShoot, txt_wall, txt_oneHit, txt_spaceStone, txt_levelUpFaster;
 
     static GameSave? Save => DataManager.Live?.gameSave;
@@ -35,6 +37,7 @@ public sealed class Popup_SettingChallenge : PopupBase
         var m = ModeGameManager.ins;
         var skills = m?.choosedSkills;
         for (int i = 0; i < obj_skills.Length; i++) obj_skills[i]?.SetActive(skills != null && CountValue(skills, i) > 0);
+        obj_noSkills?.SetActive(skills == null || skills.Count == 0);
         if (m != null && skills != null)
         {
             var ci = CultureInfo.InvariantCulture;
