@@ -13,6 +13,8 @@ public static partial class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run's errors are counted from here on, whatever is listening when they are logged.
+        Debug.ForgetErrors();
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps." };
         var frames = WholeNumber("--frames", "Quit after N frames.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame's canvas (1080 × 1920) as a PNG.", HelpName = "FILE" };
@@ -26,13 +28,14 @@ public static partial class Program
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
+        var perfLog = new Option<string?>("--perf-log") { Description = "Write each frame's time and the game's phase (home, run, arena, battle, popup, or the scene) to FILE as CSV.", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
         var exportIcons = new Option<string?>("--export-icons") { Description = "Paint the app icon into DIR: PNGs from 16 to 512 px, an .ico and an .icns (for packaging).", HelpName = "DIR" };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
-            exportIcons, autoplayDefense,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, autoplayDefense,
         };
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
@@ -51,10 +54,16 @@ public static partial class Program
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
                 return code = 0;
             }
+            if (Autoplay.MetaAutoplay.Check(result.GetValue(Autoplay.MetaAutoplay.Option), result.GetValue(autoplay)) is { } metaProblem)
+            {
+                error.WriteLine("legion: " + metaProblem);
+                return code = UsageError;
+            }
+            Autoplay.MetaAutoplay.Enabled = result.GetValue(Autoplay.MetaAutoplay.Option);
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output, PerfLog = result.GetValue(perfLog) }, error);
             return code;
         });
 
@@ -88,6 +97,7 @@ public static partial class Program
         public bool AutoplayAds { get; init; }
         public int? AutoplayDefense { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
+        public string? PerfLog { get; init; }
     }
 
     static int Start(Choices c, TextWriter error)
@@ -108,6 +118,8 @@ public static partial class Program
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
         if (Autoplay.DefenseAutoplayOption.Problem(c.AutoplayDefense, c.Autoplay, c.ScriptFile, c.ReplayFile) is { } defenseProblem) return Fail(defenseProblem);
         if (c.AutoplayDefense != null) c = c with { Scene = c.Scene ?? Legion.Game.Scenes.NewChallengeScene.Name };
+        if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
+        if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
         if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
         // The bot's taps and a script's or a replay's would fight over the one finger.
@@ -168,7 +180,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output, PerfLog = c.PerfLog,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
