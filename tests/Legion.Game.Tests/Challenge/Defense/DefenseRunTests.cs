@@ -354,4 +354,14 @@ public sealed class DefenseRunTests : DefenseTestBase
         Assert.Same(a, Run.frontline[2].soldier);
         Assert.Equal(Run.frontline[2].transform.position, a.transform.position);
     }
+
+    [Fact]
+    public void At_eight_frames_a_second_the_defenders_still_clear_a_stage()
+    {
+        Open(Grid(2, 4, 4, 4, 4, 4), Stages(Stage(Wave(8)), Stage(Wave(8))));
+        Mode.amoutNeedKillToLevelUp = new[] { 100000 };
+        for (int i = 0; i < 8 * 120 && Mode.stageIndex_challenge == 0; i++) Host.RunFrame(0.125f);
+        Assert.Equal(1, Mode.stageIndex_challenge);
+        Assert.False(Run.isLoseGame);
+    }
 }
