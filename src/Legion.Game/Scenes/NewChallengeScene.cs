@@ -98,6 +98,8 @@ public static partial class NewChallengeScene
         stoneManager.mainLight = sun;
         stoneManager._cameraTrans = cam.transform;
         stoneManager.cameraRest = CameraPos;
+        stoneManager.fallDirection = Vector3.Normalize(new Vector3(0.25f, -1f, -0.55f));
+        stoneManager.fallDistance = 30f;
         mode.spaceStoneManager = stoneManager;
 
         var run = new GameObject("IngameManager_challenge").AddComponent<IngameManager_challenge>();

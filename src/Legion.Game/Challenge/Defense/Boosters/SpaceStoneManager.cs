@@ -27,6 +27,12 @@ public sealed class SpaceStoneManager : MonoBehaviour
     public const float Gap = 0.1f, SettleSeconds = 1.2f;
 
     public Light? mainLight;
+    /// <summary>
+    /// Where the stones come from, when set: the scene's sun shines from behind the camera, so stones along its rays
+    /// would fall unseen out of the sky over the player's head; these come in from the far end of the lanes.
+    /// </summary>
+    public Vector3? fallDirection;
+    public float fallDistance = 50f;
     public Transform? _cameraTrans;
     public Vector3 cameraRest;
     /// <summary>Meteors launched and volleys started (the autoplayer's table, tests).</summary>
@@ -95,8 +101,8 @@ public sealed class SpaceStoneManager : MonoBehaviour
         if (stone == null) return;
         launched++;
         var target = aimed && NearestToWall() is { } near ? near + new Vector3(0, 0, 2f) : RandomPoint();
-        var d = mainLight != null ? mainLight.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        stone.Setup(target, d, this);
+        var d = fallDirection ?? (mainLight != null ? mainLight.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
+        stone.Setup(target, d, this, fallDistance);
     }
 
     static Vector3 RandomPoint() => new(Engine.Random.Range(-6.9f, 6.9f), 0f, Engine.Random.Range(-10f, 25f));
@@ -132,12 +138,12 @@ public sealed class SpaceStone : MonoBehaviour
     Vector3 from;
     float t = -1f;
 
-    public void Setup(Vector3 target, Vector3 directToLight, SpaceStoneManager manager)
+    public void Setup(Vector3 target, Vector3 directToLight, SpaceStoneManager manager, float distance = 50f)
     {
         spaceStoneManager = manager;
         targetMoveTo = target;
         var d = directToLight.LengthSquared() > 1e-6f ? Vector3.Normalize(directToLight) : -Vector3.UnitY;
-        from = target - d * 50f;
+        from = target - d * distance;
         transform.position = from;
         transform.localScale = new Vector3(0.01f);
         trail?.Clear();
