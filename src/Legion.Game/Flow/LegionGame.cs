@@ -20,5 +20,9 @@ public sealed class LegionGame : IGameSetup
         NbPopupTemplates.RegisterAll();
         world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
         Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
+        world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
+        ChallengePopupTemplates.RegisterAll();
+        world.SceneManager.Register(BossModeScene.Name, _ => BossModeScene.Build());
+        BossPopupTemplates.RegisterAll();
     }
 }

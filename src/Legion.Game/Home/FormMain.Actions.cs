@@ -44,7 +44,7 @@ public sealed partial class FormMain
         obj_ExtraCoinHolder?.SetActive(true);
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
         var save = Save;
-        if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
+        if (save != null && !save.isDoneTutorial && FirstLevelTutorials && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
     }
 
     void Buy(SoldierType type)
@@ -54,7 +54,7 @@ public sealed partial class FormMain
         var dm = DataManager.Live;
         if (save == null || dm == null) return;
         bool melee = type == SoldierType.Melee;
-        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial)
+        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial && FirstLevelTutorials)
         {
             obj_BuyTutorial?.SetActive(false);
             obj_BuyMeleeButton?.SetActive(false);
@@ -196,7 +196,7 @@ public sealed partial class FormMain
     public void Btn_LuckySpin() { Sfx.Click(); Sc?.ShowPopupLuckySpin(); }
     public void Btn_Settings() { Sfx.Click(); Sc?.ShowPopupSetting(); }
     public void Btn_AllCharacter() { Sfx.Click(); Sc?.ShowPopupAllCharacter(); }
-    public void Btn_LevelChallenge() => Sc?.ShowPopupDailyChallenge();
+    public void Btn_LevelChallenge() { Sfx.Click(); Sc?.ShowPopupDailyChallenge(); }
     public void Btn_DailyMission() { Sfx.Click(); Sc?.ShowPopupDailyMission(); }
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
@@ -209,6 +209,7 @@ public sealed partial class FormMain
 
     public void Btn_BossMode()
     {
+        Sfx.Click();
         Sc?.ShowPopupBossMode();
         if (obj_NotiBossFight != null && obj_NotiBossFight.activeSelf && Save is { } save)
         {

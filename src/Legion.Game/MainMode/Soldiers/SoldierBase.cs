@@ -104,7 +104,7 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         if (obj_horn != null) obj_horn.SetActive(isEnemy);
         if (obj_weapon != null) obj_weapon.SetActive(true);
         if (rb != null) rb.isKinematic = true;
-        if (agent != null) { agent.radius = SoldierTemplate.AgentRadius; agent.speed = 0f; agent.turningSpeed = 0f; }
+        if (agent != null) { agent.enabled = true; agent.radius = SoldierTemplate.AgentRadius; agent.speed = 0f; agent.turningSpeed = 0f; }
         if (fTrans != null) fTrans.target = null;
         ResetAllTriggerAnim();
         anim?.Play("Idle");

@@ -148,6 +148,7 @@ public sealed class PopupEndLevel : PopupBase
         return float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
     }
 
+    /// <summary>The win's own fields; they reach disk with its gold in the popup's one commit.</summary>
     static void BookWin(GameSave save, bool boss, bool mergeChallenge)
     {
         if (mergeChallenge)
@@ -309,6 +310,8 @@ public sealed class PopupEndLevel : PopupBase
             return;
         }
         if (gm != null) gm.ChangeScene(Scene.Main);
+        // A side mode opened on its own still leads back to the main scene.
+        else if (SceneController.Live is { isLevelBonus: true } or { isBossMode: true } && ModeFlow.CanChange(Scene.Main)) ModeFlow.ChangeScene(Scene.Main);
         else SceneController.Live?.BlockInput(false);
     }
 

@@ -67,7 +67,7 @@ public sealed partial class DefenseContent
                 & k.Require(TryWeapon(e.weapon, out var weapon), entry, "weapon", $"'{e.weapon}' is not a weapon")
                 & k.Require(e.size > 0.2f && e.size < 5f, entry, "size", $"must be between 0.2 and 5, got {e.size}");
             if (!ok) continue;
-            bosses[(int)id] = new BossTemplate { bossId = id, attackKind = kind, color = Color.Hex(e.color!), weapon = weapon, size = e.size, throwDamage = e.throwDamage > 0f ? e.throwDamage : 20f };
+            bosses[(int)id] = new BossKindTemplate { bossId = id, attackKind = kind, color = Color.Hex(e.color!), weapon = weapon, size = e.size, throwDamage = e.throwDamage > 0f ? e.throwDamage : 20f };
         }
         for (int i = 0; i < bosses.Length; i++) k.Require(bosses[i] != null, $"bosses ({(BossId)i})", "bossId", $"no template for {(BossId)i}");
     }
@@ -176,7 +176,7 @@ public sealed partial class DefenseContent
         for (int i = 0; i < OrdinaryKinds; i++)
             attackers[i] ??= new AttackerTemplate { id = i, name = "enemy" + (i + 1), maxHealth = 60 + 40 * i, damage = 5 + 3 * i, color = Color.Hex("#F0453A"), weapon = WeaponKind.Sword };
         for (int i = 0; i < bosses.Length; i++)
-            bosses[i] ??= new BossTemplate { bossId = (BossId)i, color = Color.Hex("#8E5BD6"), weapon = WeaponKind.Hammer };
+            bosses[i] ??= new BossKindTemplate { bossId = (BossId)i, color = Color.Hex("#8E5BD6"), weapon = WeaponKind.Hammer };
         for (int lv = 1; lv <= DefenderLevels; lv++)
         {
             meleeSoldierTemplates[lv - 1] ??= new DefenderTemplate { type = SoldierType.Melee, level = lv, id = lv - 1, damage = 20 * lv };

@@ -35,7 +35,7 @@ public sealed partial class DefenseContent
 
     public readonly List<LevelData_challenge> levels = new();
     public readonly AttackerTemplate[] attackers = new AttackerTemplate[OrdinaryKinds];
-    public readonly BossTemplate[] bosses = new BossTemplate[5];
+    public readonly BossKindTemplate[] bosses = new BossKindTemplate[5];
     public readonly DefenderTemplate?[] meleeSoldierTemplates = new DefenderTemplate?[DefenderLevels];
     public readonly DefenderTemplate?[] rangeSoldierTemplates = new DefenderTemplate?[DefenderLevels];
     public float[] atkSpeedSoldiers = new float[DefenderLevels];

@@ -114,7 +114,7 @@ public sealed class AttackerTemplate
 }
 
 /// <summary>A boss kind's look and strike; its health, damage and speed come from the wave.</summary>
-public sealed class BossTemplate
+public sealed class BossKindTemplate
 {
     public BossId bossId;
     public AttackKind attackKind;

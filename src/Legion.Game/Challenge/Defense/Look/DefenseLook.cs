@@ -137,7 +137,7 @@ public static partial class DefenseLook
     }
 
     /// <summary>A boss kind: big, crowned, in its own colour; the wave gives its health, damage and speed.</summary>
-    public static GameObject Boss(Transform parent, BossTemplate t)
+    public static GameObject Boss(Transform parent, BossKindTemplate t)
     {
         var e = Unit(parent, "Boss_" + t.bossId, t.color, 4, t.weapon, t.size, t.attackKind, crown: true);
         e.id = 9;
