@@ -50,7 +50,7 @@ public sealed class GiftBox : MonoBehaviour, IDumpable
 
     protected override void Update()
     {
-        if (t < 0f || IngameManager_challenge.IsFrozen) return;
+        if (t < 0f || IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         t += Time.deltaTime;
         if (t <= JumpSeconds + 0.001f)
         {

@@ -152,7 +152,7 @@ public sealed class SpaceStone : MonoBehaviour
 
     protected override void Update()
     {
-        if (t < 0f || IngameManager_challenge.IsFrozen) return;
+        if (t < 0f || IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         t += Time.deltaTime;
         transform.localScale = new Vector3(MathF.Min(1f, 0.01f + t / GrowSeconds));
         if (t < FallDelay) return;

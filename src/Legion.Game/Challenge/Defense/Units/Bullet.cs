@@ -72,7 +72,7 @@ public sealed class Bullet : MonoBehaviour
 
     protected override void Update()
     {
-        if (IngameManager_challenge.IsFrozen) return;
+        if (IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         if (trailLeft >= 0f)
         {
             trailLeft -= Time.deltaTime;

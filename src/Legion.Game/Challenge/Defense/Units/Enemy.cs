@@ -136,7 +136,8 @@ public sealed partial class Enemy : MonoBehaviour, IDumpable
 
     protected override void Update()
     {
-        if (IngameManager_challenge.IsFrozen) return;
+        // Paused (cards, pause panel, an ad) there is nothing to do, and touching transforms would only cost.
+        if (IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         float dt = Time.deltaTime;
         currentState?.OnExecute(this);
         if (IsShooter && timeCountStopBoostTakSpd > 0f)

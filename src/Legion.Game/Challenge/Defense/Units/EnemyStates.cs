@@ -174,7 +174,7 @@ public sealed class BulletEnemy : MonoBehaviour
 
     protected override void Update()
     {
-        if (t < 0f || IngameManager_challenge.IsFrozen) return;
+        if (t < 0f || IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         t += Time.deltaTime;
         var wall = Wall.ins;
         float wallZ = wall != null ? wall.transform.position.Z : -10f;
@@ -220,7 +220,7 @@ public sealed class EnemyBullet : MonoBehaviour
 
     protected override void Update()
     {
-        if (!shot || IngameManager_challenge.IsFrozen) return;
+        if (!shot || IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         t += Time.deltaTime / 0.4f;
         float k = MathF.Min(1f, t);
         // A quadratic through the raised midpoint: up and over, down onto the wall.

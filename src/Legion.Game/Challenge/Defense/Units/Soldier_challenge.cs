@@ -92,7 +92,7 @@ public sealed class Soldier_challenge : MonoBehaviour, IDumpable
 
     protected override void Update()
     {
-        if (IngameManager_challenge.IsFrozen) return;
+        if (IngameManager_challenge.IsFrozen || Time.deltaTime <= 0f) return;
         currentState?.OnExecute(this);
         if (turnElapsed < turnTime)
         {
