@@ -255,7 +255,14 @@ public static class RenderBenchmark
             empty += Time(Mode.Empty, per);
         }
         int frameCount = rounds * per;
-        var pixels = ComparePictures(painter, world, target);
+        PixelMatch pixels;
+        // The world has moved on through the timed frames: compare against a copy of it as it stands now.
+        using (var now = new BareLoop(world, Camera.main!, layer))
+        {
+            painter.bareMeshes = now.Draw;
+            pixels = ComparePictures(painter, world, target);
+            painter.bareMeshes = bare.Draw;
+        }
         int drawCalls = layer.LastMeshDrawCalls, culled = layer.LastCulled, graphics = uiList.Count, meshCount = meshes.Count;
         host.Dispose();
         bare.Dispose();

@@ -52,6 +52,11 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     public RectTransform? mergeTutorialRT, arrowRTMergeTutorial, handRTMergeTutorial;
     public Image? arrowImageMergeTutorial;
     public Transform? handTransform;
+    public SwipeHint? swipeHint;
+    /// <summary>Says why a tap did nothing (a full grid, a top-level merge).</summary>
+    public Notice? notice;
+    /// <summary>The price shown beside the ad mark when gold falls short.</summary>
+    public Text? txt_adPriceMelee, txt_adPriceRanger;
 
     // Side buttons and dots.
     public GameObject? obj_btnDailyChallenge, obj_BtnMoreFun, obj_btnCollection, obj_signCollection;

@@ -281,6 +281,8 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
             }
             MoveTo(soldierCheck, ox, oy);
             CheckCanMerge();
+            // Two soldiers at the top level: say why nothing merged, and shake the one that stayed.
+            Home.Notice.Live?.Show(Home.Notice.TopLevel, ReturnSoldierByCoordinate(x, y)?.transform, 0.12f);
             return;
         }
         if (target.level == 0)

@@ -55,7 +55,8 @@ public sealed partial class Controller
             if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
             chooseSoldier = PickSoldier();
             if (chooseSoldier == null) Debug.Log("Did not hit");
-            else Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
+            // Only the player's own soldiers have a merge hint: an enemy's coordinates name another grid.
+            else if (!chooseSoldier.isEnemy) Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
         }
         if (!CanDrag(chooseSoldier)) return;
         var s = chooseSoldier!;
