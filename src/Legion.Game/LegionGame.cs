@@ -16,6 +16,7 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(Flow.PopupPreview.Name, _ => Flow.PopupPreview.Build());
         Flow.PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
+        world.SceneManager.Register(CollectionScene.Name, _ => CollectionScene.Build());
         NutBolt.NbPopupTemplates.RegisterAll();
     }
 }

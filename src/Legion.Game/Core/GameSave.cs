@@ -65,6 +65,10 @@ public sealed class GameSave
     public int NutBolt_FreeTurn = 3;
     public bool isFirstTime_NutBolt = true;
     public int countTimeWinNutBolt;
+    /// <summary>The statue whose completion reward is owed (0: none); booked with the bricks that finished it, cleared with the payment.</summary>
+    public int idStatueRewardPending;
+    /// <summary>Desktop: the window fills the screen.</summary>
+    public bool isFullScreen;
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

@@ -55,6 +55,7 @@ public sealed class GameManager : Singleton<GameManager>
         Application.targetFrameRate = Constants.FRAME_RATE;
         obj_SplashScreen?.SetActive(true);
         missionsData ??= MissionData.LoadDefault();
+        if (maxBlocks.Count == 0) maxBlocks = Meta.Collection.StatueContent.Default.MaxBlocks();
     }
 
     protected override void Start() => StartCoroutine(Boot());

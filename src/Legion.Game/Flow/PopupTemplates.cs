@@ -16,5 +16,7 @@ public static class PopupTemplates
         Templates.Register(nameof(PopupEndLevel), PopupEndLevelTemplate.Build);
         Templates.Register(nameof(PopupLose), PopupLoseTemplate.Build);
         Templates.Register(nameof(PopupLevelRise), PopupLevelRiseTemplate.Build);
+        Meta.Collection.CollectionTemplates.RegisterAll();
+        Meta.SideOffers.SideOfferTemplates.RegisterAll();
     }
 }
