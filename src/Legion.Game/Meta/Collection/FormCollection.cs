@@ -106,7 +106,10 @@ public sealed class FormCollection : FormBase
         var sc = SceneController.Live;
         if (sc?.GoldCounter?.canvas is { } c) c.overrideSorting = true;
         DataManager.Live?.Commit();
-        GameManager.Live?.ChangeScene(Scene.Main);
+        if (GameManager.Live is { } gm) gm.ChangeScene(Scene.Main);
+        // Opened alone (--scene Collection): home all the same.
+        else if (sc != null) sc.FadeOut(() => Scenes.LoadSceneAsync(nameof(Scene.Main)));
+        else Scenes.LoadSceneAsync(nameof(Scene.Main));
     }
 
     /// <summary>The phone's back key leaves the collection when nothing is on top and no build is under way.</summary>
