@@ -56,7 +56,8 @@ public sealed class DesktopHost : GameHost, IRenderer
         // Esc is the phone's back button here, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) Legion.Game.Meta.SideOffers.WindowMode.Set(true);
+        FollowWindowMode();
         canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         windowOpen = true;
@@ -90,7 +91,8 @@ public sealed class DesktopHost : GameHost, IRenderer
                 Pause(!focused);
                 Focus(focused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Legion.Game.Meta.SideOffers.WindowMode.Set(!Legion.Game.Meta.SideOffers.WindowMode.FullScreen);
+            FollowWindowMode();
             bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
             input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -109,6 +111,13 @@ public sealed class DesktopHost : GameHost, IRenderer
         if (script?.Failure is not { } failure) return 0;
         options.Error.WriteLine($"legion: {failure}");
         return Program.UsageError;
+    }
+
+    /// <summary>The window fills the screen when the game's setting says so (the settings popup, F11, --fullscreen).</summary>
+    static void FollowWindowMode()
+    {
+        bool want = Legion.Game.Meta.SideOffers.WindowMode.FullScreen;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != want) Raylib.ToggleBorderlessWindowed();
     }
 
     void IRenderer.Render(World world)

@@ -25,15 +25,17 @@ public static partial class Program
         var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
+        var cheat = NewCheatOption();
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
+            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds, cheat,
         };
         int code = 0;
         root.SetAction(result =>
         {
+            Legion.Game.Meta.SideOffers.PopupCheat.EnabledAtStart = result.GetValue(cheat);
             if (result.GetValue(benchRender))
             {
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
@@ -204,6 +206,8 @@ public static partial class Program
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
+        // The rating prompt's store page and other links open in the system's browser.
+        Application.openURL = url => Legion.Sdk.Browser.Browser.Open(url);
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
         int code = host.Run(options);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;

@@ -17,6 +17,8 @@ public sealed class GameManager : Singleton<GameManager>
     public bool isFormLoading_ProccessDone;
     public bool isLoadedFirstOpen;
     public bool isHideUI;
+    /// <summary>The developer panel behind the level label; only the desktop's --cheat sets it.</summary>
+    public bool isCheat;
     public Scene currentScene = Scene.Loading;
 
     // Popup templates: cloned by the scene controller on first use (the popup framework fills these).
@@ -55,6 +57,7 @@ public sealed class GameManager : Singleton<GameManager>
         Application.targetFrameRate = Constants.FRAME_RATE;
         obj_SplashScreen?.SetActive(true);
         missionsData ??= MissionData.LoadDefault();
+        isCheat |= Meta.SideOffers.PopupCheat.EnabledAtStart;
         if (maxBlocks.Count == 0) maxBlocks = Meta.Collection.StatueContent.Default.MaxBlocks();
     }
 
@@ -66,6 +69,7 @@ public sealed class GameManager : Singleton<GameManager>
         var data = DataManager.ins;
         data?.LoadData();
         data?.Load_SaveMission(missionsData);
+        if (data?.gameSave is { isFullScreen: true }) Meta.SideOffers.WindowMode.Set(true);
         yield return Cachee.GetWFS(0.1f);
 
         serviceStartup?.InitAll();
