@@ -99,8 +99,16 @@ public sealed class PopupSetting : PopupBase
         Sfx.Click();
     }
 
+    Action? onClosed;
+
+    /// <summary>Called once when the popup next closes (the puzzle waits behind it).</summary>
+    public void OnClosed(Action action) => onClosed += action;
+
     public override void Close()
     {
+        var closed = onClosed;
+        onClosed = null;
+        closed?.Invoke();
         GameServices.Ads.ShowBanner();
         // The toggles are kept with the record at once rather than at its next save.
         DataManager.Live?.Commit();
