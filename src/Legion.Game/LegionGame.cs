@@ -17,6 +17,7 @@ public sealed class LegionGame : IGameSetup
         Flow.PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         world.SceneManager.Register(CollectionScene.Name, _ => CollectionScene.Build());
+        world.SceneManager.Register(Meta.SideOffers.SideOffersPreview.Name, _ => Meta.SideOffers.SideOffersPreview.Build());
         NutBolt.NbPopupTemplates.RegisterAll();
     }
 }

@@ -47,7 +47,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildPlayVideo(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupPlayVideo>(parent, nameof(PopupPlayVideo), 960, 1500, "MORE FUN", Palette.Secondary, out var panel, out _);
+        var p = PopupFrame.Build<PopupPlayVideo>(parent, nameof(PopupPlayVideo), 960, 1400, "MORE FUN", Palette.Secondary, out var panel, out _);
         Ink(panel, "Hint", "Watch a film to the end for 10 000 gold", 44).Anchor(AnchorPreset.TopCenter).Size(880, 80).Pos(0, -160);
         var scroll = Ui.ScrollView(panel, "Scroll", 24).Anchor(AnchorPreset.StretchAll).Offsets(50, 50, 50, 230);
         p.scrollRectVideos = scroll;
@@ -82,6 +82,7 @@ public static partial class SideOfferTemplates
     static VideoButton VideoItem(RectTransform content, int index, string title)
     {
         var b = Ui.Button(content, "Btn_Video_" + index, "", Color.Hex("#2B3550"), 840, 560, 40);
+        ((Image)b.targetGraphic!).sprite = Sprite.RoundedRect(36);
         var item = b.gameObject.AddComponent<VideoButton>();
         item.button = b;
         b.onClick.AddListener(item.Btn_ClickVideo);
@@ -102,7 +103,7 @@ public static partial class SideOfferTemplates
         var p = PopupFrame.Build<PopupCheat>(parent, nameof(PopupCheat), 900, 1200, "DEVELOPER", Color.Hex("#7A869A"), out var panel, out _);
         p.txt_Level = Ink(panel, "Level", "Level 1", 56);
         p.txt_Level.Anchor(AnchorPreset.TopCenter).Size(820, 90).Pos(0, -170);
-        Ui.Button(panel, "Btn_LevelDown", "LEVEL −", Palette.Secondary, 360, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(-200, -300).onClick.AddListener(p.Btn_LevelDown);
+        Ui.Button(panel, "Btn_LevelDown", "LEVEL -", Palette.Secondary, 360, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(-200, -300).onClick.AddListener(p.Btn_LevelDown);
         Ui.Button(panel, "Btn_LevelUp", "LEVEL +", Palette.Secondary, 360, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(200, -300).onClick.AddListener(p.Btn_LevelUp);
         Ui.Button(panel, "Btn_Gold", "+10 000 GOLD", Palette.Gold, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -460).onClick.AddListener(p.Btn_Gold);
         Ui.Button(panel, "Btn_Bricks", "+50 BRICKS", Palette.Brick, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -610).onClick.AddListener(p.Btn_Bricks);

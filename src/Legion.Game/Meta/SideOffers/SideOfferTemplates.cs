@@ -74,7 +74,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildAllCharacter(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1500, "ARMY", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1400, "ARMY", Palette.PlayerBlue, out var panel, out _);
         Tab(panel, "Btn_Melee", "MELEE", IconKind.Sword, -220, p.Btn_Melee, out p.obj_MeleeEnable, out p.obj_MeleeDisable);
         Tab(panel, "Btn_Range", "RANGED", IconKind.Bow, 220, p.Btn_Range, out p.obj_RangeEnable, out p.obj_RangeDisable);
         var scroll = Ui.ScrollView(panel, "Scroll", 14).Anchor(AnchorPreset.StretchAll).Offsets(40, 40, 40, 330);
@@ -124,7 +124,7 @@ public static partial class SideOfferTemplates
     static GameObject BuildNewCharacter(Transform? parent)
     {
         var p = PopupFrame.Build<PopupNewCharacter>(parent, nameof(PopupNewCharacter), 900, 1000, "NEW SOLDIER!", Palette.Secondary, out var panel, out _);
-        panel.Pos(0, Meta.EndLevel.PopupEndLevelTemplate.AboveRectangleAd);
+        panel.Pos(0, 160);
         var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.3f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -150);
         glow.raycastTarget = false;
         p.icon = Ui.Icon(glow, "Icon", IconKind.Sword, 240).Anchor(AnchorPreset.Center);
@@ -141,14 +141,15 @@ public static partial class SideOfferTemplates
     static GameObject BuildRateGame(Transform? parent)
     {
         var p = PopupFrame.Build<PopupRateGame>(parent, nameof(PopupRateGame), 900, 820, "ENJOYING LEGION?", Palette.PlayerBlue, out var panel, out _);
+        panel.Size(900, 1000);
         Ink(panel, "Hint", "Tap a star to rate the game", 50).Anchor(AnchorPreset.TopCenter).Size(800, 100).Pos(0, -190);
         for (int i = 1; i <= 5; i++)
         {
-            var star = Ui.IconButton(panel, "Btn_Star_" + i, IconKind.Star, i == 5 ? Palette.Gold : Color.Hex("#FFD86B"), 140).Anchor(AnchorPreset.TopCenter).Pos((i - 3) * 155, -390);
+            var star = Ui.IconButton(panel, "Btn_Star_" + i, IconKind.Star, i == 5 ? Palette.Gold : Color.Hex("#FFD86B"), 140).Anchor(AnchorPreset.TopCenter).Pos((i - 3) * 155, -340);
             star.onClick.AddListener(i == 5 ? p.Btn_5Stars : p.Btn_Below5Stars);
         }
-        Button(panel, "Btn_5Stars", "RATE 5 STARS", Palette.Primary, 0, 220, p.Btn_5Stars, 600, 150);
-        Button(panel, "Btn_Later", "LATER", Off, 0, 70, p.Btn_Close, 360, 110, 48);
+        Button(panel, "Btn_5Stars", "RATE 5 STARS", Palette.Primary, 0, 250, p.Btn_5Stars, 600, 150);
+        Button(panel, "Btn_Later", "LATER", Off, 0, 80, p.Btn_Close, 360, 110, 48);
         PopupFrame.CloseButton(panel, p.Btn_Close);
         return p.gameObject;
     }
