@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Desktop.Packaging;
 using Raylib_cs;
 
 namespace Legion.Desktop;
@@ -31,7 +32,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
-    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Engine.UI.Palette.Sky);
+    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Game.Core.GamePalette.Sky);
     // A hitch (a stall, a dragged window) is felt as one slow frame, not a jump.
     const float LongestFrame = 0.25f;
 
@@ -51,13 +52,17 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSyncHint: vertical sync stays off and the frame rate is paced at 60 below.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Legion");
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"Legion {AppVersion.Version}");
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        WindowIcon.Set();
         // Esc is the phone's back button here, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (fullscreen) Legion.Game.Meta.SideOffers.WindowMode.Set(true);
-        FollowWindowMode();
+        var placement = WindowPlacement.Load();
+        if (placement != null) RestoreWindow(placement.Window);
+        windowed = CurrentWindow();
+        if (fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
+        Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
         canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         windowOpen = true;
@@ -91,7 +96,7 @@ public sealed class DesktopHost : GameHost, IRenderer
                 Pause(!focused);
                 Focus(focused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Legion.Game.Meta.SideOffers.WindowMode.Set(!Legion.Game.Meta.SideOffers.WindowMode.FullScreen);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             FollowWindowMode();
             bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
             input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -100,6 +105,7 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
             RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
+            if (frames == 1) LogFirstFrame();
 
             if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
             if (script != null && ScriptCommands.Run(script, World, file => CanvasScreenshot.Save(canvas, file))) quit = true;
@@ -107,17 +113,64 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (options.Frames is { } n && frames >= n) quit = true;
         }
         if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
+        // Kept before the quit, whose save flushes the preferences.
+        RememberWindow();
         Quit();
         if (script?.Failure is not { } failure) return 0;
         options.Error.WriteLine($"legion: {failure}");
         return Program.UsageError;
     }
 
-    /// <summary>The window fills the screen when the game's setting says so (the settings popup, F11, --fullscreen).</summary>
-    static void FollowWindowMode()
+    // How long a start takes to show something, from the process's own start (a slow machine's first complaint).
+    static void LogFirstFrame()
     {
-        bool want = Legion.Game.Meta.SideOffers.WindowMode.FullScreen;
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != want) Raylib.ToggleBorderlessWindowed();
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Debug.Log($"First frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the start");
+    }
+
+    // The windowed place, kept while full screen so leaving it (or the next start) returns there.
+    ScreenRect windowed;
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static ScreenRect CurrentWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentWindow();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void RestoreWindow(ScreenRect saved)
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = WindowPlacement.Fit(saved, monitors, WindowWidth / 4, WindowHeight / 4);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    void RememberWindow()
+    {
+        if (!windowOpen) return;
+        bool full = IsFullscreen;
+        if (!full) windowed = CurrentWindow();
+        new WindowPlacement(windowed, full).Save();
+    }
+
+    /// <summary>The settings popup's full-screen switch asks; the window follows, and the switch shows what the window is.</summary>
+    void FollowWindowMode()
+    {
+        if (Legion.Game.Meta.SideOffers.WindowMode.TakeRequest(out bool want) && want != IsFullscreen) ToggleFullscreen();
+        Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
     }
 
     void IRenderer.Render(World world)

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using Legion.Engine;
-using Legion.Game;
 
 namespace Legion.Desktop;
 
@@ -26,16 +25,31 @@ public static partial class Program
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var cheat = NewCheatOption();
+        var autoplayCollection = Autoplay.CollectionAutoplay.NewOption();
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
+        var exportIcons = new Option<string?>("--export-icons") { Description = "Paint the app icon into DIR: PNGs from 16 to 512 px, an .ico and an .icns (for packaging).", HelpName = "DIR" };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds, cheat,
+            headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
+            exportIcons, cheat, autoplayCollection,
         };
+        // Our own --version: it names the commit too.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        root.Options.Add(version);
         int code = 0;
         root.SetAction(result =>
         {
             Legion.Game.Meta.SideOffers.PopupCheat.EnabledAtStart = result.GetValue(cheat);
+            Autoplay.CollectionAutoplay.Wanted = result.GetValue(autoplayCollection);
+            Autoplay.CollectionAutoplay.AllowAds = result.GetValue(autoplayAds);
+            if (result.GetValue(version))
+            {
+                output.WriteLine(AppVersion.Display);
+                return code = 0;
+            }
+            if (result.GetValue(exportIcons) is { } iconDir) return code = ExportIcons(iconDir, output, error);
             if (result.GetValue(benchRender))
             {
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
@@ -96,12 +110,13 @@ public static partial class Program
         if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
-        if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
+        if (c.AutoplayAds && c.Autoplay == null && Autoplay.CollectionAutoplay.Wanted == null) return Fail("--autoplay-ads goes with --autoplay N or --autoplay-collection N.");
+        if (Autoplay.CollectionAutoplay.Wanted is { } statues && CollectionAutoplayProblem(c, statues) is { } botProblem) return Fail(botProblem);
         // The bot's taps and a script's or a replay's would fight over the one finger.
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
-            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.SceneBuilders.LoadingScene.Name} or {Legion.Game.SceneBuilders.MainScene.Name}, not '{c.Scene}'.");
+            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
         Script? script = null;
         if (c.ScriptFile != null)
@@ -147,6 +162,7 @@ public static partial class Program
         using var signals = QuitOnSignals();
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
+        else if (Autoplay.CollectionAutoplay.Wanted != null) game.FirstScene = CollectionScene.Name;
         if (replay != null) Debug.Log($"Replaying {Path.GetFullPath(c.ReplayFile!)} in {DataPaths.Root}");
         var started = replay == null ? Clock.Now : ReplayStart(replay);
         UseRunClock(started);
@@ -161,9 +177,28 @@ public static partial class Program
         finally { Clock.Reset(); }
     }
 
+    static int ExportIcons(string directory, TextWriter output, TextWriter error)
+    {
+        if (directory.Length == 0)
+        {
+            error.WriteLine("legion: --export-icons needs a folder name.");
+            return UsageError;
+        }
+        try
+        {
+            foreach (var file in Packaging.IconFiles.Export(directory)) output.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"legion: --export-icons: cannot write into '{directory}': {e.Message}");
+            return UsageError;
+        }
+    }
+
     static bool IsMainModeStart(string scene) =>
-        string.Equals(scene, Legion.Game.SceneBuilders.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
-        || string.Equals(scene, Legion.Game.SceneBuilders.MainScene.Name, StringComparison.OrdinalIgnoreCase);
+        string.Equals(scene, Legion.Game.Scenes.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(scene, Legion.Game.Scenes.MainScene.Name, StringComparison.OrdinalIgnoreCase);
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {
@@ -176,6 +211,7 @@ public static partial class Program
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -191,7 +227,8 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }
 
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
@@ -209,7 +246,9 @@ public static partial class Program
         // The rating prompt's store page and other links open in the system's browser.
         Application.openURL = url => Legion.Sdk.Browser.Browser.Open(url);
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }
 }

@@ -118,6 +118,7 @@ public static class RenderBenchmark
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
         if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
         if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
+        if (only is null or "collection") results.Add(Measure("statue collection: the king going up block by block, dust, confetti, the form", () => Game.Scenes.CollectionScene.BuildShowcase(), frames));
         var (previewBytes, previewMs) = MeasureUiPreview();
         Raylib.CloseWindow();
         return new Report(results, previewBytes, previewMs);
@@ -285,7 +286,7 @@ public static class RenderBenchmark
     static (long bytes, double ms) MeasureUiPreview()
     {
         using var host = new HeadlessHost(seed: 1);
-        host.Start(new Setup(Legion.Engine.UI.UiPreview.SceneName, Legion.Engine.UI.UiPreview.Build));
+        host.Start(new Setup(Legion.Game.Dev.UiPreview.SceneName, Legion.Game.Dev.UiPreview.Build));
         var target = Raylib.LoadRenderTexture(host.World.ScreenWidth, host.World.ScreenHeight);
         var scene = new SceneLayer();
         var ui = new Ui.UiLayer();

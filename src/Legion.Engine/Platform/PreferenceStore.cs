@@ -192,16 +192,8 @@ public sealed class PreferenceStore
         if (File.Exists(path))
         {
             if (TryRead(path, out var error)) return;
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Debug.LogError($"Preferences file {path} is unreadable ({error}); kept it as {Path.GetFileName(aside)}.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError($"Preferences file {path} is unreadable ({error}) and could not be set aside: {e.Message}");
-            }
+            SetAside(path, $"Preferences file {path} is unreadable ({error})",
+                File.Exists(BackupPath) ? "trying the backup" : "starting with empty preferences");
         }
         if (File.Exists(BackupPath))
         {
@@ -212,7 +204,7 @@ public sealed class PreferenceStore
         }
     }
 
-    // The next save would replace it: an unreadable backup is kept under its own name, like the file itself.
+    // The next save would replace it: an unreadable file or backup is kept under its own name.
     static void SetAside(string path, string problem, string then)
     {
         var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";

@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>
 /// The one persistent record. Field order is the stored key order; initial values are a new record's.
@@ -67,8 +67,6 @@ public sealed class GameSave
     public int countTimeWinNutBolt;
     /// <summary>The statue whose completion reward is owed (0: none); booked with the bricks that finished it, cleared with the payment.</summary>
     public int idStatueRewardPending;
-    /// <summary>Desktop: the window fills the screen.</summary>
-    public bool isFullScreen;
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

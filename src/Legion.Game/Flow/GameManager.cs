@@ -1,6 +1,5 @@
 using System.Collections;
 using Legion.Engine;
-using Legion.Game.Common;
 
 namespace Legion.Game.Flow;
 
@@ -54,7 +53,7 @@ public sealed class GameManager : Singleton<GameManager>
         Debug.LogWarning("Awake_GameManager");
         var p = Application.platform;
         isIOS = p is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor;
-        Application.targetFrameRate = Constants.FRAME_RATE;
+        Application.targetFrameRate = Constant.FRAME_RATE;
         obj_SplashScreen?.SetActive(true);
         missionsData ??= MissionData.LoadDefault();
         isCheat |= Meta.SideOffers.PopupCheat.EnabledAtStart;
@@ -69,7 +68,6 @@ public sealed class GameManager : Singleton<GameManager>
         var data = DataManager.ins;
         data?.LoadData();
         data?.Load_SaveMission(missionsData);
-        if (data?.gameSave is { isFullScreen: true }) Meta.SideOffers.WindowMode.Set(true);
         yield return Cachee.GetWFS(0.1f);
 
         serviceStartup?.InitAll();
@@ -138,7 +136,7 @@ public sealed class GameManager : Singleton<GameManager>
         void Load()
         {
             Tweens.KillAll(false);
-            Scenes.LoadSceneAsync(scene.ToString());
+            Legion.Engine.Scenes.LoadSceneAsync(scene.ToString());
             GameServices.Ads.ShowBanner();
             GameServices.Ads.HideMRECsAds();
             if (scene == Scene.Main) SoundManager.Live?.PlayMusic(BGMusic.Menu);

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 using Legion.Game.Meta.Collection;
 
-namespace Legion.Game.SceneBuilders;
+namespace Legion.Game.Scenes;
 
 /// <summary>
 /// The statue park: a row of stone pedestals along a path on the grass, each statue built from toy blocks,
@@ -28,7 +27,7 @@ public static class CollectionScene
 
         var rigObj = new GameObject("CameraRig");
         var cam = Models.MainCamera(new Vector3(0, 2.9f, -CamDistance), new Vector3(0, 1.9f, 0), 60f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         cam.transform.SetParent(rigObj.transform, true);
         var camCol = rigObj.AddComponent<CameraCollection>();
         camCol.cam = cam;
@@ -56,6 +55,43 @@ public static class CollectionScene
         return col;
     }
 
+    /// <summary>The name of the showcase: the last statue building over and over (benchmarks, --scene BenchCollection).</summary>
+    public const string ShowcaseName = "BenchCollection";
+
+    /// <summary>
+    /// Every statue but the last finished and the last going up block by block without end, on a record that is
+    /// never written (the benchmarks must not touch a player's save).
+    /// </summary>
+    public static Collection BuildShowcase()
+    {
+        using (World.Current.Construct())
+        {
+            var dm = DataManager.Live;
+            if (dm == null)
+            {
+                dm = new GameObject("DataManager").AddComponent<DataManager>();
+                dm.gameObject.AddComponent<DontDestroyObject>();
+            }
+            if (!dm.isLoaded)
+            {
+                var save = new GameSave { isNew = false, bricks = 99 };
+                var content = StatueContent.Default;
+                for (int i = 0; i < content.statues.Count - 1; i++) save.SaveStatues.Add(new SaveStatue(content.statues[i].idStatue, content.statues[i].maxProgress) { isDone = true });
+                save.idStatueUnlock = content.statues.Count;
+                dm.gameSave = save;
+            }
+        }
+        var col = Build(null);
+        using (World.Current.Construct())
+        {
+            var loop = new GameObject("StatueBuildLoop").AddComponent<StatueBuildLoop>();
+            loop.statue = col.statues.Count > 0 ? col.statues[^1] : null;
+            loop.confetti = col.confetti;
+            if (loop.confetti != null) loop.confetti.transform.position = new Vector3((col.statues.Count - 1) * StatueContent.Default.spacing, loop.confetti.transform.position.Y, loop.confetti.transform.position.Z);
+        }
+        return col;
+    }
+
     static void EnsureKeptObjects()
     {
         if (!DataManager.HasInstance)
@@ -69,14 +105,14 @@ public static class CollectionScene
 
     static void BuildPark(StatueContent content)
     {
-        Models.Ground(null, Palette.Grass);
+        Models.Ground(null, GamePalette.Grass);
         float length = Math.Max(1, content.statues.Count) * content.spacing + 40f;
-        var path = Models.RoadSegment(null, length, 3.2f);
+        var path = PropModels.RoadSegment(null, length, 3.2f);
         path.transform.position = new Vector3(-20f, 0f, -3.2f);
         path.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         for (int i = -2; i < content.statues.Count * 2 + 2; i++)
         {
-            var tree = Models.Tree(null, 2.4f + (i & 1) * 0.5f);
+            var tree = PropModels.Tree(null, 2.4f + (i & 1) * 0.5f);
             tree.transform.position = new Vector3(i * content.spacing * 0.5f + 2.2f, 0f, 4.5f + (i % 3) * 0.8f);
         }
     }
@@ -113,11 +149,11 @@ public static class CollectionScene
         root.gameObject.SetActive(false);
         var f = root.gameObject.AddComponent<FormCollection>();
 
-        var back = Ui.IconButton(root, "Btn_Back", IconKind.Home, Palette.PlayerBlue, 140).Anchor(AnchorPreset.TopRight).Pos(-36, -40);
+        var back = Ui.IconButton(root, "Btn_Back", IconKind.Home, GamePalette.PlayerBlue, 140).Anchor(AnchorPreset.TopRight).Pos(-36, -40);
         back.onClick.AddListener(f.Btn_Back);
         f.txt_name = Ui.Text(root, "StatueName", "", 96).Anchor(AnchorPreset.TopCenter).Size(1000, 130).Pos(0, -230);
         f.txt_name.raycastTarget = false;
-        f.txt_progress = Ui.Text(root, "Progress", "Complete 0%", 56, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(900, 80).Pos(0, -330);
+        f.txt_progress = Ui.Text(root, "Progress", "Complete 0%", 56, GamePalette.Gold).Anchor(AnchorPreset.TopCenter).Size(900, 80).Pos(0, -330);
         f.txt_progress.raycastTarget = false;
 
         var left = Ui.IconButton(root, "Btn_Left", IconKind.Arrow, Palette.Secondary, 150).Anchor(AnchorPreset.MiddleLeft).Pos(40, 60);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves
@@ -73,7 +72,7 @@ public sealed partial class Arena : MonoBehaviour
                     var e = saved[i];
                     if (e == null || e.x != x || e.y != y) continue;
                     if (e.level >= 1 && e.level <= SoldierCatalog.MaxLevel(e.type))
-                        SpawnSoldierToTheArena(e.type, e.level, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, false);
+                        SpawnSoldierToTheArena(e.type, e.level, x, y, false);
                     else Debug.LogWarning($"Arena: saved soldier {e.type} level {e.level} at ({x}, {y}) has no template; left out.");
                     break;
                 }
@@ -111,11 +110,19 @@ public sealed partial class Arena : MonoBehaviour
 
     // ---- spawning ----
 
-    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, Vector3 pos, int x, int y, bool isPlaySound)
+    /// <summary>A pooled soldier on cell (x, y), standing at <paramref name="pos"/> raised by <see cref="heightAdd"/>.</summary>
+    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, Vector3 pos, int x, int y, bool isPlaySound) =>
+        Place(type, level, pos + new Vector3(0, heightAdd, 0), x, y, isPlaySound);
+
+    /// <summary>A pooled soldier standing on cell (x, y).</summary>
+    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, int x, int y, bool isPlaySound) =>
+        Place(type, level, CellPoint(x, y), x, y, isPlaySound);
+
+    SoldierBase? Place(SoldierType type, int level, Vector3 standAt, int x, int y, bool isPlaySound)
     {
         var pool = Pool_Soldier.Live;
         if (pool == null) { Debug.LogError("Arena: no soldier pool in the scene."); return null; }
-        var s = pool.Get(SoldierNames.Tag(type, level), pos + new Vector3(0, heightAdd, 0), GridFacing);
+        var s = pool.Get(SoldierNames.Tag(type, level), standAt, GridFacing);
         if (s == null) return null;
         s.InitFromPool();
         s.isEnemy = false;
@@ -165,7 +172,7 @@ public sealed partial class Arena : MonoBehaviour
     SoldierBase? SpawnBought(SoldierType type, int level, bool mission)
     {
         if (!FindFreeCell(out int x, out int y)) return null;
-        var s = SpawnSoldierToTheArena(type, level, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        var s = SpawnSoldierToTheArena(type, level, x, y, true);
         if (s == null) return null;
         if (mission) MissionHook?.Invoke(3, 1);
         CheckCanMerge();
@@ -311,7 +318,7 @@ public sealed partial class Arena : MonoBehaviour
         RemoveASoldierInMatrix(x, y);
         cell.type = type;
         cell.level = next;
-        var merged = SpawnSoldierToTheArena(type, next, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        var merged = SpawnSoldierToTheArena(type, next, x, y, true);
         if (merged != null)
         {
             // The new soldier pops up out of the two.

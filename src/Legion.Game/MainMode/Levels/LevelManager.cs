@@ -1,10 +1,7 @@
 using System.Collections;
 using Legion.Engine;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// The main mode's level flow: creates the level the record points to, counts the seconds of play, knows whether
@@ -162,13 +159,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void WIN()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.soldiersInArena.Count; i++)
-            {
-                var s = arena.soldiersInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(true);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "win");
@@ -183,13 +174,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void LOSE()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.enemyInArena.Count; i++)
-            {
-                var s = arena.enemyInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(false);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "lose");

@@ -108,8 +108,8 @@ public sealed class FormCollection : FormBase
         DataManager.Live?.Commit();
         if (GameManager.Live is { } gm) gm.ChangeScene(Scene.Main);
         // Opened alone (--scene Collection): home all the same.
-        else if (sc != null) sc.FadeOut(() => Scenes.LoadSceneAsync(nameof(Scene.Main)));
-        else Scenes.LoadSceneAsync(nameof(Scene.Main));
+        else if (sc != null) sc.FadeOut(() => Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.Main)));
+        else Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.Main));
     }
 
     /// <summary>The phone's back key leaves the collection when nothing is on top and no build is under way.</summary>

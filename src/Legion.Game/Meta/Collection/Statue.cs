@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
 namespace Legion.Game.Meta.Collection;
 
@@ -119,8 +118,8 @@ public sealed class Statue : MonoBehaviour, IDumpable
     }
 
     /// <summary>
-    /// Books <paramref name="progressAdd"/> steps in the record (the caller commits), then drops their blocks in
-    /// one by one and calls <paramref name="OnComplete"/> once the last has landed.
+    /// Drops the blocks of the next <paramref name="progressAdd"/> steps in one by one (the caller has booked them in
+    /// the record) and calls <paramref name="OnComplete"/> once the last has landed.
     /// </summary>
     public IEnumerator Build(int progressAdd, Action? OnComplete)
     {
@@ -131,16 +130,13 @@ public sealed class Statue : MonoBehaviour, IDumpable
         int blocks = 0;
         for (int i = start; i < goal && i < parts.Count; i++) blocks += parts[i].blocks.Count;
         progressBar?.Refresh(true, start, goal, DropTime * blocks);
-        var wait = new WaitForSeconds(BlockWait);
+        wait ??= new WaitForSeconds(BlockWait);
         for (int i = start; i < goal && i < parts.Count; i++)
         {
-            foreach (var b in parts[i].blocks)
+            var list = parts[i].blocks;
+            for (int k = 0; k < list.Count; k++)
             {
-                var rest = restPositions.TryGetValue(b, out var p) ? p : b.localPosition;
-                b.localPosition = rest + new Vector3(0f, blockStartY, 0f);
-                b.gameObject.SetActive(true);
-                var block = b;
-                b.DOLocalMove(rest, DropTime).SetEase(Ease.Linear).OnComplete(() => Landed(block));
+                Drop(list[k]);
                 yield return wait;
             }
         }
@@ -151,15 +147,54 @@ public sealed class Statue : MonoBehaviour, IDumpable
         OnComplete?.Invoke();
     }
 
-    static void Landed(Transform block)
+    WaitForSeconds? wait;
+
+    /// <summary>A block in the air: where it lands and how long it has fallen.</summary>
+    struct Falling
     {
-        if (!block.IsAlive) return;
-        PoolCollection.Live?.GetPool(block.position);
+        public Transform block;
+        public Vector3 rest;
+        public float t;
+    }
+
+    readonly List<Falling> falling = new();
+
+    void Drop(Transform b)
+    {
+        var rest = restPositions.TryGetValue(b, out var p) ? p : b.localPosition;
+        b.localPosition = rest + new Vector3(0f, blockStartY, 0f);
+        b.gameObject.SetActive(true);
+        falling.Add(new Falling { block = b, rest = rest, t = 0f });
+    }
+
+    /// <summary>Falls straight down over <see cref="DropTime"/>, and puffs dust where it lands.</summary>
+    void UpdateFalling(float dt)
+    {
+        for (int i = falling.Count - 1; i >= 0; i--)
+        {
+            var f = falling[i];
+            f.t += dt;
+            if (!f.block.IsAlive)
+            {
+                falling.RemoveAt(i);
+                continue;
+            }
+            if (f.t >= DropTime)
+            {
+                f.block.localPosition = f.rest;
+                falling.RemoveAt(i);
+                PoolCollection.Live?.GetPool(f.block.position);
+                continue;
+            }
+            f.block.localPosition = f.rest + new Vector3(0f, blockStartY * (1f - f.t / DropTime), 0f);
+            falling[i] = f;
+        }
     }
 
     /// <summary>Shows every built step at once (a build cut short by leaving the scene, or a test).</summary>
     public void ShowBuilt()
     {
+        falling.Clear();
         foreach (var part in parts)
             foreach (var b in part.blocks)
                 if (restPositions.TryGetValue(b, out var p)) b.localPosition = p;
@@ -192,6 +227,7 @@ public sealed class Statue : MonoBehaviour, IDumpable
 
     protected override void Update()
     {
+        if (falling.Count > 0) UpdateFalling(Time.deltaTime);
         if (!isRotate || !isBuildDone || obj_Statue == null) return;
         SetAngle((angle + TurnSpeed * Time.deltaTime) % 360f);
     }

@@ -69,10 +69,10 @@ public static class StatueBuilder
     {
         var root = Models.Part(parent, "Lock", new Vector3(0, PedestalHeight + 1.1f, 0));
         root.localScale = new Vector3(0.75f);
-        var gold = Models.SharedMaterial("Toy", Models.Gold);
+        var gold = Models.SharedMaterial("Toy", ToyColors.Gold);
         Models.Shape(root, "Shackle", PrimitiveMesh.Torus, Models.SharedMaterial("Toy", Color.Hex("#B8C2D4")), new Vector3(0, 0.55f, 0), new Vector3(0.9f, 0.9f, 0.9f), new Vector3(90, 0, 0));
         Models.Shape(root, "Body", PrimitiveMesh.Box, gold, Vector3.Zero, new Vector3(1.3f, 1f, 0.5f));
-        Models.Shape(root, "Keyhole", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", Models.Ink), new Vector3(0, 0.05f, -0.26f), new Vector3(0.22f, 0.05f, 0.22f), new Vector3(90, 0, 0));
+        Models.Shape(root, "Keyhole", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", ToyColors.Ink), new Vector3(0, 0.05f, -0.26f), new Vector3(0.22f, 0.05f, 0.22f), new Vector3(90, 0, 0));
         return root;
     }
 
@@ -85,7 +85,7 @@ public static class StatueBuilder
         var back = Ui.Image(canvas, "Back", Sprite.Pill, new Color(0.1f, 0.16f, 0.3f, 0.75f)).Stretch();
         back.raycastTarget = false;
         var track = Ui.Rect(back, "Track").Anchor(AnchorPreset.StretchAll).Offsets(10, 10, 150, 10);
-        var fill = Ui.Image(track, "Fill", Sprite.Pill, Palette.Brick).Anchor(AnchorPreset.StretchAll).Pivot(0f, 0.5f);
+        var fill = Ui.Image(track, "Fill", Sprite.Pill, GamePalette.Brick).Anchor(AnchorPreset.StretchAll).Pivot(0f, 0.5f);
         fill.raycastTarget = false;
         bar.main = fill.transform;
         bar.txtProgress = Ui.Text(back, "Progress", "0", 44).Anchor(AnchorPreset.MiddleRight).Size(80, 80).Pos(-70, 0);

@@ -33,11 +33,20 @@ public sealed class StatueProgressBar : MonoBehaviour
         if (main != null) grow = main.DOScaleX(goal / (float)max, duration).SetEase(Ease.Linear);
     }
 
+    string[] numbers = Array.Empty<string>();
+
     void SetNumber(int p)
     {
         if (p == shown || txtProgress == null) return;
         shown = p;
-        txtProgress.text = p.ToString(CultureInfo.InvariantCulture);
+        // The count-up changes the number every frame: its texts are made once.
+        if (numbers.Length <= p)
+        {
+            int n = Math.Max(p, statue?.maxProgress ?? p) + 1;
+            numbers = new string[n];
+            for (int i = 0; i < n; i++) numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        txtProgress.text = p >= 0 ? numbers[p] : p.ToString(CultureInfo.InvariantCulture);
     }
 
     void SetFill(float f)

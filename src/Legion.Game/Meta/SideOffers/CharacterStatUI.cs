@@ -32,7 +32,7 @@ public sealed class CharacterStatUI : MonoBehaviour, IDumpable
     }
 
     /// <summary>The trim colour of the soldier's tier (ivory, gold, jade), as on the model.</summary>
-    public static Color TierColor(int level) => Models.TierTrim[Math.Clamp((level - 1) / 4, 0, Models.TierTrim.Length - 1)];
+    public static Color TierColor(int level) => SoldierModels.TierTrim[Math.Clamp((level - 1) / 4, 0, SoldierModels.TierTrim.Length - 1)];
 
     public void Dump(IDictionary<string, object?> fields)
     {

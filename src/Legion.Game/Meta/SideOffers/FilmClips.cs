@@ -15,9 +15,9 @@ public abstract class FilmClip
 
     public abstract void Draw(FilmCanvas c, float t);
 
-    protected static readonly Color Sky = Palette.Sky, SkyHigh = Color.Hex("#4FA8E0"), Grass = Palette.Grass, GrassDark = Color.Hex("#5FAF55");
-    protected static readonly Color Road = Color.Hex("#D9DEE6"), Kerb = Color.Hex("#A9B2C0"), Blue = Palette.PlayerBlue, Red = Palette.EnemyRed;
-    protected static readonly Color Skin = Color.Hex("#FFD6AE"), Gold = Palette.Gold, Ink = Color.Hex("#1E2230"), White = Color.white, Shadow = new(0f, 0f, 0f, 0.22f);
+    protected static readonly Color Sky = GamePalette.Sky, SkyHigh = Color.Hex("#4FA8E0"), Grass = GamePalette.Grass, GrassDark = Color.Hex("#5FAF55");
+    protected static readonly Color Road = Color.Hex("#D9DEE6"), Kerb = Color.Hex("#A9B2C0"), Blue = GamePalette.PlayerBlue, Red = GamePalette.EnemyRed;
+    protected static readonly Color Skin = Color.Hex("#FFD6AE"), Gold = GamePalette.Gold, Ink = Color.Hex("#1E2230"), White = Color.white, Shadow = new(0f, 0f, 0f, 0.22f);
 
     /// <summary>A toy soldier standing on (x, y): blob shadow, body, head, helmet; enemies get horns.</summary>
     protected static void Soldier(FilmCanvas c, float x, float y, float s, Color body, bool enemy = false, bool trim = false)
@@ -142,7 +142,7 @@ public sealed class BattleFilm : FilmClip
 public sealed class StatueFilm : FilmClip
 {
     public override string Title => "The Statue";
-    static readonly Color Stone = Color.Hex("#C9CED8"), Brick = Palette.Brick;
+    static readonly Color Stone = Color.Hex("#C9CED8"), Brick = GamePalette.Brick;
 
     public override void Draw(FilmCanvas c, float t)
     {

@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 using Legion.Game.Services;
 
@@ -94,7 +93,7 @@ public sealed class PopupSetting : PopupBase
     /// <summary>Desktop addition: the window fills the screen or not.</summary>
     public void Btn_FullScreen()
     {
-        WindowMode.Set(!WindowMode.FullScreen);
+        WindowMode.Request(!WindowMode.FullScreen);
         UpdateToggle();
         Sfx.Click();
     }

@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
@@ -12,7 +11,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildSetting(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupSetting>(parent, nameof(PopupSetting), 900, 1320, "SETTINGS", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupSetting>(parent, nameof(PopupSetting), 900, 1320, "SETTINGS", GamePalette.PlayerBlue, out var panel, out _);
         float y = -180;
         Row(panel, "Btn_Music", IconKind.Music, "Music", y, p.Btn_Music, out p.obj_MusicOn, out p.obj_MusicOff); y -= SettingRow;
         Row(panel, "Btn_Sound", IconKind.Sound, "Sound", y, p.Btn_Sound, out p.obj_SoundOn, out p.obj_SoundOff); y -= SettingRow;
@@ -22,7 +21,7 @@ public static partial class SideOfferTemplates
         var policy = Ui.Button(panel, "Btn_PrivacyPolicy", "Privacy policy", Color.clear, 520, 90, 44).Anchor(AnchorPreset.TopCenter).Pos(0, y - 20);
         policy.onClick.AddListener(p.Btn_PrivacyPolicy);
         var label = policy.GetComponentInChildren<Text>();
-        if (label != null) { label.color = Palette.PlayerBlue; label.outline = false; }
+        if (label != null) { label.color = GamePalette.PlayerBlue; label.outline = false; }
         ((Image)policy.targetGraphic!).shadowOffset = 0;
         Button(panel, "Btn_Ok", "OK", Palette.Primary, 0, 70, p.Btn_Close, 420, 150);
         PopupFrame.CloseButton(panel, p.Btn_Close);
@@ -34,7 +33,7 @@ public static partial class SideOfferTemplates
     {
         var row = Ui.Image(panel, name.Replace("Btn_", "Row_"), Sprite.RoundedRect(28), RowBack).Anchor(AnchorPreset.TopCenter).Size(820, 130).Pos(0, y);
         row.raycastTarget = false;
-        Ui.Icon(row, "Icon", icon, 90).Anchor(AnchorPreset.MiddleLeft).Pos(30, 0).color = Palette.PlayerBlue;
+        Ui.Icon(row, "Icon", icon, 90).Anchor(AnchorPreset.MiddleLeft).Pos(30, 0).color = GamePalette.PlayerBlue;
         Ink(row, "Label", label, 54).Anchor(AnchorPreset.MiddleLeft).Pivot(0f, 0.5f).Size(400, 90).Pos(140, 0).alignment = TextAnchor.MiddleLeft;
         var sw = Ui.Rect(row, name).Anchor(AnchorPreset.MiddleRight).Size(220, 100).Pos(-130, 0);
         var onB = Ui.Button(sw, "On", "ON", Palette.Primary, 220, 100, 50).Anchor(AnchorPreset.Center);
@@ -72,7 +71,7 @@ public static partial class SideOfferTemplates
         var player = surface.gameObject.AddComponent<FilmPlayer>();
         player.target = raw;
         p.videoPlayer = player;
-        var close = Ui.IconButton(surface, "Btn_CloseVideo", IconKind.Cross, Palette.EnemyRed, 120).Anchor(AnchorPreset.TopRight).Pos(-40, -260);
+        var close = Ui.IconButton(surface, "Btn_CloseVideo", IconKind.Cross, GamePalette.EnemyRed, 120).Anchor(AnchorPreset.TopRight).Pos(-40, -260);
         close.onClick.AddListener(p.Btn_CloseVideo);
         surface.gameObject.SetActive(false);
         p.rewardSpawner = CounterBarTemplate.Spawner(p.rectTransform!, "RewardSpawner", CounterBarTemplate.CoinIcon);
@@ -105,9 +104,9 @@ public static partial class SideOfferTemplates
         p.txt_Level.Anchor(AnchorPreset.TopCenter).Size(820, 90).Pos(0, -170);
         Ui.Button(panel, "Btn_LevelDown", "LEVEL -", Palette.Secondary, 360, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(-200, -300).onClick.AddListener(p.Btn_LevelDown);
         Ui.Button(panel, "Btn_LevelUp", "LEVEL +", Palette.Secondary, 360, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(200, -300).onClick.AddListener(p.Btn_LevelUp);
-        Ui.Button(panel, "Btn_Gold", "+10 000 GOLD", Palette.Gold, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -460).onClick.AddListener(p.Btn_Gold);
-        Ui.Button(panel, "Btn_Bricks", "+50 BRICKS", Palette.Brick, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -610).onClick.AddListener(p.Btn_Bricks);
-        Ui.Button(panel, "Btn_Ads", "ADS ON / OFF", Palette.PlayerBlue, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -760).onClick.AddListener(p.Btn_Ads);
+        Ui.Button(panel, "Btn_Gold", "+10 000 GOLD", GamePalette.Gold, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -460).onClick.AddListener(p.Btn_Gold);
+        Ui.Button(panel, "Btn_Bricks", "+50 BRICKS", GamePalette.Brick, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -610).onClick.AddListener(p.Btn_Bricks);
+        Ui.Button(panel, "Btn_Ads", "ADS ON / OFF", GamePalette.PlayerBlue, 600, 130, 50).Anchor(AnchorPreset.TopCenter).Pos(0, -760).onClick.AddListener(p.Btn_Ads);
         p.txt_Ads = Ink(panel, "Ads", "", 40);
         p.txt_Ads.Anchor(AnchorPreset.TopCenter).Size(820, 70).Pos(0, -870);
         Button(panel, "Btn_Ok", "CLOSE", Palette.Primary, 0, 70, p.Btn_Close, 420, 140);

@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
@@ -45,12 +44,12 @@ public static partial class SideOfferTemplates
         var pill = Ui.Image(panel, "Amount", Sprite.Pill, RowBack).Anchor(AnchorPreset.TopCenter).Size(560, 140).Pos(0, y);
         pill.raycastTarget = false;
         Ui.Icon(pill, "Coin", IconKind.Coin, 120).Anchor(AnchorPreset.MiddleLeft).Pos(20, 0);
-        return Ui.Text(pill, name, "0", 80, Palette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(140, 0, 20, 0);
+        return Ui.Text(pill, name, "0", 80, GamePalette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(140, 0, 20, 0);
     }
 
     static GameObject BuildOfflineEarning(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupOfflineEarning>(parent, nameof(PopupOfflineEarning), 900, 900, "WELCOME BACK", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupOfflineEarning>(parent, nameof(PopupOfflineEarning), 900, 900, "WELCOME BACK", GamePalette.PlayerBlue, out var panel, out _);
         Ink(panel, "Hint", "Your army kept working\nwhile you were away!", 50).Anchor(AnchorPreset.TopCenter).Size(800, 160).Pos(0, -170);
         p.txt_GoldReward = Amount(panel, "GoldReward", -380);
         PopupFrame.IconLabelButton(panel, "Btn_GetIt", IconKind.Video, "GET IT", Palette.Primary, 560, 160, 66, out _)
@@ -61,7 +60,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildExtraCoin(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupExtraCoin>(parent, nameof(PopupExtraCoin), 900, 860, "EXTRA COINS", Palette.Gold, out var panel, out _);
+        var p = PopupFrame.Build<PopupExtraCoin>(parent, nameof(PopupExtraCoin), 900, 860, "EXTRA COINS", GamePalette.Gold, out var panel, out _);
         Ink(panel, "Hint", "Short of gold? Take enough\nfor one of each soldier.", 50).Anchor(AnchorPreset.TopCenter).Size(800, 160).Pos(0, -170);
         p.txt_Reward = Amount(panel, "Reward", -370);
         Button(panel, "Btn_Collect", "COLLECT", Palette.Primary, 0, 90, p.Btn_Collect);
@@ -74,7 +73,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildAllCharacter(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1400, "ARMY", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1400, "ARMY", GamePalette.PlayerBlue, out var panel, out _);
         Tab(panel, "Btn_Melee", "MELEE", IconKind.Sword, -220, p.Btn_Melee, out p.obj_MeleeEnable, out p.obj_MeleeDisable);
         Tab(panel, "Btn_Range", "RANGED", IconKind.Bow, 220, p.Btn_Range, out p.obj_RangeEnable, out p.obj_RangeDisable);
         var scroll = Ui.ScrollView(panel, "Scroll", 14).Anchor(AnchorPreset.StretchAll).Offsets(40, 40, 40, 330);
@@ -101,13 +100,13 @@ public static partial class SideOfferTemplates
         var back = Ui.Image(parent!.GetComponent<RectTransform>()!, "CharacterStat", Sprite.RoundedRect(28), RowBack).Size(860, 170);
         back.raycastTarget = false;
         var row = back.gameObject.AddComponent<CharacterStatUI>();
-        var badge = Ui.Image(back, "Badge", Sprite.Circle, Palette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(30, 0);
+        var badge = Ui.Image(back, "Badge", Sprite.Circle, GamePalette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(130, 130).Pos(30, 0);
         badge.raycastTarget = false;
         var unlock = Ui.Rect(back, "Unlock").Anchor(AnchorPreset.StretchAll);
         row.obj_Unlock = unlock.gameObject;
         row.iconUnlock = Ui.Icon(badge, "IconUnlock", IconKind.Sword, 96).Anchor(AnchorPreset.Center);
         Ui.Icon(unlock, "Heart", IconKind.Heart, 70).Anchor(AnchorPreset.MiddleLeft).Pos(330, 0);
-        row.hp = Ui.Text(unlock, "Hp", "0", 54, Palette.EnemyRed).Anchor(AnchorPreset.MiddleLeft).Size(180, 80).Pos(410, 0);
+        row.hp = Ui.Text(unlock, "Hp", "0", 54, GamePalette.EnemyRed).Anchor(AnchorPreset.MiddleLeft).Size(180, 80).Pos(410, 0);
         Ui.Icon(unlock, "Sword", IconKind.Sword, 70).Anchor(AnchorPreset.MiddleLeft).Pos(600, 0);
         row.damage = Ui.Text(unlock, "Damage", "0", 54, Palette.Secondary).Anchor(AnchorPreset.MiddleLeft).Size(160, 80).Pos(680, 0);
         var locked = Ui.Rect(back, "Lock").Anchor(AnchorPreset.StretchAll);
@@ -125,13 +124,13 @@ public static partial class SideOfferTemplates
     {
         var p = PopupFrame.Build<PopupNewCharacter>(parent, nameof(PopupNewCharacter), 900, 1000, "NEW SOLDIER!", Palette.Secondary, out var panel, out _);
         panel.Pos(0, 160);
-        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.3f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -150);
+        var glow = Ui.Image(panel, "Glow", Sprite.Circle, GamePalette.Gold.WithAlpha(0.3f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -150);
         glow.raycastTarget = false;
         p.icon = Ui.Icon(glow, "Icon", IconKind.Sword, 240).Anchor(AnchorPreset.Center);
         p.txt_Level = Ink(panel, "Level", "Melee Lv.2", 64);
         p.txt_Level.Anchor(AnchorPreset.TopCenter).Size(800, 100).Pos(0, -530);
         Ui.Icon(panel, "Heart", IconKind.Heart, 80).Anchor(AnchorPreset.TopCenter).Pos(-300, -660);
-        p.hp = Ui.Text(panel, "Hp", "0", 64, Palette.EnemyRed).Anchor(AnchorPreset.TopCenter).Size(220, 90).Pos(-150, -655);
+        p.hp = Ui.Text(panel, "Hp", "0", 64, GamePalette.EnemyRed).Anchor(AnchorPreset.TopCenter).Size(220, 90).Pos(-150, -655);
         Ui.Icon(panel, "Sword", IconKind.Sword, 80).Anchor(AnchorPreset.TopCenter).Pos(60, -660);
         p.damage = Ui.Text(panel, "Damage", "0", 64, Palette.Secondary).Anchor(AnchorPreset.TopCenter).Size(220, 90).Pos(210, -655);
         Button(panel, "Btn_Ok", "GREAT!", Palette.Primary, 0, 70, p.Btn_Close, 480, 150);
@@ -140,12 +139,12 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildRateGame(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupRateGame>(parent, nameof(PopupRateGame), 900, 820, "ENJOYING LEGION?", Palette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupRateGame>(parent, nameof(PopupRateGame), 900, 820, "ENJOYING LEGION?", GamePalette.PlayerBlue, out var panel, out _);
         panel.Size(900, 1000);
         Ink(panel, "Hint", "Tap a star to rate the game", 50).Anchor(AnchorPreset.TopCenter).Size(800, 100).Pos(0, -190);
         for (int i = 1; i <= 5; i++)
         {
-            var star = Ui.IconButton(panel, "Btn_Star_" + i, IconKind.Star, i == 5 ? Palette.Gold : Color.Hex("#FFD86B"), 140).Anchor(AnchorPreset.TopCenter).Pos((i - 3) * 155, -340);
+            var star = Ui.IconButton(panel, "Btn_Star_" + i, IconKind.Star, i == 5 ? GamePalette.Gold : Color.Hex("#FFD86B"), 140).Anchor(AnchorPreset.TopCenter).Pos((i - 3) * 155, -340);
             star.onClick.AddListener(i == 5 ? p.Btn_5Stars : p.Btn_Below5Stars);
         }
         Button(panel, "Btn_5Stars", "RATE 5 STARS", Palette.Primary, 0, 250, p.Btn_5Stars, 600, 150);
@@ -156,7 +155,7 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildNoInternet(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupNoInternet>(parent, nameof(PopupNoInternet), 900, 760, "NO CONNECTION", Palette.EnemyRed, out var panel, out _);
+        var p = PopupFrame.Build<PopupNoInternet>(parent, nameof(PopupNoInternet), 900, 760, "NO CONNECTION", GamePalette.EnemyRed, out var panel, out _);
         Ui.Icon(panel, "Icon", IconKind.Bolt, 200).Anchor(AnchorPreset.TopCenter).Pos(0, -170);
         Ink(panel, "Hint", "You are offline. Play on!\nVideo rewards need a connection.", 48).Anchor(AnchorPreset.TopCenter).Size(820, 160).Pos(0, -400);
         Button(panel, "Btn_Ok", "OK", Palette.Primary, 0, 70, p.Btn_Ok, 420, 150);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
 using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
@@ -15,7 +14,7 @@ public static class SideOffersPreview
     {
         using var scope = World.Current.Construct();
         var cam = Models.MainCamera(new Vector3(0, 0, -10), Vector3.Zero, fieldOfView: 60f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         if (!DataManager.HasInstance)
         {
             var dm = new GameObject("DataManager").AddComponent<DataManager>();
@@ -27,7 +26,7 @@ public static class SideOffersPreview
         CounterBarTemplate.Build(sc);
         var form = Ui.Rect(sc.canvasForm!, "FormSideOffers").Anchor(AnchorPreset.StretchAll);
         form.SetAsFirstSibling();
-        Ui.Image(form, "Grass", Sprite.Rect, Palette.Grass).Anchor(AnchorPreset.StretchBottom).Size(0, 600).raycastTarget = false;
+        Ui.Image(form, "Grass", Sprite.Rect, GamePalette.Grass).Anchor(AnchorPreset.StretchBottom).Size(0, 600).raycastTarget = false;
         float y = -220;
         Add(form, "Open_OfflineEarning", "Offline earning", ref y, () => Offline(sc));
         Add(form, "Open_ExtraCoin", "Extra coin", ref y, () => sc.ShowPopupExtraCoin());

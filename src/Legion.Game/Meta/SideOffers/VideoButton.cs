@@ -27,7 +27,7 @@ public sealed class VideoButton : MonoBehaviour, IDumpable
 
     public void Btn_ClickVideo()
     {
-        Legion.Game.Flow.Sfx.Click();
+        Sfx.Click();
         popup?.PlayVideo(index);
     }
 

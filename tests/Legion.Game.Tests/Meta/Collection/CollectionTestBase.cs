@@ -1,8 +1,9 @@
+using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Flow;
 using Legion.Game.Meta.Collection;
-using Legion.Game.SceneBuilders;
+using Legion.Game.Scenes;
 
 namespace Legion.Game.Tests.Meta.Collection;
 

@@ -1,3 +1,4 @@
+using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 using Legion.Engine;
 using Legion.Game.Meta.Collection;
 
@@ -37,7 +38,7 @@ public class CollectionBuildTests : CollectionTestBase
         Host.RunSeconds(0.5f);
         Assert.True(Blocked);
         Host.PressKey(Key.Escape);
-        Assert.Equal(Legion.Game.SceneBuilders.CollectionScene.Name, Scenes.ActiveSceneName);
+        Assert.Equal(Legion.Game.Scenes.CollectionScene.Name, Legion.Engine.Scenes.ActiveSceneName);
         Assert.Null(RewardPopup);
         Assert.True(Host.RunUntil(() => RewardPopup is { IsShowing: true }, 120));
         Assert.False(Blocked);
@@ -195,6 +196,6 @@ public class CollectionCameraTests : CollectionTestBase
         Host.World.SceneManager.Register("Main", _ => { });
         Open();
         Host.PressKey(Key.Escape);
-        Assert.True(Host.RunUntil(() => Scenes.ActiveSceneName == "Main", 120));
+        Assert.True(Host.RunUntil(() => Legion.Engine.Scenes.ActiveSceneName == "Main", 120));
     }
 }

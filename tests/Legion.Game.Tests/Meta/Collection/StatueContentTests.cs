@@ -1,3 +1,4 @@
+using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 using Legion.Engine;
 using Legion.Game.Flow;
 using Legion.Game.Meta.Collection;

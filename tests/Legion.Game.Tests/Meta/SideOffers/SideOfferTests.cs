@@ -1,3 +1,4 @@
+using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Flow;
@@ -142,9 +143,15 @@ public class SideOfferTests : MainLoopTestBase
         Assert.True(Save.isVibration);
         bool full = WindowMode.FullScreen;
         TapIn(popup, "Btn_FullScreen");
-        Assert.Equal(!full, WindowMode.FullScreen);
-        Assert.Equal(!full, Save.isFullScreen);
+        // The desktop takes the request once and reports the window back.
+        Assert.True(WindowMode.TakeRequest(out bool want));
+        Assert.Equal(!full, want);
+        Assert.False(WindowMode.TakeRequest(out _));
+        WindowMode.Follow(want);
+        Assert.True(popup.obj_FullScreenOn!.activeSelf == want);
         TapIn(popup, "Btn_FullScreen");
+        WindowMode.TakeRequest(out _);
+        WindowMode.Follow(full);
         bool agreed = PopupSetting.PrivacyAgreed;
         TapIn(popup, "Btn_Privacy");
         Assert.Equal(!agreed, PopupSetting.PrivacyAgreed);
