@@ -69,7 +69,7 @@ public sealed class Autoplayer : ILogSink
             var save = DataManager.Live?.gameSave;
             if (sc == null || save == null || world.SceneManager.activeScene.name != nameof(Legion.Game.Flow.Scene.Main)) { Wait(now); return; }
             if (sc.isBlockInput || sc.timeBlock > 0f || (sc.img_Black != null && sc.img_Black.gameObject.activeSelf)) return;
-            if (CloseSidePopup(world, sc)) { Wait(now); return; }
+            if (CloseSidePopup(world, sc)) { Trace($"closed a popup at {now:0.0} s"); Wait(now); return; }
             var before = phase;
             Step(world, sc, save, now);
             if (before != phase) Trace($"{before} -> {phase} at {now:0.0} s");

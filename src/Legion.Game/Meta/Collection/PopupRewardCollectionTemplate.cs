@@ -14,7 +14,7 @@ public static class PopupRewardCollectionTemplate
         var p = PopupFrame.Build<PopupRewardCollection>(parent, Name, 900, 1060, "STATUE BUILT!", Palette.Secondary, out var panel, out var title);
         p.txt_Title = title;
         title.fontSize = 60;
-        panel.Pos(0, PopupEndLevelTemplate.AboveRectangleAd);
+        panel.Pos(0, Meta.SideOffers.SideOfferTemplates.ClearOfRectangleAd(1060));
         var glow = Ui.Image(panel, "Glow", Sprite.Circle, GamePalette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(340, 340).Pos(0, -150);
         glow.raycastTarget = false;
         Ui.Icon(glow, "Trophy", IconKind.Trophy, 250).Anchor(AnchorPreset.Center);

@@ -23,6 +23,12 @@ public static partial class SideOfferTemplates
         Templates.Register(nameof(PopupCheat), BuildCheat);
     }
 
+    /// <summary>
+    /// The panel's offset from the centre that keeps its bottom clear of the rectangle ad (780 × 650 at the
+    /// bottom of the screen), which popups that show it would otherwise have over their buttons.
+    /// </summary>
+    public static float ClearOfRectangleAd(float panelHeight) => Legion.Sdk.Ads.HouseAdPresenter.MrecSize.Y + 20f + panelHeight / 2f - 960f;
+
     static Button Button(Component parent, string name, string label, Color color, float x, float y, Action onClick, float width = 560, float height = 150, float font = 60)
     {
         var b = Ui.Button(parent, name, label, color, width, height, font).Anchor(AnchorPreset.BottomCenter).Pos(x, y);
@@ -73,7 +79,8 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildAllCharacter(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1400, "ARMY", GamePalette.PlayerBlue, out var panel, out _);
+        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1150, "ARMY", GamePalette.PlayerBlue, out var panel, out _);
+        panel.Pos(0, ClearOfRectangleAd(1150));
         Tab(panel, "Btn_Melee", "MELEE", IconKind.Sword, -220, p.Btn_Melee, out p.obj_MeleeEnable, out p.obj_MeleeDisable);
         Tab(panel, "Btn_Range", "RANGED", IconKind.Bow, 220, p.Btn_Range, out p.obj_RangeEnable, out p.obj_RangeDisable);
         var scroll = Ui.ScrollView(panel, "Scroll", 14).Anchor(AnchorPreset.StretchAll).Offsets(40, 40, 40, 330);
@@ -123,7 +130,7 @@ public static partial class SideOfferTemplates
     static GameObject BuildNewCharacter(Transform? parent)
     {
         var p = PopupFrame.Build<PopupNewCharacter>(parent, nameof(PopupNewCharacter), 900, 1000, "NEW SOLDIER!", Palette.Secondary, out var panel, out _);
-        panel.Pos(0, 160);
+        panel.Pos(0, ClearOfRectangleAd(1000));
         var glow = Ui.Image(panel, "Glow", Sprite.Circle, GamePalette.Gold.WithAlpha(0.3f)).Anchor(AnchorPreset.TopCenter).Size(360, 360).Pos(0, -150);
         glow.raycastTarget = false;
         p.icon = Ui.Icon(glow, "Icon", IconKind.Sword, 240).Anchor(AnchorPreset.Center);
@@ -141,6 +148,7 @@ public static partial class SideOfferTemplates
     {
         var p = PopupFrame.Build<PopupRateGame>(parent, nameof(PopupRateGame), 900, 820, "ENJOYING LEGION?", GamePalette.PlayerBlue, out var panel, out _);
         panel.Size(900, 1000);
+        panel.Pos(0, ClearOfRectangleAd(1000));
         Ink(panel, "Hint", "Tap a star to rate the game", 50).Anchor(AnchorPreset.TopCenter).Size(800, 100).Pos(0, -190);
         for (int i = 1; i <= 5; i++)
         {
