@@ -7,24 +7,24 @@ namespace Legion.Game.Meta.SideOffers;
 // ---- settings, the video gallery and the developer panel ----
 public static partial class SideOfferTemplates
 {
-    const float SettingRow = 132f;
+    const float SettingRow = 118f;
 
     static GameObject BuildSetting(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupSetting>(parent, nameof(PopupSetting), 900, 1120, "SETTINGS", GamePalette.PlayerBlue, out var panel, out _);
-        panel.Pos(0, ClearOfRectangleAd(1120));
-        float y = -180;
+        var p = PopupFrame.Build<PopupSetting>(parent, nameof(PopupSetting), 900, 1000, "SETTINGS", GamePalette.PlayerBlue, out var panel, out _);
+        panel.Pos(0, ClearOfRectangleAd(1000));
+        float y = -165;
         Row(panel, "Btn_Music", IconKind.Music, "Music", y, p.Btn_Music, out p.obj_MusicOn, out p.obj_MusicOff); y -= SettingRow;
         Row(panel, "Btn_Sound", IconKind.Sound, "Sound", y, p.Btn_Sound, out p.obj_SoundOn, out p.obj_SoundOff); y -= SettingRow;
         Row(panel, "Btn_Vibration", IconKind.Bolt, "Vibration", y, p.Btn_Vibration, out p.obj_VibrationOn, out p.obj_VibrationOff); y -= SettingRow;
         Row(panel, "Btn_Privacy", IconKind.Shield, "Share data", y, p.Btn_Privacy, out p.obj_PrivacyOn, out p.obj_PrivacyOff); y -= SettingRow;
         Row(panel, "Btn_FullScreen", IconKind.Plus, "Full screen", y, p.Btn_FullScreen, out p.obj_FullScreenOn, out p.obj_FullScreenOff); y -= SettingRow;
-        var policy = Ui.Button(panel, "Btn_PrivacyPolicy", "Privacy policy", Color.clear, 520, 90, 44).Anchor(AnchorPreset.TopCenter).Pos(0, y - 20);
+        var policy = Ui.Button(panel, "Btn_PrivacyPolicy", "Privacy policy", Color.clear, 520, 80, 42).Anchor(AnchorPreset.TopCenter).Pos(0, y + 20);
         policy.onClick.AddListener(p.Btn_PrivacyPolicy);
         var label = policy.GetComponentInChildren<Text>();
         if (label != null) { label.color = GamePalette.PlayerBlue; label.outline = false; }
         ((Image)policy.targetGraphic!).shadowOffset = 0;
-        Button(panel, "Btn_Ok", "OK", Palette.Primary, 0, 50, p.Btn_Close, 420, 140);
+        Button(panel, "Btn_Ok", "OK", Palette.Primary, 0, 40, p.Btn_Close, 400, 120);
         PopupFrame.CloseButton(panel, p.Btn_Close);
         return p.gameObject;
     }
@@ -32,7 +32,7 @@ public static partial class SideOfferTemplates
     /// <summary>A setting's row: icon, name, and a pill switch reading ON or OFF.</summary>
     static void Row(Image panel, string name, IconKind icon, string label, float y, Action onClick, out GameObject? on, out GameObject? off)
     {
-        var row = Ui.Image(panel, name.Replace("Btn_", "Row_"), Sprite.RoundedRect(28), RowBack).Anchor(AnchorPreset.TopCenter).Size(820, 118).Pos(0, y);
+        var row = Ui.Image(panel, name.Replace("Btn_", "Row_"), Sprite.RoundedRect(28), RowBack).Anchor(AnchorPreset.TopCenter).Size(820, 106).Pos(0, y);
         row.raycastTarget = false;
         Ui.Icon(row, "Icon", icon, 90).Anchor(AnchorPreset.MiddleLeft).Pos(30, 0).color = GamePalette.PlayerBlue;
         Ink(row, "Label", label, 54).Anchor(AnchorPreset.MiddleLeft).Pivot(0f, 0.5f).Size(400, 90).Pos(140, 0).alignment = TextAnchor.MiddleLeft;

@@ -79,8 +79,8 @@ public static partial class SideOfferTemplates
 
     static GameObject BuildAllCharacter(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1150, "ARMY", GamePalette.PlayerBlue, out var panel, out _);
-        panel.Pos(0, ClearOfRectangleAd(1150));
+        var p = PopupFrame.Build<PopupAllCharacter>(parent, nameof(PopupAllCharacter), 960, 1000, "ARMY", GamePalette.PlayerBlue, out var panel, out _);
+        panel.Pos(0, ClearOfRectangleAd(1000));
         Tab(panel, "Btn_Melee", "MELEE", IconKind.Sword, -220, p.Btn_Melee, out p.obj_MeleeEnable, out p.obj_MeleeDisable);
         Tab(panel, "Btn_Range", "RANGED", IconKind.Bow, 220, p.Btn_Range, out p.obj_RangeEnable, out p.obj_RangeDisable);
         var scroll = Ui.ScrollView(panel, "Scroll", 14).Anchor(AnchorPreset.StretchAll).Offsets(40, 40, 40, 330);
