@@ -20,6 +20,8 @@ public sealed record RunOptions
     /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
     public int? Autoplay { get; init; }
     public bool AutoplayAds { get; init; }
+    /// <summary>A CSV of every frame's time and the game's phase (--perf-log).</summary>
+    public string? PerfLog { get; init; }
     /// <summary>Where the bot's lines go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 }
@@ -37,11 +39,12 @@ public sealed class DesktopHost : GameHost, IRenderer
     const float LongestFrame = 0.25f;
 
     readonly RaylibInput input = new();
-    RenderTexture2D canvas;
+    // The frame at the window's pixels, and (made on the first screenshot) the same frame at canvas size.
+    readonly CanvasTarget canvas = new();
+    CanvasTarget? shot;
     bool windowOpen;
     bool focused = true;
 
-    public RenderTexture2D Canvas => canvas;
 
     /// <summary>A small line kept on screen while the run cannot save (the data folder can't be written).</summary>
     public string? StorageNotice { get; set; }
@@ -63,8 +66,7 @@ public sealed class DesktopHost : GameHost, IRenderer
         windowed = CurrentWindow();
         if (fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
         Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
-        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        ResizeCanvas();
         windowOpen = true;
         World.Input.Source = input;
         Renderer = this;
@@ -81,6 +83,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 
         long frames = 0;
         bool quit = false;
+        using var perf = options.PerfLog != null ? Desktop.PerfLog.Open(options.PerfLog) : null;
         while (!quit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             bool nowFocused = Raylib.IsWindowFocused();
@@ -105,14 +108,15 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
             RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
+            perf?.Add(dt, World);
             if (frames == 1) LogFirstFrame();
 
-            if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
-            if (script != null && ScriptCommands.Run(script, World, file => CanvasScreenshot.Save(canvas, file))) quit = true;
+            if (shoot) SaveScreenshot(CanvasScreenshot.NextPathInDataDirectory());
+            if (script != null && ScriptCommands.Run(script, World, file => SaveScreenshot(file))) quit = true;
             if (playback is { Finished: true }) quit = true;
             if (options.Frames is { } n && frames >= n) quit = true;
         }
-        if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
+        if (options.Screenshot != null && frames > 0) SaveScreenshot(options.Screenshot);
         // Kept before the quit, whose save flushes the preferences.
         RememberWindow();
         Quit();
@@ -173,24 +177,43 @@ public sealed class DesktopHost : GameHost, IRenderer
         Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
     }
 
+    // The canvas at the letterbox's size in the window's own pixels (GetRender* counts them on high-density screens).
+    void ResizeCanvas()
+    {
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        canvas.Resize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+    }
+
+    // While saves fail (a full disk) the store says so; it clears once one lands.
+    string? Notice => StorageNotice ?? PlayerPrefs.Store.SavingNotice;
+    Action? Overlay => Notice == null ? null : drawNotice ??= () => { if (Notice is { } n) DrawStorageNotice(n); };
+    Action? drawNotice;
+
+    /// <summary>A screenshot is the frame just shown drawn once more, off screen, at the canvas's 1080 × 1920.</summary>
+    bool SaveScreenshot(string path)
+    {
+        shot ??= new CanvasTarget();
+        shot.Resize(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        World.MakeCurrent(World);
+        shot.Paint(World, Sky, Overlay);
+        return CanvasScreenshot.Save(shot.Texture, path);
+    }
+
     void IRenderer.Render(World world)
     {
-        Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(Sky);
-        CanvasLayers.PaintAll(world);
-        if (StorageNotice != null) DrawStorageNotice(StorageNotice);
-        Raylib.EndTextureMode();
+        ResizeCanvas();
+        canvas.Paint(world, Sky, Overlay);
 
-        var box = input.Letterbox;
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Negative height flips the render texture, which is stored bottom-up.
+        // Negative height flips the render texture, which is stored bottom-up; the sizes match, so it is a plain copy.
         // The canvas is opaque: copy it without blending, or the alpha its soft edges picked up would show the bars through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(canvas.Texture,
-            new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
-            new Rectangle(box.X, box.Y, box.Width, box.Height),
+        Raylib.DrawTexturePro(canvas.Texture.Texture,
+            new Rectangle(0, 0, canvas.Width, -canvas.Height),
+            new Rectangle(box.X, box.Y, canvas.Width, canvas.Height),
             System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -215,7 +238,8 @@ public sealed class DesktopHost : GameHost, IRenderer
         foreach (var layer in CanvasLayers.All)
             if (layer is IDisposable disposable) disposable.Dispose();
         CanvasLayers.Clear();
-        Raylib.UnloadRenderTexture(canvas);
+        canvas.Dispose();
+        shot?.Dispose();
         Raylib.CloseWindow();
         windowOpen = false;
     }

@@ -13,6 +13,8 @@ public static partial class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run's errors are counted from here on, whatever is listening when they are logged.
+        Debug.ForgetErrors();
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps." };
         var frames = WholeNumber("--frames", "Quit after N frames.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame's canvas (1080 × 1920) as a PNG.", HelpName = "FILE" };
@@ -27,20 +29,23 @@ public static partial class Program
         var cheat = NewCheatOption();
         var autoplayCollection = Autoplay.CollectionAutoplay.NewOption();
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
+        var perfLog = new Option<string?>("--perf-log") { Description = "Write each frame's time and the game's phase (home, run, arena, battle, popup, or the scene) to FILE as CSV.", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
         var exportIcons = new Option<string?>("--export-icons") { Description = "Paint the app icon into DIR: PNGs from 16 to 512 px, an .ico and an .icns (for packaging).", HelpName = "DIR" };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
-            exportIcons, cheat, autoplayCollection,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, cheat, autoplayCollection,
         };
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
+        Autoplay.ModeAutoplay.AddOptions(root);
         int code = 0;
         root.SetAction(result =>
         {
+            Autoplay.ModeAutoplay.Read(result);
             Legion.Game.Meta.SideOffers.PopupCheat.EnabledAtStart = result.GetValue(cheat);
             Autoplay.CollectionAutoplay.Wanted = result.GetValue(autoplayCollection);
             Autoplay.CollectionAutoplay.AllowAds = result.GetValue(autoplayAds);
@@ -55,10 +60,16 @@ public static partial class Program
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
                 return code = 0;
             }
+            if (Autoplay.MetaAutoplay.Check(result.GetValue(Autoplay.MetaAutoplay.Option), result.GetValue(autoplay)) is { } metaProblem)
+            {
+                error.WriteLine("legion: " + metaProblem);
+                return code = UsageError;
+            }
+            Autoplay.MetaAutoplay.Enabled = result.GetValue(Autoplay.MetaAutoplay.Option);
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, PerfLog = result.GetValue(perfLog) }, error);
             return code;
         });
 
@@ -91,6 +102,7 @@ public static partial class Program
         public int? Autoplay { get; init; }
         public bool AutoplayAds { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
+        public string? PerfLog { get; init; }
     }
 
     static int Start(Choices c, TextWriter error)
@@ -109,12 +121,15 @@ public static partial class Program
         if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
         if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
+        if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
+        if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
         if (c.AutoplayAds && c.Autoplay == null && Autoplay.CollectionAutoplay.Wanted == null) return Fail("--autoplay-ads goes with --autoplay N or --autoplay-collection N.");
         if (Autoplay.CollectionAutoplay.Wanted is { } statues && CollectionAutoplayProblem(c, statues) is { } botProblem) return Fail(botProblem);
         // The bot's taps and a script's or a replay's would fight over the one finger.
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
+        if (Autoplay.ModeAutoplay.Problem(c.Scene, c.ScriptFile, c.ReplayFile, c.Autoplay) is { } modeBot) return Fail(modeBot);
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
             return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
@@ -171,7 +186,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, PerfLog = c.PerfLog,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -211,6 +226,7 @@ public static partial class Program
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
@@ -227,6 +243,7 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
         return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }
@@ -246,8 +263,10 @@ public static partial class Program
         // The rating prompt's store page and other links open in the system's browser.
         Application.openURL = url => Legion.Sdk.Browser.Browser.Open(url);
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
         return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }

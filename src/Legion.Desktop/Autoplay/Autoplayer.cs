@@ -27,38 +27,53 @@ public sealed class Autoplayer : ILogSink
     readonly int levelsWanted;
     readonly bool allowAds;
     readonly TextWriter output;
-    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds\n");
+    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks\n");
     readonly List<string> rows = new();
 
     Phase phase = Phase.WaitHome;
     double nextActionAt;
     int levelsWon, attempt, currentLevel = -1, goldBefore, armySize, enemyHealth;
-    double startedAt;
+    /// <summary>The chest, the wheel and the missions; what they paid since the last start goes on the attempt's row.</summary>
+    readonly MetaAutoplay meta;
+    int metaGoldAtStart, metaBricksAtStart, metaGold, metaBricks;
+    double startedAt, clock;
     string pendingResult = "";
     bool pendingRow;
 
-    public int Errors { get; private set; }
+    /// <summary>
+    /// Errors logged since the run began, before the bot was there too (content read at start-up); past the last
+    /// level the flow logs its wrap back as an error by design, and that is play, not a fault.
+    /// </summary>
+    public int Errors => Debug.ErrorsLogged(except: LevelManager.MissingLevelText);
+
+    /// <summary>The first of them, for the summary line.</summary>
+    public string? FirstError => Debug.FirstError(except: LevelManager.MissingLevelText);
     public bool Done { get; private set; }
     public int LevelsWon => levelsWon;
+    public MetaAutoplay Meta => meta;
 
     public Autoplayer(int levels, bool allowAds, TextWriter output)
     {
         levelsWanted = levels;
         this.allowAds = allowAds;
         this.output = output;
+        meta = new MetaAutoplay(MetaAutoplay.Enabled, allowAds);
     }
 
     public void Write(LogLevel level, string message)
     {
-        // Past the last level the flow logs its wrap back as an error by design; that is play, not a fault.
-        if (level == LogLevel.Error && message != LevelManager.MissingLevelText) Errors++;
+        // The tally is the log's own (Debug.ErrorsLogged), which counts from the start of the run.
     }
 
     /// <summary>Looks at the screen after a frame and queues at most one gesture.</summary>
     public void AfterFrame(GameHost host)
     {
         var world = host.World;
-        double now = world.Time.realtimeSinceStartup;
+        // Its own clock, summed from the frames' steps in double: a float clock late in a long session
+        // rounds the gaps between the bot's looks, and the same level would be steered differently.
+        clock += world.Time.unscaledDeltaTime;
+        double now = clock;
+        if (!Done) meta.Observe(SceneController.Live, DataManager.Live?.gameSave);
         if (Done || now < nextActionAt || world.Input.QueuedCount > 0) return;
         try
         {
@@ -91,13 +106,23 @@ public sealed class Autoplayer : ILogSink
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
+        if (meta.Chest(world, sc)) { Wait(now); return; }
         switch (phase)
         {
             case Phase.WaitHome:
                 if (pendingRow) FinishRow(save);
                 if (levelsWon >= levelsWanted) { Done = true; return; }
-                if (TapIfShown(world, "Btn_Start"))
+                // The home screen opens the daily-challenge and boss popups by itself the first time: this bot plays the main mode, so it closes those.
+                if (sc.TopPopup() is PopupDailyChallenge or PopupBossMode && CloseButtonOf(sc.TopPopup()!) is { } close) { Tap(world, close); nextActionAt = now + ActionGap; return; }
+                // A level left in the arena opens there again: its attempt goes on without a start.
+                bool resumed = LevelManager.Live is { levelState: LevelState.ArenaMode } && Player.Live is { isRunEnded: true } && Shown(world, "Btn_Start") == null;
+                if (!resumed && meta.Home(world, sc, save)) { Wait(now); return; }
+                if (resumed || TapIfShown(world, "Btn_Start"))
                 {
+                    metaGold = meta.GoldPaid - metaGoldAtStart;
+                    metaBricks = meta.BricksPaid - metaBricksAtStart;
+                    metaGoldAtStart = meta.GoldPaid;
+                    metaBricksAtStart = meta.BricksPaid;
                     if (save.allLevelWin != currentLevel) { currentLevel = save.allLevelWin; attempt = 0; }
                     attempt++;
                     if (attempt > MaxAttemptsPerLevel) { output.WriteLine($"level {currentLevel}: gave up after {MaxAttemptsPerLevel} attempts"); Done = true; return; }
@@ -139,8 +164,9 @@ public sealed class Autoplayer : ILogSink
     }
 
     /// <summary>
-    /// Swipes the army toward the better gate of the next pair ahead, choosing among lanes across the road
-    /// the one nearest that aim that no trap, cut, fall, explosive or barrier ahead covers.
+    /// Swipes the army toward the better gate of the next pair ahead, choosing among the lanes the whole crowd can
+    /// reach the one that loses the fewest soldiers to the traps, cuts, falls, explosives and barriers just ahead
+    /// (each soldier counted where it stands in the crowd), and among equals the one nearest that aim.
     /// </summary>
     void Steer(World world, Player p)
     {
@@ -159,12 +185,13 @@ public sealed class Autoplayer : ILogSink
             aim = p.transform.InverseTransformPoint(pick.transform.position).X;
         }
         hazards.Clear();
+        blasts.Clear();
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
                 // A raised road, and a cracked road's bridge (half its width, in the middle): keep on them.
                 bool high = o.kind is ObstacleKinds.HighRoad or ObstacleKinds.RoadCut;
-                if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
+                if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.Barrier)) continue;
                 var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
                 float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
                 if (o.kind == ObstacleKinds.RoadCut) w *= 0.5f;
@@ -174,23 +201,41 @@ public sealed class Autoplayer : ILogSink
                 float cz = o.kind == ObstacleKinds.HighRoad ? o.z + l / 2f : o.z;
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, cz)));
                 float dz = local.Z - armyZ;
-                // Only what lies just ahead matters, and not beyond the gates we aim for.
                 if (high)
                 {
                     // Everything beside it is a drop while the army is on it or about to be.
-                    if (dz < -l / 2f || dz > l / 2f + LookAhead + 2f) continue;
+                    if (dz < -l / 2f - CrowdDepth || dz > l / 2f + LookAhead + 2f) continue;
                     hazards.Add((-10f, local.X - w / 2f + HighRoadMargin));
                     hazards.Add((local.X + w / 2f - HighRoadMargin, 10f));
                     continue;
                 }
-                if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
+                // Only what lies just ahead (or under the crowd's back rows) matters, and not beyond the gates we aim for.
+                if (dz < -l / 2f - CrowdDepth || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
+                if (o.kind == ObstacleKinds.Tnt)
+                {
+                    // Walking into its volume blows both charges: what stands near either of them is lost.
+                    float r = (o.radius > 0 ? o.radius : 1.6f) + HazardMargin;
+                    blasts.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin, local.X - TntCharge, local.X + TntCharge, r));
+                    continue;
+                }
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
-        float best = armyX, bestScore = float.MaxValue;
-        for (float x = -Controller.SwipeLimit + 0.3f; x <= Controller.SwipeLimit - 0.3f + 1e-3f; x += 0.2f)
+        // The lanes the controller lets the crowd reach: its outermost soldiers stay within the limit.
+        float lo = float.MaxValue, hi = float.MinValue;
+        var list = p.baseSoldiers;
+        for (int i = 0; i < list.Count; i++)
         {
-            float score = MathF.Abs(x - aim) + 0.3f * MathF.Abs(x - armyX);
-            foreach (var (a, b) in hazards) if (x > a && x < b) score += 1000f;
+            float sx = list[i].transform.localPosition.X;
+            lo = MathF.Min(lo, sx);
+            hi = MathF.Max(hi, sx);
+        }
+        float from = -Controller.SwipeLimit - lo + 0.05f, to = Controller.SwipeLimit - hi - 0.05f;
+        if (from > to) from = to = (from + to) / 2f;
+        bool gateNear = gateZ - armyZ < 10f;
+        float best = armyX, bestScore = float.MaxValue;
+        for (float x = from; x <= to + 1e-3f; x += 0.1f)
+        {
+            float score = Losses(list, x) + (gateNear ? 2f : 0.3f) * MathF.Abs(x - aim) + 0.1f * MathF.Abs(x - armyX);
             if (score < bestScore) { bestScore = score; best = x; }
         }
         float error = best - armyX;
@@ -202,8 +247,34 @@ public sealed class Autoplayer : ILogSink
         world.Input.Enqueue(new PointerEvent(PointerKind.Release, start + new Vector2(dx, 0f)));
     }
 
-    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f;
+    /// <summary>Soldiers the hazards ahead would take with the crowd's centre at <paramref name="x"/>.</summary>
+    float Losses(List<SoldierBase> crowd, float x)
+    {
+        float lost = 0;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            float sx = x + crowd[i].transform.localPosition.X;
+            foreach (var (a, b) in hazards) if (sx > a && sx < b) { lost++; break; }
+        }
+        foreach (var (a, b, left, right, r) in blasts)
+        {
+            bool set = false;
+            int near = 0;
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                float sx = x + crowd[i].transform.localPosition.X;
+                if (sx > a && sx < b) set = true;
+                if (MathF.Abs(sx - left) < r || MathF.Abs(sx - right) < r) near++;
+            }
+            // Even untouched, a crowd brushing the volume risks it: a little to keep clear of.
+            if (set) lost += near + 0.5f;
+        }
+        return lost;
+    }
+
+    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, CrowdDepth = 2f, TntCharge = 1.76f;
     readonly List<(float a, float b)> hazards = new();
+    readonly List<(float a, float b, float left, float right, float r)> blasts = new();
 
     bool RoadLost(World world, SceneController sc)
     {
@@ -227,8 +298,8 @@ public sealed class Autoplayer : ILogSink
     void FinishRow(GameSave save)
     {
         pendingRow = false;
-        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0}",
-            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds);
+        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0},{8},{9}",
+            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds, metaGold, metaBricks);
         csv.Append(line).Append('\n');
         rows.Add(line);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -368,6 +439,15 @@ public sealed class Autoplayer : ILogSink
         var go = GameObject.Find(name);
         if (go == null || !go.activeInHierarchy) return null;
         return go.transform as RectTransform;
+    }
+
+    /// <summary>The popup's own close button, once it has zoomed in (a tap mid-zoom lands beside the button).</summary>
+    static RectTransform? CloseButtonOf(PopupBase popup)
+    {
+        if (popup.tableTransform is { } table && table.localScale.X < 0.99f) return null;
+        foreach (var t in popup.GetComponentsInChildren<RectTransform>())
+            if (t.name == "Btn_Close" && t.gameObject.activeInHierarchy) return t;
+        return null;
     }
 
     static bool TapIfShown(World world, string name)

@@ -135,6 +135,7 @@ public sealed class CollectionAutoplay : ILogSink
         if (sc.isBlockInput || sc.timeBlock > 0f || col.IsBuilding || col.cameraCollection is { IsMoving: true }) return;
         if (finished >= statuesWanted || col.FirstNotDone() == null)
         {
+            if (finished < statuesWanted) output.WriteLine($"autoplay: every statue is finished ({finished} of {statuesWanted} in this run)");
             Done = true;
             return;
         }

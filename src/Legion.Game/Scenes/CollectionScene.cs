@@ -82,6 +82,7 @@ public static class CollectionScene
             }
         }
         var col = Build(null);
+        col.glideOnStart = false;
         using (World.Current.Construct())
         {
             var loop = new GameObject("StatueBuildLoop").AddComponent<StatueBuildLoop>();

@@ -16,23 +16,26 @@ public sealed class CollectionAutoplayTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    [Theory]
-    [InlineData(false, "claimed", 400)]     // 200 for the soldier, 400 for the archer (tier 2)
-    [InlineData(true, "claimed_x3", 1200)]
-    public void The_bot_finishes_two_statues_and_writes_a_row_each(bool ads, string result, int archerReward)
+    [Fact]
+    public void The_bot_finishes_two_statues_and_writes_a_row_each()
     {
+        // Bricks for both (10 + 15), so the run needs no ad: a run started in the collection has no ad service
+        // of its own, and what an earlier run in this process left behind must not decide this one.
+        var save = "{\"isNew\":false,\"bricks\":25}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"GameSave\":" + System.Text.Json.JsonSerializer.Serialize(save) + "}");
         var output = new StringWriter();
         var error = new StringWriter();
-        var args = new List<string> { "--headless", "--autoplay-collection", "2", "--frames", "12000", "--seed", "3", "--data-dir", dir };
-        if (ads) args.Add("--autoplay-ads");
-        Assert.Equal(0, Program.Run(args.ToArray(), output, error));
+        Assert.Equal(0, Program.Run(["--headless", "--autoplay-collection", "2", "--frames", "12000", "--seed", "3", "--data-dir", dir], output, error));
         Assert.Equal("", error.ToString());
         var lines = File.ReadAllLines(Path.Combine(dir, "autoplay.csv"));
         Assert.Equal("mode,statue,result,bricks_before,bricks_after,gold_before,gold_after,ads,seconds", lines[0]);
-        Assert.Equal(3, lines.Length);
+        Assert.True(lines.Length == 3, output.ToString());
+        var soldier = lines[1].Split(',');
         var archer = lines[2].Split(',');
-        Assert.Equal(("collection", "2", result), (archer[0], archer[1], archer[2]));
-        Assert.Equal(archerReward, int.Parse(archer[6], System.Globalization.CultureInfo.InvariantCulture) - int.Parse(archer[5], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(("collection", "1", "claimed", "25", "15", "0"), (soldier[0], soldier[1], soldier[2], soldier[3], soldier[4], soldier[7]));
+        // 200 for the soldier, twice that for the archer (its tier).
+        Assert.Equal(200, int.Parse(soldier[6], System.Globalization.CultureInfo.InvariantCulture) - int.Parse(soldier[5], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(400, int.Parse(archer[6], System.Globalization.CultureInfo.InvariantCulture) - int.Parse(archer[5], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains("2 statues finished, 0 errors logged", output.ToString(), StringComparison.Ordinal);
     }
 

@@ -11,7 +11,7 @@ public interface IBattleOutcome
 
 public sealed partial class Arena
 {
-    /// <summary>Told of the end; when unset, the scene controller's level manager if it listens, else the arena cheers alone.</summary>
+    /// <summary>Told of the end; when unset, the stage's level flow if it listens, else the arena cheers alone.</summary>
     public IBattleOutcome? battleOutcome;
 
     public bool isBattleStarted { get; private set; }
@@ -32,11 +32,7 @@ public sealed partial class Arena
         isBattleStarted = true;
         KeepGrid();
         if (agentSystem != null) agentSystem.SetActive(true);
-        if (Controller.Live is { } c)
-        {
-            c.isFightMode = true;
-            c.CancelDrag();
-        }
+        Controller.Live?.EnterFight();
         for (int i = 0; i < soldiersInArena.Count; i++) soldiersInArena[i].SwitchState(soldiersInArena[i].fightState);
         for (int i = 0; i < enemyInArena.Count; i++) enemyInArena[i].SwitchState(enemyInArena[i].fightState);
         for (int x = 0; x < Constant.GRID_X; x++)
@@ -63,7 +59,7 @@ public sealed partial class Arena
         if (!lost && !won) return;
         isBattleOver = true;
         playerWon = won;
-        var outcome = battleOutcome ?? Flow.SceneController.Live?.levelManager as IBattleOutcome;
+        var outcome = battleOutcome ?? PlayStage.Live?.levelManager as IBattleOutcome;
         if (outcome == null)
         {
             Debug.Log(won ? "WIN" : "LOSE");

@@ -7,7 +7,7 @@ namespace Legion.Game.MainMode.Grid;
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves
 /// or merges, the grid is kept in the record after every change and rebuilt from it when a level is made.
 /// </summary>
-public sealed partial class Arena : MonoBehaviour
+public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
 {
     static Arena? current;
 
@@ -20,11 +20,13 @@ public sealed partial class Arena : MonoBehaviour
     public float heightAdd;
     public readonly List<SoldierBase> soldiersInArena = new(16);
     public readonly List<SoldierBase> enemyInArena = new(16);
-    public int totalEnemyHPBase;
+    public int totalEnemyHPBase { get; private set; }
     public Transform? s1Transform, s2Transform;
     public EnemyMatrix? enemyMatrix;
     /// <summary>The steering system, on only during a battle.</summary>
     public GameObject? agentSystem;
+    /// <summary>Off where the grid is not the player's own (the merge challenge's fixed army never reaches the record).</summary>
+    public bool keepsGrid = true;
     /// <summary>Seconds a drop or a return takes.</summary>
     public float moveDuration = 0.2f;
 
@@ -80,6 +82,9 @@ public sealed partial class Arena : MonoBehaviour
         CheckCanMerge();
     }
 
+    /// <summary>Takes the enemies' health at the start again, after a mode has set them up (the boss, once scaled).</summary>
+    public void MeasureEnemyHealth() => totalEnemyHPBase = SumHealth(enemyInArena);
+
     public void SetupEarlyBattle_NormalMode()
     {
         PrepareBattle();
@@ -101,11 +106,15 @@ public sealed partial class Arena : MonoBehaviour
         save.soldiersSaveMatrix = list;
     }
 
-    /// <summary>The grid reaches the record and the disk at once, so nothing bought or merged is lost on quitting.</summary>
+    /// <summary>
+    /// The grid into the record and the record to disk in one commit, so a purchase or a merge is kept with
+    /// everything booked before it (the gold and the price count of a purchase).
+    /// </summary>
     void KeepGrid()
     {
+        if (!keepsGrid) return;
         SaveSoldierInMatrix();
-        DataManager.Live?.SaveData();
+        DataManager.Live?.Commit();
     }
 
     // ---- spawning ----
@@ -174,14 +183,11 @@ public sealed partial class Arena : MonoBehaviour
         if (!FindFreeCell(out int x, out int y)) return null;
         var s = SpawnSoldierToTheArena(type, level, x, y, true);
         if (s == null) return null;
-        if (mission) MissionHook?.Invoke(3, 1);
+        if (mission) MissionEvents.OnEventMission(MissionEvents.SoldierBought, 1);
         CheckCanMerge();
         KeepGrid();
         return s;
     }
-
-    /// <summary>Daily-mission progress (event, amount); the missions install it.</summary>
-    public static Action<int, int>? MissionHook;
 
     // ---- hints and highlights ----
 
@@ -275,6 +281,8 @@ public sealed partial class Arena : MonoBehaviour
             }
             MoveTo(soldierCheck, ox, oy);
             CheckCanMerge();
+            // Two soldiers at the top level: say why nothing merged, and shake the one that stayed.
+            Home.Notice.Live?.Show(Home.Notice.TopLevel, ReturnSoldierByCoordinate(x, y)?.transform, 0.12f);
             return;
         }
         if (target.level == 0)
@@ -327,15 +335,16 @@ public sealed partial class Arena : MonoBehaviour
         }
         ObjectPooler.Live?.SpawnFromPool(BattleFx.MergeTag, CellPoint(x, y) + new Vector3(0, 0.3f, 0), Vector3.Zero, BattleFx.MergeSeconds);
         CheckCanMerge();
-        KeepGrid();
         var save = DataManager.Live?.gameSave;
-        if (save == null) return;
-        bool isNew = type == SoldierType.Melee ? next > save.newestMeleeId : next > save.newestRangeId;
-        if (!isNew) return;
-        if (type == SoldierType.Melee) save.newestMeleeId = next;
-        else save.newestRangeId = next;
-        DataManager.Live?.SaveData();
-        NewCharacter?.Invoke(type, next);
+        bool isNew = save != null && (type == SoldierType.Melee ? next > save.newestMeleeId : next > save.newestRangeId);
+        if (isNew)
+        {
+            if (type == SoldierType.Melee) save!.newestMeleeId = next;
+            else save!.newestRangeId = next;
+        }
+        // The merged soldier and a new highest level go to disk in the same write.
+        KeepGrid();
+        if (isNew) NewCharacter?.Invoke(type, next);
     }
 
     /// <summary>The run's survivors take the free cells in order; those that find none each give a free melee purchase.</summary>
@@ -366,8 +375,19 @@ public sealed partial class Arena : MonoBehaviour
             }
         }
         CheckCanMerge();
-        KeepGrid();
+        // The survivors count once: the record says this level's run is over, so a quit now reopens it in the arena.
+        SaveSoldierInMatrix();
+        if (DataManager.Live is { gameSave: { } record } dm)
+        {
+            record.arenaReachedLevel = record.allLevelWin;
+            dm.MarkDirty();
+        }
+        // Written once they stand on their cells, not while the crowd is still moving in.
+        Timer.Schedule(this, SurvivorsSettle, () => DataManager.Live?.Commit());
     }
+
+    /// <summary>Seconds the survivors take to walk onto their cells (their move is 0.5 s).</summary>
+    public const float SurvivorsSettle = 0.6f;
 
     public void SetUpBattle_ChallengeMode()
     {

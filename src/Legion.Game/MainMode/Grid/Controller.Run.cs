@@ -11,11 +11,11 @@ public sealed partial class Controller
     /// <summary>Road units per viewport width per second of finger motion.</summary>
     public float swipeIntense = 5f;
     /// <summary>Touch positions in viewport coordinates (0 to 1 across the screen) and their difference.</summary>
-    public Vector3 startpos, currentpos, diff;
+    Vector3 startpos, currentpos, diff;
     /// <summary>This frame's shift.</summary>
-    public Vector3 moveQ;
+    Vector3 moveQ;
     /// <summary>The leftmost and rightmost army soldiers.</summary>
-    public SoldierBase? l, r;
+    SoldierBase? l, r;
 
     /// <summary>The army's outermost soldiers stay this far from the centre line.</summary>
     public const float SwipeLimit = 2.5f;
@@ -24,8 +24,8 @@ public sealed partial class Controller
 
     partial void UpdateRun()
     {
-        var sc = SceneController.Live;
-        if (sc != null && (sc.isBossMode || sc.isLevelBonus)) return;
+        var stage = PlayStage.Live;
+        if (stage != null && (stage.isBossMode || stage.isLevelBonus)) return;
         if (levelState != LevelState.RunMode) return;
         var p = RunPlayer;
         if (p == null || p.containerArmy == null || p.baseSoldiers.Count == 0) return;
@@ -41,7 +41,9 @@ public sealed partial class Controller
         currentpos = viewport;
         diff = currentpos - startpos;
         p.SortBaseSoldiersX();
-        moveQ = new Vector3(diff.X * swipeIntense * Time.smoothDeltaTime, 0, 0);
+        // The game steps at a fixed rate and a held finger's motion is spread over the steps, so the shift goes by
+        // the finger's motion and the step's time alone, not by how fast the frames are drawn.
+        moveQ = new Vector3(diff.X * swipeIntense * Time.deltaTime, 0, 0);
         l = p.baseSoldiers[0];
         r = p.baseSoldiers[^1];
         float xl = LocalX(p, l);

@@ -83,6 +83,10 @@ public sealed class Player : Singleton<Player>
         return s;
     }
 
+    /// <summary>The army's soldiers are numbered as they join (ArmySoldier_1, _2, …), so a script can tell them apart.</summary>
+    int armyNumber;
+    string NextArmyName() => "ArmySoldier_" + CountText(++armyNumber);
+
     public static string CountText(int n) => n >= 0 && n < counts.Length ? counts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- the level's army ----
@@ -98,6 +102,7 @@ public sealed class Player : Singleton<Player>
             if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive && baseSoldiers[i].transform.IsChildOf(transform)) GameObject.Destroy(baseSoldiers[i].gameObject);
         soldiers.Clear();
         baseSoldiers.Clear();
+        armyNumber = 0;
         isRunLost = isRunEnded = false;
         if (containerArmy != null) containerArmy.localPosition = new Vector3(0, -LevelBuilder.SoldierHeight, 0);
         if (canvas != null) canvas.SetActive(true);
@@ -125,7 +130,7 @@ public sealed class Player : Singleton<Player>
         if (containerArmy == null) return null;
         if (!SoldierCatalog.Data(SoldierType.Melee).lvTemplates.TryGetValue(1, out var template)) return null;
         var go = template.Instantiate(containerArmy);
-        go.name = "ArmySoldier";
+        go.name = NextArmyName();
         go.tag = RunTags.Soldier;
         go.layer = GameLayers.Soldier;
         go.transform.localPosition = local;
@@ -142,7 +147,7 @@ public sealed class Player : Singleton<Player>
     /// <summary>The start button: the army runs the path through every road's points.</summary>
     public void StartRun()
     {
-        if (SceneController.Live is { } sc) sc.isStartGame = true;
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
         var level = (levelManager ?? LevelManager.Live)?.currentLevel;
         pathPoints.Clear();
         if (level != null)
@@ -162,6 +167,25 @@ public sealed class Player : Singleton<Player>
             .SetLookAt(0.01f)
             .SetEase(Ease.Linear)
             .OnComplete(EndRun);
+    }
+
+    /// <summary>
+    /// The level's run is already over (its survivors stand on the grid): the army is not raised again and the
+    /// level goes straight to the arena, where the battle bar comes up.
+    /// </summary>
+    public void ResumeInArena()
+    {
+        runTween.Kill();
+        for (int i = 0; i < baseSoldiers.Count; i++)
+            if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive) GameObject.Destroy(baseSoldiers[i].gameObject);
+        soldiers.Clear();
+        baseSoldiers.Clear();
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
+        var level = (levelManager ?? LevelManager.Live)?.currentLevel;
+        if (level != null && level.roads.Count > 0 && level.roads[^1].pathPoints.Count > 0)
+            transform.position = level.roads[^1].pathPoints[^1].position;
+        Debug.Log("Player: the run of this level was over; back in the arena");
+        EndRun();
     }
 
     /// <summary>From the start to the first point and on to the second-to-last point: the last segment is not counted.</summary>
@@ -195,6 +219,7 @@ public sealed class Player : Singleton<Player>
 
     void EnterArena()
     {
+        Debug.Log($"Player: {baseSoldiers.Count} soldiers reached the arena");
         for (int i = 0; i < baseSoldiers.Count; i++)
         {
             SetPick(baseSoldiers[i], true);
@@ -387,6 +412,7 @@ public sealed class Player : Singleton<Player>
         s.gameObject.layer = GameLayers.Soldier;
         SetPick(s, false);
         s.transform.SetParent(containerArmy, true);
+        s.gameObject.name = NextArmyName();
         soldiers.Add(s);
         baseSoldiers.Add(s);
         SortBaseSoldiersX();

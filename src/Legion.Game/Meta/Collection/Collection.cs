@@ -23,6 +23,8 @@ public sealed class Collection : MonoBehaviour
     public CameraCollection? cameraCollection;
     public ParticleSystem? confetti;
     public FormCollection? form;
+    /// <summary>Off for the showcase: the camera starts on the statue to build instead of gliding to it from the first.</summary>
+    public bool glideOnStart = true;
     bool rewardShown;
 
     static GameSave? Save => DataManager.Live?.gameSave;
@@ -44,8 +46,9 @@ public sealed class Collection : MonoBehaviour
         {
             var rig = cameraCollection.rig ?? cameraCollection.transform;
             var p = rig.position;
-            rig.position = new Vector3(statues[0].transform.position.X, p.Y, p.Z);
-            cameraCollection.MoveToStatue(0);
+            var first = glideOnStart ? statues[0] : FirstNotDone() ?? statues[^1];
+            rig.position = new Vector3(first.transform.position.X, p.Y, p.Z);
+            cameraCollection.MoveToStatue(glideOnStart ? 0 : statues.IndexOf(first));
         }
         CheckNotDoneStatueAndMoveCam();
         PayPendingReward();

@@ -89,7 +89,8 @@ public sealed class LevelReward : MonoBehaviour
         var sc = SceneController.Live;
         sc?.BlockInput(true);
         Sfx.Click();
-        GameServices.Ads.ShowRewardedAd("PopupEndLevel", "MultiGold", () =>
+        // Its own placement: the ladder's tripled claim is not the end of a level.
+        GameServices.Ads.ShowRewardedAd("PopupLevelRise", "TripleReward", () =>
         {
             if (save.levelRewardAdsCollected[index]) return;
             Pay(save.levelRewardAdsCollected, 3 * coin, ads: true);
@@ -99,10 +100,11 @@ public sealed class LevelReward : MonoBehaviour
     /// <summary>Marks the claim in <paramref name="collected"/>, books <paramref name="amount"/> gold and flies the coins.</summary>
     void Pay(List<bool> collected, int amount, bool ads)
     {
-        // Paid and marked in one save: a quit during the flight can neither lose it nor pay it twice.
+        // Paid and marked in one commit: a kill during the flight can neither lose it nor pay it twice.
         collected[index] = true;
         DataManager.Live?.ChangeCurrency(Currency.Gold, amount, "LevelRiseReward", true, false);
         MissionEvents.OnEventMission(1, amount / 1000f);
+        DataManager.Live?.Commit();
         Services.AnalyticsManager.Live?.level_rise(level, ads);
         Fly();
     }

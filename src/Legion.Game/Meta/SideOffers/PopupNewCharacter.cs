@@ -68,5 +68,13 @@ public sealed class NewCharacterAnnouncer : MonoBehaviour
         if (watched != null && handler != null) watched.NewCharacter -= handler;
     }
 
-    static void Announce(SoldierType type, int level) => SceneController.Live?.ShowPopupNewCharacter(type, level);
+    /// <summary>
+    /// Not during the first level: its tutorial has just shown the merge and now points at the fight button,
+    /// which the popup would cover. The levels reached there are shown in the roster.
+    /// </summary>
+    static void Announce(SoldierType type, int level)
+    {
+        if (DataManager.Live?.gameSave is { allLevelWin: <= 1 }) return;
+        SceneController.Live?.ShowPopupNewCharacter(type, level);
+    }
 }

@@ -50,7 +50,19 @@ public class LevelPlaythroughTests : RunTestBase
         Assert.NotEmpty(Flow.currentLevel!.arena!.soldiersInArena);
     }
 
-    static float CentreX(LevelContent l, float z)
+    [Fact]
+    public void Level_1_run_without_a_single_swipe_reaches_the_arena()
+    {
+        // A new player who taps START and watches: the first level must not end on the road.
+        var level = LevelData.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Content", LevelData.Folder)).Levels[1];
+        Stage(level);
+        Run();
+        Assert.True(Host.RunUntil(() => Army.isRunEnded || Army.isRunLost, 60 * 120));
+        Assert.True(Army.isRunEnded, $"the army was lost at z = {Army.transform.position.Z:0.0}");
+        Assert.True(Army.baseSoldiers.Count >= 3, $"{Army.baseSoldiers.Count} reached the arena");
+    }
+
+    internal static float CentreX(LevelContent l, float z)
     {
         foreach (var r in l.roads)
             for (int i = 1; i < r.points.Count; i++)
@@ -63,7 +75,7 @@ public class LevelPlaythroughTests : RunTestBase
     }
 
     /// <summary>How bad it is to hold the crowd (spanning lane + lo … lane + hi) at this lane over the next metres.</summary>
-    static float Cost(LevelContent l, float lane, float lo, float hi, float z0)
+    internal static float Cost(LevelContent l, float lane, float lo, float hi, float z0)
     {
         float cost = 0;
         foreach (var o in l.obstacles)

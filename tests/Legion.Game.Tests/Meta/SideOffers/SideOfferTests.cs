@@ -107,6 +107,7 @@ public class SideOfferTests : MainLoopTestBase
     [Fact]
     public void A_merge_to_a_new_level_announces_the_soldier_through_the_arenas_event()
     {
+        Save.allLevelWin = 2;
         Arena arena;
         using (World.Current.Construct())
         {
@@ -121,6 +122,10 @@ public class SideOfferTests : MainLoopTestBase
         Assert.Equal((SoldierType.Range, 3), (popup.Type, popup.Level));
         Host.RunSeconds(1f);
         TapIn(popup, "Btn_Ok");
+        Assert.False(popup.IsShowing);
+        // In the first level the tutorial keeps the screen.
+        Save.allLevelWin = 1;
+        ((Action<SoldierType, int>?)raise.GetValue(arena))!.Invoke(SoldierType.Melee, 2);
         Assert.False(popup.IsShowing);
     }
 
