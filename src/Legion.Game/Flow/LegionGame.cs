@@ -20,6 +20,8 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(CollectionScene.Name, _ => CollectionScene.Build());
         world.SceneManager.Register(Meta.SideOffers.SideOffersPreview.Name, _ => Meta.SideOffers.SideOffersPreview.Build());
         NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
+        Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
         world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
         ChallengePopupTemplates.RegisterAll();
         world.SceneManager.Register(BossModeScene.Name, _ => BossModeScene.Build());
