@@ -199,3 +199,26 @@ public class CollectionCameraTests : CollectionTestBase
         Assert.True(Host.RunUntil(() => Legion.Engine.Scenes.ActiveSceneName == "Main", 120));
     }
 }
+
+public class CollectionSlowFrameTests : CollectionTestBase
+{
+    [Fact]
+    public void At_eight_frames_a_second_every_block_lands_in_place_and_the_reward_still_comes()
+    {
+        Open(s => s.bricks = 10);
+        TapOn("Btn_Build");
+        var statue = Col.statues[0];
+        for (int i = 0; i < 8 * 20 && RewardPopup is not { IsShowing: true }; i++) Host.RunFrame(1f / 8f);
+        Assert.True(RewardPopup is { IsShowing: true });
+        Assert.False(Blocked);
+        Assert.Equal(10, statue.progress);
+        // Every block stands where it was built, none left in the air.
+        var again = Legion.Game.Meta.Collection.StatueBuilder.Build(Content?.statues[0] ?? Legion.Game.Meta.Collection.StatueContent.Default.statues[0], statue.transform.position + new System.Numerics.Vector3(0, 0, 50));
+        for (int p = 0; p < statue.parts.Count; p++)
+            for (int b = 0; b < statue.parts[p].blocks.Count; b++)
+            {
+                Assert.True(statue.parts[p].blocks[b].gameObject.activeSelf);
+                Assert.True(System.Numerics.Vector3.Distance(statue.parts[p].blocks[b].localPosition, again.parts[p].blocks[b].localPosition) < 1e-3f);
+            }
+    }
+}
