@@ -32,6 +32,12 @@ public sealed class World : IDisposable
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
 
+    /// <summary>
+    /// Whether anyone sees the frames: false in a host that draws nothing (headless runs), so work done only for
+    /// the picture (limb poses, say) can wait. A world made without a host counts as seen.
+    /// </summary>
+    public bool Presented { get; set; } = true;
+
     public World()
     {
         SceneManager = new SceneManager(this);

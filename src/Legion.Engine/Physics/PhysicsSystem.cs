@@ -347,8 +347,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         stepIndex++;
         insideStep = true;
         int firstEvent = events.Count;
-        SyncBodies(dt);
-        world.Step(dt, false);
+        // With nothing dynamic and no contact left, a step would only redo the broadphase that moving the
+        // bodies already did: the solver has nothing to push.
+        if (SyncBodies(dt) || world.RawData.Contacts.Length > 0) world.Step(dt, false);
         WriteBack();
         FindTriggerPairs();
         FindContactPairs();
@@ -367,8 +368,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    void SyncBodies(float dt)
+    /// <summary>Takes the moved poses and pending velocity changes; true when any body is dynamic.</summary>
+    bool SyncBodies(float dt)
     {
+        bool anyDynamic = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -377,6 +380,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (rb == null) continue;
             var dv = rb.TakePendingVelocityChange(dt);
             if (!b.dynamic) continue;
+            anyDynamic = true;
             var jb = b.jb;
             if (dv != Vector3.Zero)
             {
@@ -385,6 +389,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             }
             b.stepStartVelocity = V(jb.Velocity);
         }
+        return anyDynamic;
     }
 
     void SyncPose(PhysicsBody b)
