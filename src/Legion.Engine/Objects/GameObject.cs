@@ -78,6 +78,7 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         if (markedDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {name}.");
         components.Add(component);
+        CountUi(component, 1);
         component.Attach(this);
         RefreshLive(component);
         return component;
@@ -201,7 +202,19 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) CountUi(c, -1);
+    }
+
+    /// <summary>How many attached components shape the UI walk (canvases, groups, masks), and how many draw.</summary>
+    internal int uiShapers, uiGraphics;
+
+    void CountUi(Component c, int by)
+    {
+        if (c is UI.Graphic) uiGraphics += by;
+        else if (c is UI.Canvas or UI.CanvasGroup or UI.Mask or UI.RectMask2D) uiShapers += by;
+    }
 
     /// <summary>Tears the object down now: OnDestroy for every component, children first.</summary>
     internal void CarryOutDestroy()
