@@ -11,7 +11,20 @@ public sealed class GameObject
     internal bool markedDestroyed;
     internal int worldIndex = -1;
 
-    public string name;
+    string nameField;
+
+    public string name
+    {
+        get => nameField;
+        set
+        {
+            if (string.Equals(nameField, value, StringComparison.Ordinal)) return;
+            var old = nameField;
+            nameField = value;
+            if (worldIndex >= 0) world.Renamed(this, old);
+        }
+    }
+
     /// <summary>The world this object lives in.</summary>
     public World world { get; }
     public string tag = "Untagged";
@@ -24,7 +37,7 @@ public sealed class GameObject
     /// <summary>Creates the object with a transform of the given kind: <c>typeof(RectTransform)</c> for UI objects.</summary>
     public GameObject(string name, Transform? parent, Type transformType)
     {
-        this.name = name;
+        nameField = name;
         transform = transformType == typeof(Transform) ? new Transform()
             : typeof(Transform).IsAssignableFrom(transformType) ? (Transform)Activator.CreateInstance(transformType)!
             : throw new ArgumentException($"{transformType.Name} is not a kind of Transform.", nameof(transformType));
