@@ -397,15 +397,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var t = b.transform;
         var p = t.position;
         var q = t.rotation;
-        if (p != b.lastPosition)
+        bool moved = p != b.lastPosition, turned = q != b.lastRotation;
+        if (moved && turned)
         {
+            // Both at once: setting the position re-places the shapes with the new turn already in, one
+            // broadphase update instead of two.
+            b.jb.Data.Orientation = JQ(q);
             b.jb.Position = J(p);
-            b.lastPosition = p;
-            b.changedStep = ChangeStep;
         }
-        if (q != b.lastRotation)
+        else if (moved) b.jb.Position = J(p);
+        else if (turned) b.jb.Orientation = JQ(q);
+        if (moved || turned)
         {
-            b.jb.Orientation = JQ(q);
+            b.lastPosition = p;
             b.lastRotation = q;
             b.changedStep = ChangeStep;
         }
