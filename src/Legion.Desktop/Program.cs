@@ -24,6 +24,7 @@ public static partial class Program
         var script = new Option<string?>("--script") { Description = "Play taps, drags (at points or on named things), screenshots, screen dumps and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
+        var autoplayDefense = WholeNumber("--autoplay-defense", "A bot plays N defense-challenge runs from the current record and writes autoplay.csv.");
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
@@ -34,14 +35,16 @@ public static partial class Program
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
-            exportIcons, perfLog,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, autoplayDefense,
         };
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
+        Autoplay.ModeAutoplay.AddOptions(root);
         int code = 0;
         root.SetAction(result =>
         {
+            Autoplay.ModeAutoplay.Read(result);
             if (result.GetValue(version))
             {
                 output.WriteLine(AppVersion.Display);
@@ -53,10 +56,16 @@ public static partial class Program
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
                 return code = 0;
             }
+            if (Autoplay.MetaAutoplay.Check(result.GetValue(Autoplay.MetaAutoplay.Option), result.GetValue(autoplay)) is { } metaProblem)
+            {
+                error.WriteLine("legion: " + metaProblem);
+                return code = UsageError;
+            }
+            Autoplay.MetaAutoplay.Enabled = result.GetValue(Autoplay.MetaAutoplay.Option);
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, PerfLog = result.GetValue(perfLog) }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output, PerfLog = result.GetValue(perfLog) }, error);
             return code;
         });
 
@@ -88,6 +97,7 @@ public static partial class Program
     {
         public int? Autoplay { get; init; }
         public bool AutoplayAds { get; init; }
+        public int? AutoplayDefense { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
         public string? PerfLog { get; init; }
     }
@@ -108,6 +118,8 @@ public static partial class Program
         if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
         if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
+        if (Autoplay.DefenseAutoplayOption.Problem(c.AutoplayDefense, c.Autoplay, c.ScriptFile, c.ReplayFile) is { } defenseProblem) return Fail(defenseProblem);
+        if (c.AutoplayDefense != null) c = c with { Scene = c.Scene ?? Legion.Game.Scenes.NewChallengeScene.Name };
         if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
         if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
@@ -115,6 +127,7 @@ public static partial class Program
         // The bot's taps and a script's or a replay's would fight over the one finger.
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
+        if (Autoplay.ModeAutoplay.Problem(c.Scene, c.ScriptFile, c.ReplayFile, c.Autoplay) is { } modeBot) return Fail(modeBot);
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
             return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
@@ -170,7 +183,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, PerfLog = c.PerfLog,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output, PerfLog = c.PerfLog,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -210,6 +223,8 @@ public static partial class Program
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -225,6 +240,8 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
+        if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 
@@ -241,7 +258,11 @@ public static partial class Program
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
+        if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 }

@@ -27,12 +27,15 @@ public sealed class Autoplayer : ILogSink
     readonly int levelsWanted;
     readonly bool allowAds;
     readonly TextWriter output;
-    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds\n");
+    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks\n");
     readonly List<string> rows = new();
 
     Phase phase = Phase.WaitHome;
     double nextActionAt;
     int levelsWon, attempt, currentLevel = -1, goldBefore, armySize, enemyHealth;
+    /// <summary>The chest, the wheel and the missions; what they paid since the last start goes on the attempt's row.</summary>
+    readonly MetaAutoplay meta;
+    int metaGoldAtStart, metaBricksAtStart, metaGold, metaBricks;
     double startedAt, clock;
     string pendingResult = "";
     bool pendingRow;
@@ -47,12 +50,14 @@ public sealed class Autoplayer : ILogSink
     public string? FirstError => Debug.FirstError(except: LevelManager.MissingLevelText);
     public bool Done { get; private set; }
     public int LevelsWon => levelsWon;
+    public MetaAutoplay Meta => meta;
 
     public Autoplayer(int levels, bool allowAds, TextWriter output)
     {
         levelsWanted = levels;
         this.allowAds = allowAds;
         this.output = output;
+        meta = new MetaAutoplay(MetaAutoplay.Enabled, allowAds);
     }
 
     public void Write(LogLevel level, string message)
@@ -68,6 +73,7 @@ public sealed class Autoplayer : ILogSink
         // rounds the gaps between the bot's looks, and the same level would be steered differently.
         clock += world.Time.unscaledDeltaTime;
         double now = clock;
+        if (!Done) meta.Observe(SceneController.Live, DataManager.Live?.gameSave);
         if (Done || now < nextActionAt || world.Input.QueuedCount > 0) return;
         try
         {
@@ -99,15 +105,23 @@ public sealed class Autoplayer : ILogSink
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
+        if (meta.Chest(world, sc)) { Wait(now); return; }
         switch (phase)
         {
             case Phase.WaitHome:
                 if (pendingRow) FinishRow(save);
                 if (levelsWon >= levelsWanted) { Done = true; return; }
+                // The home screen opens the daily-challenge and boss popups by itself the first time: this bot plays the main mode, so it closes those.
+                if (sc.TopPopup() is PopupDailyChallenge or PopupBossMode && CloseButtonOf(sc.TopPopup()!) is { } close) { Tap(world, close); nextActionAt = now + ActionGap; return; }
                 // A level left in the arena opens there again: its attempt goes on without a start.
                 bool resumed = LevelManager.Live is { levelState: LevelState.ArenaMode } && Player.Live is { isRunEnded: true } && Shown(world, "Btn_Start") == null;
+                if (!resumed && meta.Home(world, sc, save)) { Wait(now); return; }
                 if (resumed || TapIfShown(world, "Btn_Start"))
                 {
+                    metaGold = meta.GoldPaid - metaGoldAtStart;
+                    metaBricks = meta.BricksPaid - metaBricksAtStart;
+                    metaGoldAtStart = meta.GoldPaid;
+                    metaBricksAtStart = meta.BricksPaid;
                     if (save.allLevelWin != currentLevel) { currentLevel = save.allLevelWin; attempt = 0; }
                     attempt++;
                     if (attempt > MaxAttemptsPerLevel) { output.WriteLine($"level {currentLevel}: gave up after {MaxAttemptsPerLevel} attempts"); Done = true; return; }
@@ -283,8 +297,8 @@ public sealed class Autoplayer : ILogSink
     void FinishRow(GameSave save)
     {
         pendingRow = false;
-        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0}",
-            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds);
+        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0},{8},{9}",
+            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds, metaGold, metaBricks);
         csv.Append(line).Append('\n');
         rows.Add(line);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -395,6 +409,15 @@ public sealed class Autoplayer : ILogSink
         var go = GameObject.Find(name);
         if (go == null || !go.activeInHierarchy) return null;
         return go.transform as RectTransform;
+    }
+
+    /// <summary>The popup's own close button, once it has zoomed in (a tap mid-zoom lands beside the button).</summary>
+    static RectTransform? CloseButtonOf(PopupBase popup)
+    {
+        if (popup.tableTransform is { } table && table.localScale.X < 0.99f) return null;
+        foreach (var t in popup.GetComponentsInChildren<RectTransform>())
+            if (t.name == "Btn_Close" && t.gameObject.activeInHierarchy) return t;
+        return null;
     }
 
     static bool TapIfShown(World world, string name)

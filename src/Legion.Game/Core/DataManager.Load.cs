@@ -57,6 +57,8 @@ public sealed partial class DataManager
                 }
                 gameSave.timeLastOpen = today;
                 spinResetTimestamp = Constant.ORIGINAL_TIME.AddSeconds(gameSave.spinResetTime);
+                // A free spin is never more than ten minutes away: a clock set back or a damaged time would lock it out.
+                if (spinResetTimestamp > Clock.Now.AddMinutes(10)) spinResetTimestamp = Clock.Now.AddMinutes(10);
             }
             if (changed && stored != null) KeepAside(stored);
             isLoaded = true;

@@ -14,8 +14,15 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
         world.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
         world.SceneManager.Register(PopupPreview.Name, _ => PopupPreview.Build());
+        world.SceneManager.Register(MetaPreview.Name, _ => MetaPreview.Build());
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
+        Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
+        world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
+        ChallengePopupTemplates.RegisterAll();
+        world.SceneManager.Register(BossModeScene.Name, _ => BossModeScene.Build());
+        BossPopupTemplates.RegisterAll();
     }
 }

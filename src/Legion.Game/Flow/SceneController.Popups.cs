@@ -84,7 +84,8 @@ public sealed partial class SceneController
 
     public PopupBase? ShowPopupDailyChallenge() => Open<PopupBase>(ref current_popupDailyChallenge, "PopupDailyChallenge", CounterLayer.Over, CounterLayer.Over);
 
-    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Over, CounterLayer.Under);
+    // The brick counter stays in view: the missions pay bricks and they fly to it.
+    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Over, CounterLayer.Over);
 
     public PopupBase? ShowPopupRewardCollection(object currentStatue)
     {
@@ -94,7 +95,7 @@ public sealed partial class SceneController
     }
 
     public PopupBase? ShowPopupClaimBrick(int id) =>
-        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Keep, CounterLayer.Keep, p => (p as IPopupWithIndex)?.SetIndex(id));
+        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Keep, CounterLayer.Over, p => (p as IPopupWithIndex)?.SetIndex(id));
 
     public PopupBase? ShowPopupPlayVideo() => Open<PopupBase>(ref current_popupPlayVideo, "PopupPlayVideo", CounterLayer.Keep, CounterLayer.Keep);
 
@@ -106,6 +107,15 @@ public sealed partial class SceneController
         Open<PopupBase>(ref current_popupNutBoltWin, "PopupNBWIn", CounterLayer.Over, CounterLayer.Keep, p => (p as IPopupWithIndex)?.SetIndex(indexReward));
 
     public PopupBase? ShowPopupNutbolt_Lose() => Open<PopupBase>(ref current_popupNutBoltLose, "PopupNBLose", CounterLayer.Over, CounterLayer.Keep);
+
+    // The defense challenge's upgrade cards and pause panel.
+    public MonoBehaviour? current_popupLevelUpChallenge, current_popupSettingChallenge;
+
+    public Challenge.Defense.Progress.Popup_levelUpChallenge? ShowPopupLevelUpChallenge() =>
+        Open<Challenge.Defense.Progress.Popup_levelUpChallenge>(ref current_popupLevelUpChallenge, Challenge.Defense.Progress.Popup_levelUpChallenge.TemplateName, CounterLayer.Under, CounterLayer.Under);
+
+    public Challenge.Defense.Progress.Popup_SettingChallenge? ShowPopupSettingChallenge() =>
+        Open<Challenge.Defense.Progress.Popup_SettingChallenge>(ref current_popupSettingChallenge, Challenge.Defense.Progress.Popup_SettingChallenge.TemplateName, CounterLayer.Over, CounterLayer.Over);
 
     // ---- the common steps ----
 

@@ -26,7 +26,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
         var lines = File.ReadAllLines(Path.Combine(dir, "autoplay.csv"));
-        Assert.Equal("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds", lines[0]);
+        Assert.Equal("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks", lines[0]);
         var row = lines[1].Split(',');
         Assert.Equal(("1", "1", "win"), (row[0], row[1], row[2]));
         Assert.True(int.Parse(row[3], System.Globalization.CultureInfo.InvariantCulture) > 0);

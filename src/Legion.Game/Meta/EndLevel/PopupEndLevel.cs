@@ -40,6 +40,7 @@ public sealed class PopupEndLevel : PopupBase
     bool claimed;
     Routine? readout;
     int shownBonus = -1;
+    bool interstitialDue;
 
     public float Bonus => bonus;
     public bool Claimed => claimed;
@@ -56,7 +57,8 @@ public sealed class PopupEndLevel : PopupBase
         var scene = GameManager.Live?.currentScene ?? Scene.Main;
         bool mergeChallenge = sc?.isLevelBonus ?? false;
         bool boss = sc?.isBossMode ?? false;
-        bool defense = scene == Scene.NewChallenge;
+        // Opened alone (--scene NewChallenge) there is no game manager to name the scene; its controller knows.
+        bool defense = scene == Scene.NewChallenge || (sc?.isDefenseRunning ?? false);
         if (mergeChallenge) GameServices.Ads.ShowMRECsAds();
         noThanksButtonObj?.SetActive(false);
         var save = Save;
@@ -90,7 +92,10 @@ public sealed class PopupEndLevel : PopupBase
                 damagePercent = DamageShare(GameObject.FindObjectOfType<IEnemyHealthReport>());
                 goldEarned = (int)(damagePercent * goldEarned);
                 victory_btn?.SetActive(false);
-                lose_btn?.SetActive(true);
+                // Nothing dealt, nothing to multiply: no ad for 0 gold, only the way on.
+                bool anything = goldEarned > 0;
+                lose_btn?.SetActive(anything);
+                if (!anything) noThanksButtonObj?.SetActive(true);
             }
             else
             {
@@ -112,12 +117,9 @@ public sealed class PopupEndLevel : PopupBase
         DataManager.Live?.ChangeCurrency(Currency.Gold, goldEarned, "Claim_Endgame", true, false);
         DataManager.Live?.Commit();
 
-        if (save.allLevelWin > 2)
-        {
-            sc?.BlockInput(0.5f);
-            if (mergeChallenge && AdManager.Live is { } ads) ads.isChallenge = true;
-            GameServices.Ads.ShowInterstitial("Win", null, false);
-        }
+        // The interstitial waits for the plain claim: shown over the popup as it opened, it took the tap meant
+        // for "No thanks" and left the popup behind it.
+        interstitialDue = save.allLevelWin > 2;
         Timer.Schedule(this, PlainClaimDelay, () => noThanksButtonObj?.SetActive(true));
     }
 
@@ -147,6 +149,7 @@ public sealed class PopupEndLevel : PopupBase
         return float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
     }
 
+    /// <summary>The win's own fields; they reach disk with its gold in the popup's one commit.</summary>
     static void BookWin(GameSave save, bool boss, bool mergeChallenge)
     {
         if (mergeChallenge)
@@ -260,7 +263,10 @@ public sealed class PopupEndLevel : PopupBase
         });
     }
 
-    /// <summary>The plain claim, shown after a few seconds: the base gold, already booked.</summary>
+    /// <summary>
+    /// The plain claim, shown after a few seconds: the base gold, already booked. From the third won level an
+    /// interstitial comes first; whether one shows or not, this one tap moves on once it is over.
+    /// </summary>
     public void NoThanksButton()
     {
         Sfx.Click();
@@ -270,7 +276,16 @@ public sealed class PopupEndLevel : PopupBase
         indicatorTween.Pause();
         StopCoroutine(readout);
         MissionEvents.OnEventMission(1, goldEarned / 1000f);
-        FlyRewardAndChangeScene();
+        if (!interstitialDue)
+        {
+            FlyRewardAndChangeScene();
+            return;
+        }
+        interstitialDue = false;
+        var sc = SceneController.Live;
+        sc?.BlockInput(true);
+        if (sc != null && sc.isLevelBonus && AdManager.Live is { } ads) ads.isChallenge = true;
+        GameServices.Ads.ShowInterstitial(isVictory ? "Win" : "Lose", FlyRewardAndChangeScene, false);
     }
 
     public void FlyRewardAndChangeScene()
@@ -291,10 +306,11 @@ public sealed class PopupEndLevel : PopupBase
         var gm = GameManager.Live;
         var scene = gm?.currentScene ?? Scene.Main;
         var save = Save;
-        if (scene == Scene.NewChallenge)
+        if (scene == Scene.NewChallenge || (SceneController.Live?.isDefenseRunning ?? false))
         {
-            gm?.ChangeScene(Scene.Main);
             Time.timeScale = 1f;
+            if (gm != null) gm.ChangeScene(Scene.Main);
+            else Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.Main));
             return;
         }
         // The key chest takes over when it exists; until then the keys wait and the game goes on.
@@ -307,6 +323,8 @@ public sealed class PopupEndLevel : PopupBase
             return;
         }
         if (gm != null) gm.ChangeScene(Scene.Main);
+        // A side mode opened on its own still leads back to the main scene.
+        else if (SceneController.Live is { isLevelBonus: true } or { isBossMode: true } && ModeFlow.CanChange(Scene.Main)) ModeFlow.ChangeScene(Scene.Main);
         else SceneController.Live?.BlockInput(false);
     }
 
