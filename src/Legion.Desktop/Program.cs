@@ -31,9 +31,13 @@ public static partial class Program
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
         };
+        var balance = new BalanceOptions(root);
         int code = 0;
         root.SetAction(result =>
         {
+            if (balance.Wanted(result)) return code = balance.Run(result, output, error);
+            var (bot, botRows, botProblem) = balance.Player(result);
+            if (botProblem != null) { error.WriteLine($"legion: {botProblem}"); return code = UsageError; }
             if (result.GetValue(benchRender))
             {
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
@@ -42,7 +46,7 @@ public static partial class Program
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, Bot = bot, BotRows = botRows }, error);
             return code;
         });
 
@@ -75,6 +79,8 @@ public static partial class Program
         public int? Autoplay { get; init; }
         public bool AutoplayAds { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
+        public Autoplay.BotTraits? Bot { get; init; }
+        public string? BotRows { get; init; }
     }
 
     static int Start(Choices c, TextWriter error)
@@ -153,7 +159,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, Bot = c.Bot, BotRows = c.BotRows,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -173,7 +179,7 @@ public static partial class Program
 
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -204,7 +210,7 @@ public static partial class Program
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
         int code = host.Run(options);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }

@@ -23,12 +23,17 @@ public sealed class Autoplayer : ILogSink
     /// <summary>Pixels of swipe per road unit of shift: the controller moves 360 units per screen width per second.</summary>
     const float PixelsPerUnit = 1080f / (360f / 60f);
     public const int MaxAttemptsPerLevel = 10;
+    /// <summary>No attempt takes this long: a bot still in the run or the arena by then is stuck.</summary>
+    public const double StuckSeconds = 900;
     public const string CsvName = "autoplay.csv";
 
     enum Phase { WaitHome, Arena, Battle, Claim }
 
     readonly int levelsWanted;
     readonly bool allowAds;
+    readonly BotTraits traits;
+    readonly System.Random habits;
+    readonly System.Diagnostics.Stopwatch wall = new();
     readonly TextWriter output;
     readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds\n");
     readonly List<string> rows = new();
@@ -40,15 +45,20 @@ public sealed class Autoplayer : ILogSink
     string pendingResult = "";
     bool pendingRow;
 
+    /// <summary>Raised once per attempt, when its row is written.</summary>
+    public event Action<AttemptRecord>? AttemptEnded;
+
     public int Errors { get; private set; }
     public bool Done { get; private set; }
     public int LevelsWon => levelsWon;
 
-    public Autoplayer(int levels, bool allowAds, TextWriter output)
+    public Autoplayer(int levels, bool allowAds, TextWriter output, BotTraits? traits = null)
     {
         levelsWanted = levels;
-        this.allowAds = allowAds;
+        this.traits = traits ?? BotTraits.Default;
+        this.allowAds = allowAds || this.traits.UsesAds;
         this.output = output;
+        habits = new System.Random(this.traits.Seed);
     }
 
     public void Write(LogLevel level, string message)
@@ -89,7 +99,7 @@ public sealed class Autoplayer : ILogSink
         if (Environment.GetEnvironmentVariable("LEGION_AUTOPLAY_TRACE") != null) output.WriteLine("autoplay: " + line);
     }
 
-    void Wait(double now) => nextActionAt = now + ActionGap;
+    void Wait(double now) => nextActionAt = now + ActionGap * traits.Reaction;
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
@@ -106,6 +116,12 @@ public sealed class Autoplayer : ILogSink
                     goldBefore = save.gold;
                     failedMerges = 0;
                     armySize = enemyHealth = 0;
+                    armyHealth = armyDamage = enemyDamage = 0;
+                    priceMelee = priceRange = 0;
+                    mergesFreely = habits.NextDouble() < traits.MergeChance;
+                    adsWatched = 0;
+                    gateChoices.Clear();
+                    wall.Restart();
                     lastSoldierCount = -1;
                     skippedPairs.Clear();
                     startedAt = world.Time.timeAsDouble;
@@ -115,11 +131,17 @@ public sealed class Autoplayer : ILogSink
                 return;
             case Phase.Arena:
                 if (RoadLost(world, sc)) { Wait(now); return; }
+                if (world.Time.timeAsDouble - startedAt > StuckSeconds)
+                {
+                    output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} after {StuckSeconds} s of play");
+                    Done = true;
+                    return;
+                }
                 if (LevelManager.Live is { levelState: LevelState.RunMode } && Player.Live is { isRunEnded: false } runner)
                 {
                     Steer(world, runner);
                     if (Arena.ins is { } ahead) enemyHealth = ahead.totalEnemyHPBase;
-                    nextActionAt = now + SteerGap;
+                    nextActionAt = now + SteerGap * traits.Reaction;
                     return;
                 }
                 ArenaStep(world, save);
@@ -157,6 +179,7 @@ public sealed class Autoplayer : ILogSink
             var local = p.transform.InverseTransformPoint(g.transform.position);
             if (local.Z < armyZ - 0.3f || local.Z > gateZ) continue;
             var pick = g.anotherGate != null && !g.anotherGate.isUsed && g.anotherGate.value > g.value ? g.anotherGate : g;
+            if (pick.anotherGate != null && !pick.anotherGate.isUsed && TakesWorseGate(pick)) pick = pick.anotherGate;
             gateZ = local.Z;
             aim = p.transform.InverseTransformPoint(pick.transform.position).X;
         }
@@ -195,6 +218,12 @@ public sealed class Autoplayer : ILogSink
             foreach (var (a, b) in hazards) if (x > a && x < b) score += 1000f;
             if (score < bestScore) { bestScore = score; best = x; }
         }
+        if (traits.AimError > 0f)
+        {
+            // The aim wanders a little and holds a moment, as a thumb's does.
+            if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
+            best = Math.Clamp(best + aimSlip, -Controller.SwipeLimit + 0.3f, Controller.SwipeLimit - 0.3f);
+        }
         float error = best - armyX;
         if (MathF.Abs(error) < 0.15f) return;
         float dx = Math.Clamp(error * PixelsPerUnit, -240f, 240f);
@@ -205,6 +234,20 @@ public sealed class Autoplayer : ILogSink
     }
 
     const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f;
+    float aimSlip, aimSlipUntil = float.MinValue;
+    readonly Dictionary<MultiGate, bool> gateChoices = new();
+
+    /// <summary>Decided once per pair, so the army does not swing between the two.</summary>
+    bool TakesWorseGate(MultiGate better)
+    {
+        if (traits.WrongGate <= 0f) return false;
+        if (!gateChoices.TryGetValue(better, out bool worse))
+        {
+            worse = habits.NextDouble() < traits.WrongGate;
+            gateChoices[better] = worse;
+        }
+        return worse;
+    }
     readonly List<(float a, float b)> hazards = new();
 
     bool RoadLost(World world, SceneController sc)
@@ -222,9 +265,14 @@ public sealed class Autoplayer : ILogSink
     {
         pendingRow = true;
         seconds = world.Time.timeAsDouble - startedAt;
+        wallSeconds = wall.Elapsed.TotalSeconds;
     }
 
-    double seconds;
+    double seconds, wallSeconds;
+    long armyHealth, armyDamage, enemyDamage;
+    int priceMelee, priceRange;
+    bool mergesFreely = true;
+    int adsWatched;
 
     void FinishRow(GameSave save)
     {
@@ -233,6 +281,8 @@ public sealed class Autoplayer : ILogSink
             currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds);
         csv.Append(line).Append('\n');
         rows.Add(line);
+        AttemptEnded?.Invoke(new AttemptRecord(currentLevel, attempt, pendingResult, armySize, armyHealth, armyDamage,
+            enemyHealth, enemyDamage, goldBefore, save.gold, priceMelee, priceRange, seconds, wallSeconds));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "level {0} attempt {1}: {2}, army {3} vs enemy health {4}, gold {5} -> {6}, {7:0.0} s",
             currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds));
@@ -245,7 +295,9 @@ public sealed class Autoplayer : ILogSink
         var form = FormMain.Live;
         // The first level's tutorial holds the grid until its buy is made.
         if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
-        if (failedMerges < 6 && TryMerge(world, arena)) return;
+        if (form != null && priceMelee == 0) { priceMelee = form.GoldMelee; priceRange = form.GoldRanger; }
+        bool mayMerge = mergesFreely || arena.CheckFullMatrix();
+        if (mayMerge && failedMerges < 6 && TryMerge(world, arena)) return;
         if (form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
@@ -254,25 +306,47 @@ public sealed class Autoplayer : ILogSink
         {
             armySize = arena.soldiersInArena.Count;
             enemyHealth = arena.totalEnemyHPBase;
+            (armyHealth, armyDamage) = Strength(arena.soldiersInArena);
+            (_, enemyDamage) = Strength(arena.enemyInArena);
             Tap(world, fight);
             phase = Phase.Battle;
+            return;
         }
+        // Nothing to buy and no fight to press: the first level's lesson waits for a merge.
+        if (!mayMerge && failedMerges < 6) TryMerge(world, arena);
+    }
+
+    /// <summary>Total health and the damage of one round of blows (a double shot is two blows).</summary>
+    static (long health, long damage) Strength(List<SoldierBase> soldiers)
+    {
+        long health = 0, damage = 0;
+        foreach (var s in soldiers)
+        {
+            if (s == null) continue;
+            health += s.maxHealth;
+            bool twice = SoldierCatalog.Content.Stats(s.type, s.level)?.doubleShot == true;
+            damage += twice ? 2L * (s.damage / 2) : s.damage;
+        }
+        return (health, damage);
     }
 
     bool TryBuy(World world, FormMain form, GameSave save)
     {
-        bool meleeOk = Shown(world, "Btn_BuyMelee") != null && Affordable(form.obj_FreeMelee, form.obj_WatchAds_Melee, save.gold >= form.GoldMelee);
-        bool rangedOk = Shown(world, "Btn_BuyRanger") != null && Affordable(form.obj_FreeRanger, form.obj_WatchAds_Ranger, save.gold >= form.GoldRanger);
+        float keep = 1f + traits.Reserve;
+        bool meleeOk = Shown(world, "Btn_BuyMelee") != null && Affordable(form.obj_FreeMelee, form.obj_WatchAds_Melee, save.gold >= form.GoldMelee * keep);
+        bool rangedOk = Shown(world, "Btn_BuyRanger") != null && Affordable(form.obj_FreeRanger, form.obj_WatchAds_Ranger, save.gold >= form.GoldRanger * keep);
         if (!meleeOk && !rangedOk) return false;
         // The cheaper first; melee on a tie, so the front row fills.
         bool melee = meleeOk && (!rangedOk || form.GoldMelee <= form.GoldRanger || save.countFreeMelee > 0);
+        if ((melee ? form.obj_WatchAds_Melee : form.obj_WatchAds_Ranger) is { activeSelf: true }) adsWatched++;
         return TapIfShown(world, melee ? "Btn_BuyMelee" : "Btn_BuyRanger");
     }
 
     bool Affordable(GameObject? free, GameObject? ads, bool goldCovers)
     {
         if (free != null && free.activeSelf) return true;
-        if (ads != null && ads.activeSelf) return allowAds;
+        if (ads != null && ads.activeSelf) return allowAds && adsWatched < traits.AdsPerAttempt;
+        // Gold covers the price but not the reserve: an ad player takes the ad instead (the button shows gold).
         return goldCovers;
     }
 

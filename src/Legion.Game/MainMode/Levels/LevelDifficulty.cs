@@ -1,0 +1,82 @@
+using Legion.Engine;
+
+namespace Legion.Game;
+
+/// <summary>
+/// How hard a level's enemies fight beyond what its file lists (Content/difficulty.json): every fifth level
+/// from <see cref="hardFrom"/> is a harder level (announced on the home screen), and after the last level each
+/// lap through the last eleven grows the enemies again, so the fights keep up with a growing army.
+/// </summary>
+public sealed class LevelDifficulty
+{
+    public const string FileName = "difficulty.json";
+
+    /// <summary>The first harder level, and how many levels apart they come.</summary>
+    public int hardFrom = 15;
+    public int hardEvery = 5;
+    /// <summary>Enemy health and damage on a harder level, as multiples.</summary>
+    public float hardHealth = 1.35f;
+    public float hardDamage = 1.35f;
+    /// <summary>Enemy health and damage multiplied once more with each lap after the last level.</summary>
+    public float lapHealth = 1.6f;
+    public float lapDamage = 1.6f;
+
+    static LevelDifficulty? loaded;
+
+    /// <summary>The file's values, read once per process; a broken file is refused and the built-in values play.</summary>
+    public static LevelDifficulty Current
+    {
+        get
+        {
+            if (loaded != null) return loaded;
+            var read = ContentLoader.Load<LevelDifficulty>(FileName, Validate);
+            if (read != null)
+            {
+                var check = new ContentCheck("Content/" + FileName);
+                Validate(read, check);
+                if (!check.Ok) read = null;
+            }
+            if (read == null) Debug.LogWarning("Content/difficulty.json refused; the built-in difficulty is used.");
+            return loaded = read ?? new LevelDifficulty();
+        }
+    }
+
+    /// <summary>Use other values (tests), or null to read the file again.</summary>
+    public static void Use(LevelDifficulty? other) => loaded = other;
+
+    public static void Validate(LevelDifficulty d, ContentCheck check)
+    {
+        const string entry = "difficulty";
+        check.Require(d.hardFrom >= 1, entry, "hardFrom", "must be at least 1");
+        check.Require(d.hardEvery >= 2, entry, "hardEvery", "must be at least 2");
+        check.Require(d.hardHealth >= 1f && d.hardHealth <= 4f, entry, "hardHealth", "must be from 1 to 4");
+        check.Require(d.hardDamage >= 1f && d.hardDamage <= 4f, entry, "hardDamage", "must be from 1 to 4");
+        // A lap must never make the enemies weaker, or the cycle after the last level would go soft again.
+        check.Require(d.lapHealth >= 1f && d.lapHealth <= 10f, entry, "lapHealth", "must be from 1 to 10");
+        check.Require(d.lapDamage >= 1f && d.lapDamage <= 10f, entry, "lapDamage", "must be from 1 to 10");
+    }
+
+    /// <summary>Whether level number <paramref name="level"/> (the count the home screen shows) is a harder level.</summary>
+    public static bool IsHard(int level) => Current.Hard(level);
+
+    public bool Hard(int level) => level >= hardFrom && (level - hardFrom) % hardEvery == 0;
+
+    /// <summary>
+    /// Laps completed after the last level when playing level number <paramref name="level"/>: 0 up to the last
+    /// level, 1 for the first pass through the last <paramref name="wrapLength"/> levels, and so on.
+    /// </summary>
+    public static int Lap(int level, int levelCount, int wrapLength)
+    {
+        if (levelCount <= 0 || level <= levelCount || wrapLength <= 0) return 0;
+        return (level - levelCount - 1) / wrapLength + 1;
+    }
+
+    /// <summary>Multiples of enemy health and damage at level number <paramref name="level"/>.</summary>
+    public (float health, float damage) Scale(int level, int levelCount, int wrapLength)
+    {
+        int lap = Lap(level, levelCount, wrapLength);
+        double h = Math.Pow(lapHealth, lap), d = Math.Pow(lapDamage, lap);
+        if (Hard(level)) { h *= hardHealth; d *= hardDamage; }
+        return ((float)h, (float)d);
+    }
+}
