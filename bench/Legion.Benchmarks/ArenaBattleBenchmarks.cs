@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Legion.Engine;
-using Legion.Game;
-using Legion.Game.SceneBuilders;
 
 namespace Legion.Benchmarks;
 

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Legion.Engine;
-using Legion.Game;
-using Legion.Game.NutBolt;
-using Legion.Game.SceneBuilders;
 
 namespace Legion.Benchmarks;
 

@@ -63,7 +63,7 @@ public class Physics3DBenchmarks
         var ground = new GameObject("ground");
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
-        ground.layer = Layers.Ground;
+        ground.layer = GameLayers.Ground;
 
         for (int i = 0; i < 300; i++)
         {
@@ -72,7 +72,7 @@ public class Physics3DBenchmarks
             if (i % 2 == 0) body.AddComponent<SphereCollider>();
             else body.AddComponent<BoxCollider>();
             body.AddComponent<Rigidbody>();
-            body.layer = Layers.Soldier;
+            body.layer = GameLayers.Soldier;
         }
 
         for (int i = 0; i < 300; i++)

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Legion.Engine;
-using Legion.Game;
-using Legion.Game.SceneBuilders;
 
 namespace Legion.Benchmarks;
 

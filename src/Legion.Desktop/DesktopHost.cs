@@ -34,7 +34,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
-    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Engine.UI.Palette.Sky);
+    public static readonly Raylib_cs.Color Sky = Ui.Draw.C(Legion.Game.Core.GamePalette.Sky);
     // A hitch (a stall, a dragged window) is felt as one slow frame, not a jump.
     const float LongestFrame = 0.25f;
 

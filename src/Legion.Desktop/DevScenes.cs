@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game;
 
 namespace Legion.Desktop;
 
@@ -16,9 +15,9 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         world.SceneManager.Register(Rendering.BenchScenes.CrowdName, _ => { Rendering.SampleScene.BuildCrowd(300, 200); Rendering.SampleScene.BuildHomeOverlay(); });
         world.SceneManager.Register(Rendering.BenchScenes.BattleName, _ => Rendering.BenchScenes.BuildBattle());
         world.SceneManager.Register(Rendering.BenchScenes.RunName, _ => Rendering.BenchScenes.BuildRun());
-        Engine.UI.UiPreview.Register(world);
+        Game.Dev.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
         // F3's frame-rate readout, over whichever scene runs.
-        Game.Common.FPSScript.BuildOverlay();
+        Game.Dev.FPSScript.BuildOverlay();
     }
 }

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using Legion.Engine;
-using Legion.Game;
 
 namespace Legion.Desktop;
 
@@ -105,7 +104,7 @@ public static partial class Program
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
-            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.SceneBuilders.LoadingScene.Name} or {Legion.Game.SceneBuilders.MainScene.Name}, not '{c.Scene}'.");
+            return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
         Script? script = null;
         if (c.ScriptFile != null)
@@ -166,8 +165,8 @@ public static partial class Program
     }
 
     static bool IsMainModeStart(string scene) =>
-        string.Equals(scene, Legion.Game.SceneBuilders.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
-        || string.Equals(scene, Legion.Game.SceneBuilders.MainScene.Name, StringComparison.OrdinalIgnoreCase);
+        string.Equals(scene, Legion.Game.Scenes.LoadingScene.Name, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(scene, Legion.Game.Scenes.MainScene.Name, StringComparison.OrdinalIgnoreCase);
 
     static int RunHeadless(LegionGame game, RunOptions options, TextWriter error)
     {

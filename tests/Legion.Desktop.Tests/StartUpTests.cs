@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text.Json;
 using Legion.Desktop;
 using Legion.Engine;
-using Legion.Game;
 using Debug = Legion.Engine.Debug;
 
 namespace Legion.Desktop.Tests;
@@ -311,7 +310,7 @@ public sealed class FrameRateReadoutTests : IDisposable
     }
 
     static Legion.Engine.UI.Text? Readout() =>
-        GameObject.FindObjectOfType<Legion.Game.Common.FPSScript>(includeInactive: true)?.text;
+        GameObject.FindObjectOfType<Legion.Game.Dev.FPSScript>(includeInactive: true)?.text;
 
     [Theory]
     [InlineData("Loading")]

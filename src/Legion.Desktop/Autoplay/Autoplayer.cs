@@ -3,9 +3,6 @@ using System.Numerics;
 using System.Text;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game;
-using Legion.Game.Flow;
-using Legion.Game.Meta.EndLevel;
 using Legion.Sdk.Ads;
 
 namespace Legion.Desktop.Autoplay;
@@ -80,7 +77,7 @@ public sealed class Autoplayer : ILogSink
             if (TapIfShown(world, "Btn_Agree")) { Wait(now); return; }
             var sc = SceneController.Live;
             var save = DataManager.Live?.gameSave;
-            if (sc == null || save == null || world.SceneManager.activeScene.name != nameof(Legion.Game.Scene.Main)) { Wait(now); return; }
+            if (sc == null || save == null || world.SceneManager.activeScene.name != nameof(Legion.Game.Flow.Scene.Main)) { Wait(now); return; }
             if (sc.isBlockInput || sc.timeBlock > 0f || (sc.img_Black != null && sc.img_Black.gameObject.activeSelf)) return;
             var before = phase;
             Step(world, sc, save, now);

@@ -29,8 +29,8 @@ public static class BenchScenes
 
     static GameObject Soldier(bool enemy, bool range, int level, Vector3 at, float yaw)
     {
-        var weapon = Models.WeaponFor(range, level);
-        var s = Models.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
+        var weapon = SoldierModels.WeaponFor(range, level);
+        var s = SoldierModels.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
         s.transform.position = at;
         s.transform.rotation = MathX.FromEuler(0, yaw, 0);
         return s;
@@ -79,12 +79,12 @@ public static class BenchScenes
         Random.InitState(5);
         float centreZ = (PlayerZ(0) + EnemyZ(0)) * 0.5f;
         var cam = Models.MainCamera(new Vector3(0, 15.5f, centreZ - 8.6f), new Vector3(0, 0, centreZ - 0.9f), 47f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
-        Models.Ground(null, Models.Grass);
-        Models.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, -31.5f);
+        Models.Ground(null, ToyColors.Grass);
+        PropModels.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, -31.5f);
         for (int i = 0; i < 6; i++)
-            Models.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
 
         float depth = EnemyZ(0) - PlayerZ(0) + Cell * 2f;
         Models.Shape(new GameObject("Arena").transform, "Sand", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Color.Hex("#EBD9A8")),
@@ -93,8 +93,8 @@ public static class BenchScenes
             for (int y = 0; y < 3; y++)
             {
                 bool light = (x + y) % 2 == 0;
-                Models.ArenaTile(null, light ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, PlayerZ(y));
-                Models.ArenaTile(null, light ? Color.Hex("#F4D9CF") : Color.Hex("#E8C3B5"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, EnemyZ(y));
+                PropModels.ArenaTile(null, light ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, PlayerZ(y));
+                PropModels.ArenaTile(null, light ? Color.Hex("#F4D9CF") : Color.Hex("#E8C3B5"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, EnemyZ(y));
             }
 
         // Melee from the two front rows have met in the middle; range hold their back rows and shoot over them.
@@ -141,7 +141,7 @@ public static class BenchScenes
             var (from, to, _, level) = shooters[i];
             float k = 0.2f + 0.6f * (i % 4) / 3f;
             var p = Vector3.Lerp(from, to, k) + new Vector3(0, MathF.Sin(k * MathF.PI) * 1.6f, 0);
-            var shot = Models.Projectile(null, Models.WeaponFor(true, level), level);
+            var shot = ShotModels.Projectile(null, SoldierModels.WeaponFor(true, level), level);
             shot.transform.position = p;
             shot.transform.rotation = MathX.LookRotation(to - from + new Vector3(0, MathF.Cos(k * MathF.PI) * 3f, 0), Vector3.UnitY);
         }
@@ -149,10 +149,10 @@ public static class BenchScenes
         {
             var at = new Vector3(CellX(i % 5) * 0.8f + 0.2f, 0.9f, centreZ + (i % 2 == 0 ? -0.1f : 0.1f));
             var weapon = i % 3 == 0 ? WeaponKind.Sword : i % 3 == 1 ? WeaponKind.Hammer : WeaponKind.Gun;
-            var flash = Models.HitEffect(null, weapon, 1 + i * 2);
+            var flash = ShotModels.HitEffect(null, weapon, 1 + i * 2);
             flash.transform.position = at;
             flash.transform.rotation = MathX.LookRotation(cam.transform.forward, Vector3.UnitY);
-            Sparks(at, Models.Gold, Color.Hex("#FFF3B0"), 14);
+            Sparks(at, ToyColors.Gold, Color.Hex("#FFF3B0"), 14);
         }
         BattleHud();
     }
@@ -166,12 +166,12 @@ public static class BenchScenes
         var centre = new Vector3(0, 0, 6f);
         // The run camera: 9 up and as far back as its offset is long, looking 5 ahead of the crowd.
         var cam = Models.MainCamera(centre + new Vector3(0, 9f, -new Vector2(9f, 7.5f).Length()), centre + new Vector3(0, 0, 5f), 55f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
-        Models.Ground(null, Models.Grass);
-        Models.RoadSegment(null, 70f, 6f).transform.position = new Vector3(0, 0, -5f);
+        Models.Ground(null, ToyColors.Grass);
+        PropModels.RoadSegment(null, 70f, 6f).transform.position = new Vector3(0, 0, -5f);
         for (int i = 0; i < 10; i++)
-            Models.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -6.2f : 6.2f, 0, 2f + i * 4f);
+            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -6.2f : 6.2f, 0, 2f + i * 4f);
 
         // The army on its spiral, squeezed to the road, in mid-stride.
         float golden = MathF.PI * (3f - MathF.Sqrt(5f));
@@ -204,18 +204,18 @@ public static class BenchScenes
         Models.Shape(spikes, "Plate", PrimitiveMesh.Box, plate, new Vector3(0, 0.04f, 0), new Vector3(3f, 0.06f, 2f));
         for (int x = 0; x < 4; x++)
             for (int z = 0; z < 3; z++)
-                Models.Shape(spikes, "Spike", PrimitiveMesh.Cone, Models.SharedMaterial("Toy", Models.Steel), new Vector3(-1.1f + x * 0.73f, 0.3f, -0.6f + z * 0.6f), new Vector3(0.26f, 0.5f, 0.26f));
+                Models.Shape(spikes, "Spike", PrimitiveMesh.Cone, Models.SharedMaterial("Toy", ToyColors.Steel), new Vector3(-1.1f + x * 0.73f, 0.3f, -0.6f + z * 0.6f), new Vector3(0.26f, 0.5f, 0.26f));
         for (int i = 0; i < 2; i++)
         {
             var tnt = Models.Part(null, "Tnt", new Vector3(1.2f + i * 0.9f, 0, centre.Z + 17f + i * 0.5f));
             var body = Models.Shape(tnt, "Barrel", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", Color.Hex("#D7262B")), new Vector3(0, 0.45f, 0), new Vector3(0.75f, 0.9f, 0.75f));
             body.castBlobShadow = true;
             Models.Shape(tnt, "Band", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", Color.Hex("#FFD23F")), new Vector3(0, 0.5f, 0), new Vector3(0.78f, 0.18f, 0.78f));
-            Models.Shape(tnt, "Lid", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", Models.Ink), new Vector3(0, 0.91f, 0), new Vector3(0.6f, 0.04f, 0.6f));
+            Models.Shape(tnt, "Lid", PrimitiveMesh.Cylinder, Models.SharedMaterial("Toy", ToyColors.Ink), new Vector3(0, 0.91f, 0), new Vector3(0.6f, 0.04f, 0.6f));
         }
         var cut = Models.Part(null, "RoadCut", new Vector3(0, 0, centre.Z + 21f));
         Models.Shape(cut, "Hole", PrimitiveMesh.Box, Models.SharedMaterial("Hole", Color.Hex("#17324D")), new Vector3(0, 0.03f, 0), new Vector3(6f, 0.03f, 1.6f));
-        Models.Shape(cut, "Crack", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Models.Ink), new Vector3(0.5f, 0.05f, 1.3f), new Vector3(3.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
+        Models.Shape(cut, "Crack", PrimitiveMesh.Box, Models.SharedMaterial("Toy", ToyColors.Ink), new Vector3(0.5f, 0.05f, 1.3f), new Vector3(3.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
         Gates(centre.Z + 26f, 10, -5, cam);
         RunHud();
     }
@@ -226,7 +226,7 @@ public static class BenchScenes
         {
             int value = k == 0 ? left : right;
             var color = value > 0 ? Color.Hex("#3FA9FF").WithAlpha(0.6f) : Color.Hex("#FF5A5A").WithAlpha(0.6f);
-            var gate = Models.GatePanel(null, color, 2.8f, 1.8f);
+            var gate = PropModels.GatePanel(null, color, 2.8f, 1.8f);
             gate.transform.position = new Vector3(k == 0 ? -1.5f : 1.5f, 0, z);
             var label = Kit.WorldCanvas("Label", gate.transform, 260, 150, 0.01f);
             label.transform.localPosition = new Vector3(0, 1.1f, -0.1f);
@@ -261,7 +261,7 @@ public static class BenchScenes
     {
         var root = HudRoot("RunHud");
         var bar = Kit.Image(root, "Progress", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(640, 54).Pos(0, -290);
-        var fill = Kit.Image(bar, "Fill", Sprite.Pill, Palette.Gold).Stretch(7);
+        var fill = Kit.Image(bar, "Fill", Sprite.Pill, GamePalette.Gold).Stretch(7);
         fill.type = ImageType.Filled;
         fill.fillAmount = 0.35f;
     }

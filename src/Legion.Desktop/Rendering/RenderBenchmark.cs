@@ -285,7 +285,7 @@ public static class RenderBenchmark
     static (long bytes, double ms) MeasureUiPreview()
     {
         using var host = new HeadlessHost(seed: 1);
-        host.Start(new Setup(Legion.Engine.UI.UiPreview.SceneName, Legion.Engine.UI.UiPreview.Build));
+        host.Start(new Setup(Legion.Game.Dev.UiPreview.SceneName, Legion.Game.Dev.UiPreview.Build));
         var target = Raylib.LoadRenderTexture(host.World.ScreenWidth, host.World.ScreenHeight);
         var scene = new SceneLayer();
         var ui = new Ui.UiLayer();

@@ -25,19 +25,19 @@ public static class SampleScene
         var cam = Models.MainCamera(new Vector3(0, 15f, -9f), new Vector3(0, 0, 9f));
         Models.Sun();
 
-        Models.Ground(null, Models.Grass);
-        Models.RoadSegment(null, 40f, 6f).transform.position = new Vector3(0, 0, -10f);
+        Models.Ground(null, ToyColors.Grass);
+        PropModels.RoadSegment(null, 40f, 6f).transform.position = new Vector3(0, 0, -10f);
 
-        var plus = Models.GatePanel(null, Color.Hex("#3FA9FF").WithAlpha(0.6f), 2.8f, 1.8f);
+        var plus = PropModels.GatePanel(null, Color.Hex("#3FA9FF").WithAlpha(0.6f), 2.8f, 1.8f);
         plus.transform.position = new Vector3(-1.5f, 0, 6f);
-        var minus = Models.GatePanel(null, Color.Hex("#FF5A5A").WithAlpha(0.6f), 2.8f, 1.8f);
+        var minus = PropModels.GatePanel(null, Color.Hex("#FF5A5A").WithAlpha(0.6f), 2.8f, 1.8f);
         minus.transform.position = new Vector3(1.5f, 0, 6f);
 
         // Arena at the far end of the road.
         for (int x = -3; x <= 3; x++)
             for (int z = 0; z < 4; z++)
             {
-                var tile = Models.ArenaTile(null, (x + z) % 2 == 0 ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), 2f);
+                var tile = PropModels.ArenaTile(null, (x + z) % 2 == 0 ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), 2f);
                 tile.transform.position = new Vector3(x * 2f, 0, 14f + z * 2f);
             }
 
@@ -45,25 +45,25 @@ public static class SampleScene
         for (int i = 0; i < 15; i++)
         {
             int level = 1 + (i * 3) % 12;
-            var s = Models.Soldier(null, ModelStyle.Player(level, Models.WeaponFor(i % 3 == 1, level)));
+            var s = SoldierModels.Soldier(null, ModelStyle.Player(level, SoldierModels.WeaponFor(i % 3 == 1, level)));
             s.transform.position = new Vector3(-2f + (i % 5) * 1f, 0, -1f + (i / 5) * 1.2f);
             s.transform.rotation = MathX.FromEuler(0, -10 + (i % 5) * 5, 0);
         }
         for (int i = 0; i < 15; i++)
         {
             int level = 1 + (i * 5) % 12;
-            var e = Models.Soldier(null, ModelStyle.Enemy(level, Models.WeaponFor(i % 3 == 2, level)));
+            var e = SoldierModels.Soldier(null, ModelStyle.Enemy(level, SoldierModels.WeaponFor(i % 3 == 2, level)));
             e.transform.position = new Vector3(-2.4f + (i % 5) * 1.2f, 0.04f, 16f + (i / 5) * 1.3f);
             e.transform.rotation = MathX.FromEuler(0, 180, 0);
         }
 
         for (int i = 0; i < 4; i++)
         {
-            Models.Tree(null, 2f + i * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -6.5f : 6.5f, 0, -2f + i * 5f);
-            Models.Barrel(null).transform.position = new Vector3(i % 2 == 0 ? 5f : -5f, 0, 1f + i * 4f);
+            PropModels.Tree(null, 2f + i * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -6.5f : 6.5f, 0, -2f + i * 5f);
+            PropModels.Barrel(null).transform.position = new Vector3(i % 2 == 0 ? 5f : -5f, 0, 1f + i * 4f);
         }
-        Models.Crate(null).transform.position = new Vector3(-5f, 0, 12f);
-        Models.Crate(null, 0.6f).transform.position = new Vector3(-4.5f, 0, 13f);
+        PropModels.Crate(null).transform.position = new Vector3(-5f, 0, 12f);
+        PropModels.Crate(null, 0.6f).transform.position = new Vector3(-4.5f, 0, 13f);
 
         // Merge sparkles over the squad and coins popping from the arena.
         var sparkles = new GameObject("Sparkles").AddComponent<ParticleSystem>();
@@ -82,7 +82,7 @@ public static class SampleScene
         
         var coins = new GameObject("Coins").AddComponent<ParticleSystem>();
         coins.transform.position = new Vector3(0, 0.5f, 17f);
-        coins.main.startColor = Models.Gold;
+        coins.main.startColor = ToyColors.Gold;
         coins.main.startSize = 0.25f;
         coins.main.startLifetime = 1.6f;
         coins.main.startSpeed = new MinMax(4f, 6f);
@@ -131,14 +131,14 @@ public static class SampleScene
         var cam = Models.MainCamera(new Vector3(0, 13.5f, -7.5f), new Vector3(0, 0, 8.6f), 54f);
         cam.backgroundColor = Color.Hex("#9ED8FF");
         Models.Sun();
-        Models.Ground(null, Models.Grass);
+        Models.Ground(null, ToyColors.Grass);
         for (int group = 0; group < 4; group++)
         {
             bool enemy = group >= 2, range = group % 2 == 1;
             for (int level = 1; level <= 12; level++)
             {
-                var weapon = Models.WeaponFor(range, level);
-                var s = Models.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
+                var weapon = SoldierModels.WeaponFor(range, level);
+                var s = SoldierModels.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
                 int row = group * 2 + (level - 1) / 6, col = (level - 1) % 6;
                 s.transform.position = new Vector3((col - 2.5f) * 1.6f, 0, 1.2f + row * 2f);
                 s.transform.rotation = MathX.FromEuler(0, 180, 0);
@@ -147,10 +147,10 @@ public static class SampleScene
         var kinds = new[] { WeaponKind.Bow, WeaponKind.Crossbow, WeaponKind.Gun };
         for (int k = 0; k < 3; k++)
         {
-            var shot = Models.Projectile(null, kinds[k], 4 * k + 4);
+            var shot = ShotModels.Projectile(null, kinds[k], 4 * k + 4);
             shot.transform.position = new Vector3(-3.9f + k * 1.3f, 0.6f, -0.4f);
             shot.transform.rotation = MathX.FromEuler(0, 60, 0);
-            var hit = Models.HitEffect(null, k == 0 ? WeaponKind.Sword : kinds[k], 4 * k + 4);
+            var hit = ShotModels.HitEffect(null, k == 0 ? WeaponKind.Sword : kinds[k], 4 * k + 4);
             hit.transform.position = new Vector3(0.8f + k * 1.3f, 0.6f, -0.4f);
             hit.transform.rotation = MathX.LookRotation(cam.transform.forward, Vector3.UnitY);
         }
@@ -163,14 +163,14 @@ public static class SampleScene
         using var scope = world.Construct();
         Random.InitState(11);
         var cam = Models.MainCamera(new Vector3(0, 22f, -14f), new Vector3(0, 0, 8f), 55f);
-        Models.Ground(null, Models.Grass);
+        Models.Ground(null, ToyColors.Grass);
         int cols = 15;
         for (int i = 0; i < soldiers; i++)
         {
             int level = 1 + i % 6;
-            var weapon = Models.WeaponFor(i % 3 == 1, level);
+            var weapon = SoldierModels.WeaponFor(i % 3 == 1, level);
             var style = i % 2 == 0 ? ModelStyle.Player(level, weapon) : ModelStyle.Enemy(level, weapon);
-            var s = Models.Soldier(null, style);
+            var s = SoldierModels.Soldier(null, style);
             s.transform.position = new Vector3((i % cols - cols / 2) * 1.1f, 0, (i / cols) * 1.1f - 4f);
             s.transform.rotation = MathX.FromEuler(0, i % 2 == 0 ? 0 : 180, 0);
         }
@@ -180,7 +180,7 @@ public static class SampleScene
         ps.main.startLifetime = 1000f;
         ps.main.startSpeed = 0f;
         ps.main.startSize = 0.3f;
-        ps.main.startColor = Models.Gold;
+        ps.main.startColor = ToyColors.Gold;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.boxSize = new Vector3(14, 3, 20);
         ps.emission.enabled = false;
@@ -209,7 +209,7 @@ public static class SampleScene
         }
         Kit.Text(root, "Level", "LEVEL 12", 84).Anchor(AnchorPreset.TopCenter).Size(800, 110).Pos(0, -170);
         var bar = Kit.Image(root, "Progress", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(640, 54).Pos(0, -290);
-        var fill = Kit.Image(bar, "Fill", Sprite.Pill, Palette.Gold).Stretch(7);
+        var fill = Kit.Image(bar, "Fill", Sprite.Pill, GamePalette.Gold).Stretch(7);
         fill.type = ImageType.Filled;
         fill.fillAmount = 0.64f;
         fill.gloss = 0.3f;

@@ -48,7 +48,7 @@ public struct Pose
 /// <summary>A pose as a function of normalized clip time (0..1).</summary>
 public delegate void PoseFunction(float t, ref Pose pose);
 
-/// <summary>The toy soldiers' motions, as small procedural functions.</summary>
+/// <summary>The toy figures' motions, as small procedural functions.</summary>
 public static class Poses
 {
     static float Wave(float t, float cycles = 1f) => MathF.Sin(t * MathF.PI * 2f * cycles);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Legion.Engine;
 
-/// <summary>Keys a desktop player uses; the phone's back button is <see cref="Key.Escape"/>.</summary>
+/// <summary>Keys a desktop user presses; the phone's back button is <see cref="Key.Escape"/>.</summary>
 public enum Key { None, Escape, Space, Enter, F3, F11, F12, Left, Right, Up, Down }
 
 /// <summary>

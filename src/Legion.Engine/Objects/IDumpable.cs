@@ -1,7 +1,7 @@
 namespace Legion.Engine;
 
 /// <summary>
-/// A world object that tells a script's screen dump what it is (a soldier's side, type, level and cell; a grid
+/// A world object that tells a script's screen dump what it is (a unit's kind, level and place; a grid
 /// cell's coordinates). The dump adds the name, the active flag and the projected canvas rectangle itself.
 /// </summary>
 public interface IDumpable

@@ -11,12 +11,6 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    /// <summary>The arena ground.</summary>
-    public const int Ground = 9;
-    public const int SoldierRaycastArena = 10;
-    public const int Soldier = 11;
-    public const int Enemy = 12;
-    public const int Obstacle = 13;
 
     static readonly string[] names = new string[32];
     static readonly object gate = new();
@@ -28,11 +22,6 @@ public static class Layers
         Define("Ignore Raycast", IgnoreRaycast);
         Define("Water", Water);
         Define("UI", UI);
-        Define("Ground", Ground);
-        Define("SoldierRaycastArena", SoldierRaycastArena);
-        Define("Soldier", Soldier);
-        Define("Enemy", Enemy);
-        Define("Obstacle", Obstacle);
     }
 
     /// <summary>Names layer <paramref name="number"/>; a name already used elsewhere moves to the new number.</summary>

@@ -19,7 +19,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly JWorld world;
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> bodyOf = new(ReferenceEqualityComparer.Instance);
-    // Bodies of objects that are only switched off (pooled soldiers, effects): kept without shapes so switching the
+    // Bodies of objects that are only switched off (pooled units, effects): kept without shapes so switching the
     // object on again reuses them instead of making new ones.
     readonly Dictionary<GameObject, PhysicsBody> parked = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, Collider> colliderOfShape = new();

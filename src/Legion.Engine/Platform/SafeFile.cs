@@ -5,7 +5,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Legion.Engine;
 
 /// <summary>
-/// Reads small settings files that a player or a tool may have replaced with something odd. Only regular
+/// Reads small settings files that a user or a tool may have replaced with something odd. Only regular
 /// files are read: a pipe would block the start for ever and a device could stream without end, so both are
 /// refused with a reason, as is a folder or a file past the size cap.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Legion.Engine;
 
 /// <summary>
 /// A baked triangle mesh with a colour per vertex: many shapes of different colours merged into one, so a whole
-/// soldier part draws with one shared material in one instanced call. Built once and never changed; the painter
+/// model part draws with one shared material in one instanced call. Built once and never changed; the painter
 /// uploads it on first sight, keyed on <see cref="id"/>.
 /// </summary>
 public sealed class Mesh

@@ -3,31 +3,36 @@ using System.Numerics;
 namespace Legion.Engine;
 
 /// <summary>
-/// Builds chunky toy models out of primitives. Every named part ("Body", "Head", "ArmL"...) is an unscaled pivot
-/// placed at its joint, so animation can turn it; the shapes hang under it as children with a MeshRenderer.
-/// Parts of the same colour share one material per world so they draw instanced.
+/// The means to build models out of primitives. Every named part is an unscaled pivot placed at its joint, so
+/// animation can turn it; the shapes hang under it as children with a MeshRenderer. Parts of the same colour share
+/// one material per world so they draw instanced. What the models are is the game's business.
 /// </summary>
-public static partial class Models
+public static class Models
 {
     public static readonly Material DefaultMaterial = new(Color.white, "Default");
 
-    public static readonly Color Skin = Color.Hex("#FFD6AE");
-    public static readonly Color Gold = Color.Hex("#FFC531");
-    public static readonly Color Steel = Color.Hex("#DDE3EC");
-    public static readonly Color Wood = Color.Hex("#9A5B32");
-    public static readonly Color Ivory = Color.Hex("#FFF4DA");
-    public static readonly Color Ink = Color.Hex("#1E2230");
-    public static readonly Color Grass = Color.Hex("#7BC86C");
-    public static readonly Color Road = Color.Hex("#D9DEE6");
-    public static readonly Color Brick = Color.Hex("#D8703A");
-
     public static Material SharedMaterial(string name, Color color) => World.Current.RequireSystem<RenderRegistry>().SharedMaterial(name, color);
 
-    static Material M(Color c) => SharedMaterial("Toy", c);
+    /// <summary>The baked parts, once per process: a crowd of any size shares one mesh per part and look.</summary>
+    static readonly Dictionary<string, Mesh> baked = new();
 
-    static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
-
-    static Color Tint(Color c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, c.a);
+    /// <summary>A mesh built once per process under <paramref name="key"/>, with a coarser far mesh when that saves enough.</summary>
+    public static Mesh Bake(string key, Action<MeshBuilder> build)
+    {
+        lock (baked)
+        {
+            if (baked.TryGetValue(key, out var mesh)) return mesh;
+            var b = new MeshBuilder();
+            build(b);
+            mesh = b.Bake(key);
+            var coarse = new MeshBuilder { coarse = true };
+            build(coarse);
+            // Worth a second mesh only when it saves a good share of the triangles.
+            if (coarse.triangleCount < mesh.triangleCount * 0.8f) mesh.far = coarse.Bake(key + " far");
+            baked[key] = mesh;
+            return mesh;
+        }
+    }
 
     /// <summary>An empty joint under <paramref name="parent"/>.</summary>
     public static Transform Part(Transform? parent, string name, Vector3 localPosition, Vector3 localEuler = default)
@@ -61,5 +66,32 @@ public static partial class Models
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>The scene's main camera at <paramref name="position"/>, looking at <paramref name="lookAt"/>.</summary>
+    public static Camera MainCamera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.fieldOfView = fieldOfView;
+        cam.transform.position = position;
+        cam.transform.LookAt(lookAt);
+        return cam;
+    }
+
+    /// <summary>The warm directional light, shining along the default sun direction.</summary>
+    public static Light Sun()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = MathX.LookRotation(RenderSettings.DefaultLightDirection, Vector3.UnitY);
+        return sun;
+    }
+
+    /// <summary>A large flat ground plane.</summary>
+    public static GameObject Ground(Transform? parent, Color color, float size = 200f)
+    {
+        using var scope = World.Current.Construct();
+        var root = new GameObject("Ground", parent).transform;
+        Shape(root, "Plane", PrimitiveMesh.Plane, SharedMaterial("Toy", color), Vector3.Zero, new Vector3(size, 1, size));
+        return root.gameObject;
     }
 }

@@ -13,15 +13,9 @@ public enum AnchorPreset
     StretchAll,
 }
 
-/// <summary>The game's colours; those the 3D models wear too come from <see cref="Models"/>.</summary>
+/// <summary>The interface kit's colours: buttons, panels, text and the dimmer behind a popup.</summary>
 public static class Palette
 {
-    public static readonly Color Sky = Color.Hex("#7EC8F0");
-    public static readonly Color Grass = Models.Grass;
-    public static readonly Color PlayerBlue = Color.Hex("#2F7BFF");
-    public static readonly Color EnemyRed = Color.Hex("#F0453A");
-    public static readonly Color Gold = Models.Gold;
-    public static readonly Color Brick = Models.Brick;
     public static readonly Color Primary = Color.Hex("#39C25A");
     public static readonly Color Secondary = Color.Hex("#FF9F1C");
     public static readonly Color Panel = Color.white;

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>
 /// Caches of shared waits and component look-ups for hot paths; entries are made on first use and never removed.

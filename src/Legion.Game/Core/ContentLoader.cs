@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>Collects the problems found while checking a content file: each names the file, the entry and the field.</summary>
 public sealed class ContentCheck(string file)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>
 /// Holds the save record for the whole run: loads it once, writes it under "GameSave" (flushed at once),

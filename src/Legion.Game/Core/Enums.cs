@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>Animation-parameter hashes of every <see cref="AniParam"/>, filled when created.</summary>
 public sealed class Enums : Singleton<Enums>

@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>
 /// The one persistent record. Field order is the stored key order; initial values are a new record's.

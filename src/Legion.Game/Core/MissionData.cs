@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>One daily mission of the data: its kind is the mission event id (1..6).</summary>
 public sealed class Mission

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>Brings a loaded record's values back into range, warning once per repaired field.</summary>
 public static class SaveRepair

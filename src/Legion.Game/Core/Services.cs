@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>Where the game's analytics and attribution reports go; the analytics wrapper installs itself here.</summary>
 public interface IAnalyticsSink

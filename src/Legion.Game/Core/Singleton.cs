@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>
 /// One instance per scene, reached through <see cref="ins"/>. The first live instance registers; a later

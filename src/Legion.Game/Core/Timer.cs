@@ -1,7 +1,7 @@
 using System.Collections;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 /// <summary>Delayed calls in game time, bound to the life of a behaviour.</summary>
 public static class Timer

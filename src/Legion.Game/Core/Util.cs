@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.Core;
 
 public static class Util
 {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Legion.Engine;
-using Legion.Game.Common;
 
 namespace Legion.Game.Flow;
 
@@ -52,7 +51,7 @@ public sealed class GameManager : Singleton<GameManager>
         Debug.LogWarning("Awake_GameManager");
         var p = Application.platform;
         isIOS = p is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor;
-        Application.targetFrameRate = Constants.FRAME_RATE;
+        Application.targetFrameRate = Constant.FRAME_RATE;
         obj_SplashScreen?.SetActive(true);
         missionsData ??= MissionData.LoadDefault();
     }
@@ -133,7 +132,7 @@ public sealed class GameManager : Singleton<GameManager>
         void Load()
         {
             Tweens.KillAll(false);
-            Scenes.LoadSceneAsync(scene.ToString());
+            Legion.Engine.Scenes.LoadSceneAsync(scene.ToString());
             GameServices.Ads.ShowBanner();
             GameServices.Ads.HideMRECsAds();
             if (scene == Scene.Main) SoundManager.Live?.PlayMusic(BGMusic.Menu);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Meta.EndLevel;
 
 namespace Legion.Game.Flow;
 

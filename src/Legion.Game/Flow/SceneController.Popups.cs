@@ -1,8 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Meta.EndLevel;
-using Legion.Game.Meta.LevelRise;
 
 namespace Legion.Game.Flow;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
-namespace Legion.Game.SceneBuilders;
+namespace Legion.Game.Scenes;
 
 /// <summary>
 /// The first scene: the objects that live for the whole run (game manager, data, sound, effect pool,
@@ -16,8 +13,8 @@ public static class LoadingScene
     public const string Name = nameof(Scene.Loading);
 
     static readonly Color SkyTop = Color.Hex("#5DB6EC");
-    static readonly Color Sky = Palette.Sky;
-    static readonly Color Grass = Palette.Grass;
+    static readonly Color Sky = GamePalette.Sky;
+    static readonly Color Grass = GamePalette.Grass;
     static readonly Color GrassDark = Color.Hex("#5FAE55");
     static readonly Color TitleShadow = Color.Hex("#1D4FB8");
 
@@ -67,7 +64,7 @@ public static class LoadingScene
 
         var bar = Ui.Image(root, "LoadingBar", Sprite.Pill, new Color(0.1f, 0.16f, 0.3f, 0.55f))
             .Anchor(AnchorPreset.BottomCenter).Size(780, 92).Pos(0, 300);
-        var slider = Ui.Slider(bar, "Slider", 740, 56, Palette.Gold).Anchor(AnchorPreset.Center);
+        var slider = Ui.Slider(bar, "Slider", 740, 56, GamePalette.Gold).Anchor(AnchorPreset.Center);
         slider.interactable = false;
         slider.handleRect!.gameObject.SetActive(false);
         if (slider.fillRect!.GetComponent<Image>() is { } fill) fill.gloss = 0.35f;
@@ -127,7 +124,7 @@ public static class LoadingScene
     {
         var shadow = Ui.Text(parent, "TitleShadow", "LEGION", size, TitleShadow).Anchor(AnchorPreset.TopCenter).Size(1040, size * 1.3f).Pos(8, y - 14);
         shadow.outline = false;
-        var title = Ui.Text(parent, "Title", "LEGION", size, Palette.Gold).Anchor(AnchorPreset.TopCenter).Size(1040, size * 1.3f).Pos(0, y);
+        var title = Ui.Text(parent, "Title", "LEGION", size, GamePalette.Gold).Anchor(AnchorPreset.TopCenter).Size(1040, size * 1.3f).Pos(0, y);
         title.outlineWidth = 4f;
         title.outlineColor = Color.Hex("#7A3E00");
     }

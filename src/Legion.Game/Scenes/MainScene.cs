@@ -1,11 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
-namespace Legion.Game.SceneBuilders;
+namespace Legion.Game.Scenes;
 
 /// <summary>
 /// The main mode's stage: the arena with both grids framed for a portrait screen, the grid staged from the
@@ -25,10 +22,11 @@ public static class MainScene
     public static void Build()
     {
         using var scope = World.Current.Construct();
+        GameLayers.Setup();
         EnsureKeptObjects();
 
         var cam = Models.MainCamera(new Vector3(0, 9f, -10f), new Vector3(0, 0, 4f), fieldOfView: 55f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         var follow = cam.gameObject.AddComponent<CameraFollow>();
         Models.Sun();
         // The billboard service learns the camera that sees the roads' billboards.
@@ -69,12 +67,12 @@ public static class MainScene
         // Steep enough that both grids fill the portrait screen, with the player's rows nearest the thumb.
         var centre = ArenaTemplate.Centre;
         var cam = Models.MainCamera(new Vector3(0, 15.5f, centre.Z - 8.6f), centre + new Vector3(0, 0, -0.9f), fieldOfView: 47f);
-        cam.backgroundColor = Palette.Sky;
+        cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
-        Models.Ground(null, Models.Grass);
-        Models.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, ArenaTemplate.PlayerZ(0) - 31.5f);
+        Models.Ground(null, ToyColors.Grass);
+        PropModels.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, ArenaTemplate.PlayerZ(0) - 31.5f);
         for (int i = 0; i < 6; i++)
-            Models.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
 
         var sc = SceneControllerTemplate.Build();
         sc.isStartGame = true;

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.NutBolt;
 
-namespace Legion.Game.SceneBuilders;
+namespace Legion.Game.Scenes;
 
 /// <summary>The screw puzzle: an upright camera over the board, the header form, the countdown and the result popups.</summary>
 public static class NutBoltScene
@@ -137,7 +134,7 @@ public static class NutBoltScene
         form.header = headerRect.gameObject.AddComponent<CanvasGroup>();
         var bar = Ui.Image(headerRect, "Bar", Sprite.Rect, new Color(0.08f, 0.1f, 0.22f, 0.55f)).Anchor(AnchorPreset.StretchTop).Size(0, 250);
         bar.raycastTarget = false;
-        form.btnBack = Ui.IconButton(headerRect, "BtnBack", IconKind.Home, Palette.PlayerBlue, 140).Anchor(AnchorPreset.TopLeft).Pos(100, -110);
+        form.btnBack = Ui.IconButton(headerRect, "BtnBack", IconKind.Home, GamePalette.PlayerBlue, 140).Anchor(AnchorPreset.TopLeft).Pos(100, -110);
         form.btnBack.onClick.AddListener(form.OnClickBtnBack);
         form.btnSetting = Ui.IconButton(headerRect, "BtnSetting", IconKind.Gear, Color.Hex("#7A869A"), 140).Anchor(AnchorPreset.TopRight).Pos(-100, -110);
         form.btnSetting.onClick.AddListener(form.OnClickBtnSetting);
@@ -145,7 +142,7 @@ public static class NutBoltScene
         var target = Ui.Image(headerRect, "Target", Sprite.Pill, new Color(0f, 0f, 0f, 0.35f)).Anchor(AnchorPreset.TopCenter).Size(260, 90).Pos(-90, -175);
         target.raycastTarget = false;
         Ui.Icon(target, "Key", IconKind.Key, 80).Anchor(AnchorPreset.MiddleLeft).Pos(55, 0);
-        form.targetCount = Ui.Text(target, "Count", "1", 60, Palette.Gold).Anchor(AnchorPreset.MiddleRight).Size(140, 90).Pos(-60, 0);
+        form.targetCount = Ui.Text(target, "Count", "1", 60, GamePalette.Gold).Anchor(AnchorPreset.MiddleRight).Size(140, 90).Pos(-60, 0);
         form.btnReplay = Ui.Button(headerRect, "BtnReplay", "", Palette.Secondary, 230, 100, 46).Anchor(AnchorPreset.TopCenter).Pos(190, -175);
         form.btnReplay.onClick.AddListener(form.Replay);
         form.rt_txtReplay = Ui.Text(form.btnReplay, "Label", "REPLAY", 38).Anchor(AnchorPreset.Center).Size(150, 90).rectTransform;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Legion.Engine;
-using Legion.Game.Flow;
 using Legion.Sdk.Ads;
 
 namespace Legion.Game.Services;

@@ -49,7 +49,7 @@ public static class CDPR_CCPATemplate
         var card = Ui.Panel(content, "Card").Stretch();
 
         Ui.Icon(card, "Shield", IconKind.Shield, 150).Anchor(AnchorPreset.TopCenter).Pos(0, -70);
-        Ui.Text(card, "Title", title, 66, Palette.PlayerBlue).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 110).Pos(0, -240);
+        Ui.Text(card, "Title", title, 66, GamePalette.PlayerBlue).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 110).Pos(0, -240);
         var text = Ui.Text(card, "Body", body, 42, Ink, TextAnchor.UpperCenter).Anchor(AnchorPreset.TopCenter).Size(BodyWidth, 300).Pos(0, -370);
         text.outline = false;
         text.bold = false;
@@ -65,7 +65,7 @@ public static class CDPR_CCPATemplate
 
         var policy = Ui.Button(card, "Btn_Ruler2", "", Color.clear, 500, 70).Anchor(AnchorPreset.BottomCenter).Pos(0, 60);
         if (policy.targetGraphic is Image policyImage) policyImage.shadowOffset = 0;
-        var policyText = Ui.Text(policy, "Label", "Privacy policy", 38, Palette.PlayerBlue).Stretch();
+        var policyText = Ui.Text(policy, "Label", "Privacy policy", 38, GamePalette.PlayerBlue).Stretch();
         policyText.outline = false;
         policy.onClick.AddListener(popup.Btn_Ruler2);
         return holder.gameObject;

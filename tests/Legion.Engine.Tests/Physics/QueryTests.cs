@@ -33,19 +33,20 @@ public class QueryTests : EngineTestBase
     [Fact]
     public void Layer_masks_and_trigger_interaction_filter_ray_hits()
     {
+        TestLayers.Setup();
         var wall = Make.Box("wall", new Vector3(0, 0, 3), Vector3.One);
-        wall.gameObject.layer = Layers.Obstacle;
+        wall.gameObject.layer = TestLayers.Wall;
         var gate = Make.Box("gate", new Vector3(0, 0, 2), Vector3.One, trigger: true);
         var arena = Make.Box("arena", new Vector3(0, 0, 5), Vector3.One);
-        arena.gameObject.layer = Layers.SoldierRaycastArena;
+        arena.gameObject.layer = TestLayers.Probe;
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
 
-        Assert.Equal(1 << Layers.Obstacle | 1 << Layers.SoldierRaycastArena, LayerMask.GetMask("Obstacle", "SoldierRaycastArena"));
+        Assert.Equal(1 << TestLayers.Wall | 1 << TestLayers.Probe, LayerMask.GetMask("Wall", "Probe"));
         Engine.Physics.Raycast(ray, out var hit);
         Assert.Same(gate, hit.collider);
         Engine.Physics.Raycast(ray, out hit, 100f, Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         Assert.Same(wall, hit.collider);
-        Engine.Physics.Raycast(ray, out hit, 100f, LayerMask.GetMask("SoldierRaycastArena"));
+        Engine.Physics.Raycast(ray, out hit, 100f, LayerMask.GetMask("Probe"));
         Assert.Same(arena, hit.collider);
         Assert.False(Engine.Physics.Raycast(ray, 100f, LayerMask.GetMask("Water")));
     }

@@ -36,20 +36,20 @@ public class TriggerTests : EngineTestBase
     [Fact]
     public void Triggers_on_layers_that_ignore_each_other_stay_silent()
     {
-        Engine.Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Obstacle);
+        Engine.Physics.IgnoreLayerCollision(TestLayers.Mover, TestLayers.Wall);
         var gate = Make.Box("gate", Vector3.Zero, Vector3.One, trigger: true);
-        gate.gameObject.layer = Layers.Obstacle;
+        gate.gameObject.layer = TestLayers.Wall;
         var log = gate.gameObject.AddComponent<Recorder>();
         var soldier = Make.Collider<SphereCollider>("soldier", Vector3.Zero);
-        soldier.gameObject.layer = Layers.Soldier;
+        soldier.gameObject.layer = TestLayers.Mover;
 
         Host.RunFrames(3);
         Assert.Equal(0, log.Enters);
 
-        soldier.gameObject.layer = Layers.Enemy;
+        soldier.gameObject.layer = TestLayers.Other;
         Host.RunFrames(1);
         Assert.Equal(1, log.Enters);
-        Assert.True(Engine.Physics.GetIgnoreLayerCollision(Layers.Obstacle, Layers.Soldier));
+        Assert.True(Engine.Physics.GetIgnoreLayerCollision(TestLayers.Wall, TestLayers.Mover));
     }
 
     public static TheoryData<string> SwitchOffs => new() { "disable", "deactivate", "destroy" };

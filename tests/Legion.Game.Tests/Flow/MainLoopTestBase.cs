@@ -1,9 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
-namespace Legion.Game.Tests;
+namespace Legion.Game.Tests.Flow;
 
 /// <summary>A scene with the record loaded, the scene controller, the counters and the popup templates.</summary>
 public abstract class MainLoopTestBase : GameTestBase

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.NutBolt;
-using Legion.Game.SceneBuilders;
 
 namespace Legion.Game.Tests.NutBolt;
 

@@ -1,4 +1,3 @@
-using Legion.Game.Services;
 
 namespace Legion.Game.Tests.Services;
 

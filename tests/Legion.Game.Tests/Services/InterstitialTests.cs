@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game.Services;
 using Legion.Sdk.Config;
 
 namespace Legion.Game.Tests.Services;

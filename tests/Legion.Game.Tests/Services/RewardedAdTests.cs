@@ -1,6 +1,4 @@
 using Legion.Engine;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 using Legion.Sdk.Ads;
 using Legion.Sdk.Config;
 

@@ -1,8 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Legion.Engine;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 using Legion.Sdk;
 using Legion.Sdk.Ads;
 using Legion.Sdk.Config;

@@ -1,7 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
 namespace Legion.Game.Tests.Services;
 
@@ -15,7 +13,7 @@ public class StartupTests : ServicesTestBase
         Host.Start(new LegionGame());
     }
 
-    bool InMain => Scenes.ActiveSceneName == "Main";
+    bool InMain => Legion.Engine.Scenes.ActiveSceneName == "Main";
 
     void Tap(Component c)
     {

@@ -6,7 +6,7 @@ namespace Legion.Engine.Synthesis;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>Struck and gone: clicks, coins, plucks.</summary>
+    /// <summary>Struck and gone: clicks, chimes, plucks.</summary>
     public static readonly Envelope Pluck = new(0.002f, 0.18f, 0f, 0.04f);
     /// <summary>Very short: UI ticks.</summary>
     public static readonly Envelope Tick = new(0.001f, 0.035f, 0f, 0.01f);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Battle;
 
 /// <summary>
 /// The arena's pooled effects, made in code and handed to the effect pool: the merge burst, three hit sparks and
@@ -59,7 +58,7 @@ public static class BattleFxTemplates
     {
         var root = new GameObject(name, parent);
         var fx = root.AddComponent<BattleFx>();
-        fx.flash = Models.HitEffect(root.transform, flashKind, flashLevel).transform;
+        fx.flash = ShotModels.HitEffect(root.transform, flashKind, flashLevel).transform;
         var sparks = Burst(root.transform, "Sparks", a, b, count, 4f, 0.45f, 0.34f);
         sparks.additive = true;
         fx.fxs = new[] { sparks };
@@ -70,7 +69,7 @@ public static class BattleFxTemplates
     {
         var root = new GameObject(BattleFx.MergeTag, parent);
         var fx = root.AddComponent<BattleFx>();
-        var sparkle = Burst(root.transform, "Sparkle", Models.Gold, Color.Hex("#FFF3B0"), 36, 4.5f, 0.9f, 0.42f);
+        var sparkle = Burst(root.transform, "Sparkle", ToyColors.Gold, Color.Hex("#FFF3B0"), 36, 4.5f, 0.9f, 0.42f);
         sparkle.additive = true;
         sparkle.main.gravityModifier = -0.15f;
         var ring = Burst(root.transform, "Ring", Color.Hex("#7FE3FF"), Color.Hex("#FFFFFF"), 30, 5f, 0.6f, 0.32f);
@@ -86,7 +85,7 @@ public static class BattleFxTemplates
     {
         var root = new GameObject(BattleFx.ProjectileTag(level), parent);
         root.AddComponent<Projectile>();
-        Models.Projectile(root.transform, Models.WeaponFor(true, level), level);
+        ShotModels.Projectile(root.transform, SoldierModels.WeaponFor(true, level), level);
         return root;
     }
 }

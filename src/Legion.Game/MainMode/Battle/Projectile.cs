@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Battle;
 
 /// <summary>A pooled shot: flies in a straight line to where its target stood and lands for its shooter on arrival.</summary>
 public sealed class Projectile : MonoBehaviour, IObjectPooler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Battle;
 
 /// <summary>Fighting: each frame the nearest living opponent; melee walk up and strike, range shoot from their cell.</summary>
 public sealed class SoldierBase_FightState : SoldierBaseState
@@ -104,54 +104,5 @@ public sealed class SoldierBase_FightState : SoldierBaseState
             if (d <= bestDist) { bestDist = d; best = o; }
         }
         return best;
-    }
-}
-
-/// <summary>Fallen in battle: no bar, the die animation, out of everyone's way; then the end check.</summary>
-public sealed class SoldierBase_DieBattleState : SoldierBaseState
-{
-    public override void EnterState(SoldierBase s)
-    {
-        s.stateE = SoldierState.DieBattle;
-        if (s.healthBar != null) s.healthBar.gameObject.SetActive(false);
-        s.ResetAllTriggerAnim();
-        s.anim?.SetTrigger("Die");
-        if (s.rb != null) s.rb.isKinematic = true;
-        if (s.agent != null)
-        {
-            s.agent.radius = 0f;
-            s.agent.speed = 0f;
-            s.agent.turningSpeed = 0f;
-        }
-        if (s.fTrans != null) s.fTrans.target = null;
-        // The dead aim at no one, so a late projectile of theirs can change nothing.
-        s.targetAttack = null;
-        Arena.ins?.CheckBattleEnd();
-    }
-}
-
-/// <summary>The winners cheer and turn round to the camera.</summary>
-public sealed class SoldierBase_VictoryState : SoldierBaseState
-{
-    static readonly Quaternion Start = Quaternion.Identity;
-    static readonly Quaternion Facing = MathX.FromEuler(0, 180, 0);
-
-    public override void EnterState(SoldierBase s)
-    {
-        if (!s.isAlive) return;
-        if (s.healthBar != null) s.healthBar.gameObject.SetActive(false);
-        s.stateE = SoldierState.victory;
-        s.ResetAllTriggerAnim();
-        s.anim?.SetTrigger("Victory");
-        s.transform.rotation = Start;
-        if (s.agent != null) s.agent.speed = 0f;
-        if (s.fTrans != null) s.fTrans.target = null;
-        s.targetAttack = null;
-    }
-
-    public override void UpdateState(SoldierBase s)
-    {
-        if (!s.isAlive) return;
-        s.transform.rotation = Quaternion.Slerp(s.transform.rotation, Facing, MathF.Min(1f, 5f * Time.deltaTime));
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>
 /// The arena as the camera sees it: the player's 15 tiles near the thumb, the enemy's 15 facing them across a
@@ -39,7 +39,7 @@ public static class ArenaTemplate
         float depth = EnemyZ(0) - PlayerZ(0) + CellSize * 2f;
         Models.Shape(root.transform, "Sand", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Sand), new Vector3(0, 0.005f, c.Z), new Vector3(CellSize * 5 + 1.6f, 0.01f, depth));
 
-        var ground = new GameObject("ArenaGround", root.transform) { layer = Layers.Ground };
+        var ground = new GameObject("ArenaGround", root.transform) { layer = GameLayers.Ground };
         ground.transform.position = new Vector3(0, -0.05f, c.Z);
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.size = new Vector3(60f, 0.1f, 60f);
@@ -70,7 +70,7 @@ public static class ArenaTemplate
     static Transform Cell(Transform parent, string name, int x, int y, bool enemy, Vector3 at)
     {
         bool light = (x + y) % 2 == 0;
-        var tile = Models.ArenaTile(parent, enemy ? (light ? EnemyTileLight : EnemyTileDark) : (light ? TileLight : TileDark), CellSize * 0.96f);
+        var tile = PropModels.ArenaTile(parent, enemy ? (light ? EnemyTileLight : EnemyTileDark) : (light ? TileLight : TileDark), CellSize * 0.96f);
         tile.name = name;
         tile.transform.position = at;
         var tp = tile.AddComponent<TransPos>();

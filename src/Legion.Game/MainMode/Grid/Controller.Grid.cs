@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 public sealed partial class Controller
 {
@@ -10,8 +10,8 @@ public sealed partial class Controller
     /// <summary>Hides the merge tutorial's hand when a chain starts, if one is showing.</summary>
     public Action? onChainStarted;
 
-    static int PickMask => 1 << Layers.SoldierRaycastArena;
-    static int GroundMask => 1 << Layers.Ground;
+    static int PickMask => 1 << GameLayers.SoldierRaycastArena;
+    static int GroundMask => 1 << GameLayers.Ground;
 
     bool RayAt(int mask, out RaycastHit hit)
     {

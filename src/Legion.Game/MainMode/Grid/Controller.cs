@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Flow;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>
 /// The level's touch controller: it steers the running army on the road, drags soldiers on the grid in the arena,

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>One grid cell: the type and level standing on it (level 0 = empty) and the cell's transform.</summary>
 public sealed class DataMatrix

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>The enemy grid of the same 5 × 3 shape, for modes that place enemies by data.</summary>
 public sealed class EnemyMatrix : MonoBehaviour

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Grid;
 
 /// <summary>A cell's highlights: the green border under a dragged soldier's target, the glow of a merge partner.</summary>
 public sealed class TransPos : MonoBehaviour, IDumpable

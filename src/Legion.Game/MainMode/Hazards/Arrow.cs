@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>A bobbing arrow pointing at something worth taking.</summary>
 public sealed class Arrow : MonoBehaviour

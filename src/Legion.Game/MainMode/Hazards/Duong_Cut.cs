@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>
 /// A cracked stretch of road. Until revealed its two slabs hang into the gap and the whole width is a fall;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>
 /// The road's props, built from primitives: glass gates with big numbers, striped spike traps, holes, TNT
@@ -34,7 +34,7 @@ public static class HazardLooks
     /// <summary>A trigger box on the obstacle layer; the run reacts to its tag.</summary>
     public static BoxCollider Volume(Transform parent, string name, string tag, Vector3 localCenter, Vector3 size)
     {
-        var go = new GameObject(name, parent) { tag = tag, layer = Layers.Obstacle };
+        var go = new GameObject(name, parent) { tag = tag, layer = GameLayers.Obstacle };
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
@@ -45,7 +45,7 @@ public static class HazardLooks
     /// <summary>The gate's glass panel, posts and bar, with its number on a world-space label in front.</summary>
     public static (MeshRenderer panel, Text label) Gate(Transform root, float width, int value)
     {
-        var look = Models.GatePanel(root, value > 0 ? GatePlus : GateMinus, width, 2.3f);
+        var look = PropModels.GatePanel(root, value > 0 ? GatePlus : GateMinus, width, 2.3f);
         look.name = "Look";
         var panel = Models.FindPart(look.transform, "Panel")!.GetComponent<MeshRenderer>()!;
         var canvas = Ui.WorldCanvas("Label", root, 260, 150, 0.01f);
@@ -60,7 +60,7 @@ public static class HazardLooks
     public static void Spikes(Transform root, float width, float length)
     {
         Models.Shape(root, "Plate", PrimitiveMesh.Box, Striped(), new Vector3(0, 0.04f, 0), new Vector3(width, 0.06f, length));
-        var steel = Toy(Models.Steel);
+        var steel = Toy(ToyColors.Steel);
         int cols = Math.Max(2, (int)(width / 0.55f));
         int rows = Math.Max(1, (int)(length / 0.55f));
         for (int r = 0; r < rows; r++)
@@ -88,8 +88,8 @@ public static class HazardLooks
         var body = Models.Shape(root, "Barrel", PrimitiveMesh.Cylinder, Toy(TntRed), new Vector3(0, 0.45f, 0), new Vector3(0.75f, 0.9f, 0.75f));
         body.castBlobShadow = true;
         Models.Shape(root, "Band", PrimitiveMesh.Cylinder, Toy(StripeYellow), new Vector3(0, 0.5f, 0), new Vector3(0.78f, 0.18f, 0.78f));
-        Models.Shape(root, "Lid", PrimitiveMesh.Cylinder, Toy(Models.Ink), new Vector3(0, 0.91f, 0), new Vector3(0.6f, 0.04f, 0.6f));
-        Models.Shape(root, "Fuse", PrimitiveMesh.Cylinder, Toy(Models.Ivory), new Vector3(0, 1.05f, 0), new Vector3(0.05f, 0.25f, 0.05f));
+        Models.Shape(root, "Lid", PrimitiveMesh.Cylinder, Toy(ToyColors.Ink), new Vector3(0, 0.91f, 0), new Vector3(0.6f, 0.04f, 0.6f));
+        Models.Shape(root, "Fuse", PrimitiveMesh.Cylinder, Toy(ToyColors.Ivory), new Vector3(0, 1.05f, 0), new Vector3(0.05f, 0.25f, 0.05f));
         return root.gameObject;
     }
 
@@ -111,14 +111,14 @@ public static class HazardLooks
         var pivot = Models.Part(parent, name, hinge + new Vector3(0, 0.07f, 0));
         float dir = towardsNear ? -1f : 1f;
         Models.Shape(pivot, "Slab", PrimitiveMesh.Box, Models.SharedMaterial("CutSlab", Color.Hex("#C9CFD8")), new Vector3(0, 0, dir * length * 0.5f), new Vector3(width, 0.1f, length));
-        Models.Shape(pivot, "Crack", PrimitiveMesh.Box, Toy(Models.Ink), new Vector3(0, 0.055f, dir * length * 0.55f), new Vector3(width * 0.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
+        Models.Shape(pivot, "Crack", PrimitiveMesh.Box, Toy(ToyColors.Ink), new Vector3(0, 0.055f, dir * length * 0.55f), new Vector3(width * 0.6f, 0.01f, 0.05f), new Vector3(0, 25, 0));
         return pivot;
     }
 
     /// <summary>A raised road: a deck on pillars with a ramp up at its start and one down at its end.</summary>
     public static void HighDeck(Transform root, float width, float length, float height)
     {
-        var road = Models.SharedMaterial("HighDeck", Models.Road);
+        var road = Models.SharedMaterial("HighDeck", ToyColors.Road);
         var kerb = Models.SharedMaterial("HighKerb", Color.Hex("#A9B2C0"));
         Models.Shape(root, "Deck", PrimitiveMesh.Box, road, new Vector3(0, height - 0.1f, length * 0.5f), new Vector3(width, 0.2f, length));
         Models.Shape(root, "KerbL", PrimitiveMesh.Box, kerb, new Vector3(-width * 0.5f - 0.12f, height + 0.02f, length * 0.5f), new Vector3(0.24f, 0.24f, length));
@@ -149,8 +149,8 @@ public static class HazardLooks
     {
         var post = Models.Shape(root, "Post", PrimitiveMesh.Cylinder, Striped(), new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f));
         post.castBlobShadow = true;
-        Models.Shape(root, "Ball", PrimitiveMesh.Sphere, Toy(Models.Ink), new Vector3(0, 1.45f, 0), new Vector3(0.55f));
-        var steel = Toy(Models.Steel);
+        Models.Shape(root, "Ball", PrimitiveMesh.Sphere, Toy(ToyColors.Ink), new Vector3(0, 1.45f, 0), new Vector3(0.55f));
+        var steel = Toy(ToyColors.Steel);
         Models.Shape(root, "SpikeL", PrimitiveMesh.Cone, steel, new Vector3(-0.32f, 1.45f, 0), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, 90));
         Models.Shape(root, "SpikeR", PrimitiveMesh.Cone, steel, new Vector3(0.32f, 1.45f, 0), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, -90));
         Models.Shape(root, "SpikeUp", PrimitiveMesh.Cone, steel, new Vector3(0, 1.77f, 0), new Vector3(0.16f, 0.3f, 0.16f));
@@ -159,7 +159,7 @@ public static class HazardLooks
     /// <summary>A golden key standing on its bit.</summary>
     public static Transform Key(Transform root)
     {
-        var gold = Toy(Models.Gold);
+        var gold = Toy(ToyColors.Gold);
         var spin = Models.Part(root, "Spin", new Vector3(0, 0.9f, 0));
         Models.Shape(spin, "Ring", PrimitiveMesh.Torus, gold, new Vector3(0, 0.32f, 0), new Vector3(0.45f, 0.45f, 0.12f), new Vector3(90, 0, 0));
         Models.Shape(spin, "Shaft", PrimitiveMesh.Box, gold, new Vector3(0, -0.1f, 0), new Vector3(0.1f, 0.6f, 0.1f));
@@ -179,11 +179,11 @@ public static class HazardLooks
     public static GameObject Billboard(Transform parent, string name, Vector3 localPosition, float yaw)
     {
         var root = Models.Part(parent, name, localPosition, new Vector3(0, yaw, 0));
-        var wood = Toy(Models.Wood);
+        var wood = Toy(ToyColors.Wood);
         Models.Shape(root, "PostL", PrimitiveMesh.Cylinder, wood, new Vector3(-1.1f, 1f, 0), new Vector3(0.15f, 2f, 0.15f));
         Models.Shape(root, "PostR", PrimitiveMesh.Cylinder, wood, new Vector3(1.1f, 1f, 0), new Vector3(0.15f, 2f, 0.15f));
         Models.Shape(root, "Board", PrimitiveMesh.Box, Toy(Color.white), new Vector3(0, 2.5f, 0), new Vector3(2.8f, 1.5f, 0.1f));
-        Models.Shape(root, "Frame", PrimitiveMesh.Box, Toy(Models.Gold), new Vector3(0, 2.5f, 0.02f), new Vector3(3f, 1.7f, 0.08f));
+        Models.Shape(root, "Frame", PrimitiveMesh.Box, Toy(ToyColors.Gold), new Vector3(0, 2.5f, 0.02f), new Vector3(3f, 1.7f, 0.08f));
         return root.gameObject;
     }
 }

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>A sacrifice barrier: it takes exactly one soldier, then it is gone.</summary>
 public sealed class Linh_Cam_tu : MonoBehaviour

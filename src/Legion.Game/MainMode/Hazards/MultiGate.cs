@@ -1,7 +1,7 @@
 using Legion.Engine;
 using Legion.Engine.UI;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>A glass gate that adds soldiers (positive value) or takes them (negative); offered beside its twin.</summary>
 public sealed class MultiGate : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>A key lying on the road (tag "Key"); it counts once, however many soldiers touch it.</summary>
 public sealed class RoadKey : MonoBehaviour

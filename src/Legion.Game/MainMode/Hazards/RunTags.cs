@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>The collider tags the run reacts to.</summary>
 public static class RunTags

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>
 /// Two charges across the road. Walking into its volume blows both: every soldier within <see cref="radius"/>

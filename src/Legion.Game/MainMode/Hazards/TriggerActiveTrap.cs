@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Hazards;
 
 /// <summary>
 /// A volume on the road: tagged "TriggerActiveHideTrap" it reveals <see cref="Trap"/>; tagged "TriggerJumpHigh"

@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// What the level flow asks of the home screen and the end-of-level popups. The home screen sets itself as

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>One level in play: its roads in run order, its arena, and the groups of obstacles and waiting soldiers.</summary>
 public sealed class Level : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// Builds a level from its content under the map: scenery, roads with their path points, the "Obstacles" group
@@ -72,7 +72,7 @@ public static class LevelBuilder
     static void Scenery(Transform root, LevelContent content)
     {
         bool water = content.scenery == "water";
-        var ground = Models.Ground(root, water ? HazardLooks.Water : Models.Grass, 400f);
+        var ground = Models.Ground(root, water ? HazardLooks.Water : ToyColors.Grass, 400f);
         ground.name = "Scenery";
         if (water) return;
         // Trees along both sides, clear of the road.
@@ -82,8 +82,8 @@ public static class LevelBuilder
         {
             float side = i % 2 == 0 ? -1f : 1f;
             float x = RoadXAt(content, z) + side * (9f + (i % 3));
-            Models.Tree(root, 2.2f + (i % 4) * 0.35f).transform.position = new Vector3(x, 0, z);
-            Models.Tree(root, 2.6f + (i % 3) * 0.3f).transform.position = new Vector3(RoadXAt(content, z + 3.5f) - side * (10f + (i % 2)), 0, z + 3.5f);
+            PropModels.Tree(root, 2.2f + (i % 4) * 0.35f).transform.position = new Vector3(x, 0, z);
+            PropModels.Tree(root, 2.6f + (i % 3) * 0.3f).transform.position = new Vector3(RoadXAt(content, z + 3.5f) - side * (10f + (i % 2)), 0, z + 3.5f);
         }
     }
 
@@ -167,7 +167,7 @@ public static class LevelBuilder
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
         float pitch = -MathF.Asin(Math.Clamp(d.Y / len, -1f, 1f)) * 180f / MathF.PI;
         var seg = Models.Part(parent, "Segment", (a + b) * 0.5f, new Vector3(pitch, yaw, 0));
-        var surface = Models.SharedMaterial("RoadSurface_" + MathF.Round(len).ToString(System.Globalization.CultureInfo.InvariantCulture), Models.Road);
+        var surface = Models.SharedMaterial("RoadSurface_" + MathF.Round(len).ToString(System.Globalization.CultureInfo.InvariantCulture), ToyColors.Road);
         surface.texture = TextureKind.RoadDashes;
         surface.textureColor = Color.white;
         surface.mainTextureScale = new Vector2(1, MathF.Max(1f, MathF.Round(len / 4f)));
@@ -179,7 +179,7 @@ public static class LevelBuilder
 
     /// <summary>A round patch where two pieces meet at an angle, so the bend has no notch.</summary>
     static void Joint(Transform parent, Vector3 at, float width) =>
-        Models.Shape(parent, "Joint", PrimitiveMesh.Cylinder, Models.SharedMaterial("RoadJoint", Models.Road), at + new Vector3(0, -0.095f, 0), new Vector3(width, 0.19f, width));
+        Models.Shape(parent, "Joint", PrimitiveMesh.Cylinder, Models.SharedMaterial("RoadJoint", ToyColors.Road), at + new Vector3(0, -0.095f, 0), new Vector3(width, 0.19f, width));
 
     static void Pillars(Transform parent, RoadContent rc)
     {
@@ -392,7 +392,7 @@ public static class LevelBuilder
                     go.name = $"RoadSoldier_{n++}";
                     go.tag = RunTags.Soldier;
                     // Waiting soldiers sit on the obstacle layer: the army's own soldiers never test each other.
-                    go.layer = Layers.Obstacle;
+                    go.layer = GameLayers.Obstacle;
                     go.transform.position = new Vector3(g.x + (c - (g.cols - 1) * 0.5f) * 0.7f, h, g.z + (r - (g.rows - 1) * 0.5f) * 0.7f);
                     go.transform.rotation = MathX.FromEuler(0, 180, 0);
                 }

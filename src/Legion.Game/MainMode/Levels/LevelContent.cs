@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// One main-mode level as a designer writes it (Content/levels/level_NN.json). Positions are level coordinates:

@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// Every main-mode level by its number, read from Content/levels/*.json. A file with any problem is refused with

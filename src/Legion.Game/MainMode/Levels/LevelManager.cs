@@ -1,10 +1,7 @@
 using System.Collections;
 using Legion.Engine;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// The main mode's level flow: creates the level the record points to, counts the seconds of play, knows whether

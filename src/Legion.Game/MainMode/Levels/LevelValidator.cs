@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// Checks a level file: the path is continuous, everything stands on a road, gates are paired, reveal volumes

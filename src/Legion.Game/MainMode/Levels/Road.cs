@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>One road of a level: the points the army's path passes, in order, and its two billboards.</summary>
 public sealed class Road : MonoBehaviour

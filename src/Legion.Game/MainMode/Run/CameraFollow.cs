@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Flow;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Run;
 
 /// <summary>The run camera: behind and above the crowd's centre, easing after it; the count label rides over the crowd.</summary>
 public sealed class CameraFollow : Singleton<CameraFollow>

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Run;
 
 /// <summary>
 /// The running army: it follows the level's roads along a smooth path while the player swipes it left and right,
@@ -49,10 +47,10 @@ public sealed class Player : Singleton<Player>
         if (!isRegistered) return;
         // Army soldiers never react to each other, and the finger's pick boxes are for rays only: neither pair is
         // worth testing every step with a crowd on the road.
-        ignoredBefore = Physics.GetIgnoreLayerCollision(Layers.Soldier, Layers.Soldier);
-        for (int i = 0; i < 32; i++) pickIgnoredBefore[i] = Physics.GetIgnoreLayerCollision(Layers.SoldierRaycastArena, i);
-        Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Soldier);
-        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(Layers.SoldierRaycastArena, i);
+        ignoredBefore = Physics.GetIgnoreLayerCollision(GameLayers.Soldier, GameLayers.Soldier);
+        for (int i = 0; i < 32; i++) pickIgnoredBefore[i] = Physics.GetIgnoreLayerCollision(GameLayers.SoldierRaycastArena, i);
+        Physics.IgnoreLayerCollision(GameLayers.Soldier, GameLayers.Soldier);
+        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(GameLayers.SoldierRaycastArena, i);
     }
 
     // The layer table belongs to the world, not the scene: the other modes get it back as it was.
@@ -62,8 +60,8 @@ public sealed class Player : Singleton<Player>
     protected override void OnDestroy()
     {
         if (!isRegistered || !World.HasCurrent) return;
-        Physics.IgnoreLayerCollision(Layers.Soldier, Layers.Soldier, ignoredBefore);
-        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(Layers.SoldierRaycastArena, i, pickIgnoredBefore[i]);
+        Physics.IgnoreLayerCollision(GameLayers.Soldier, GameLayers.Soldier, ignoredBefore);
+        for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(GameLayers.SoldierRaycastArena, i, pickIgnoredBefore[i]);
     }
 
     /// <summary>The finger's pick box is off while a soldier runs (nothing picks it on the road) and back on in the arena.</summary>
@@ -129,7 +127,7 @@ public sealed class Player : Singleton<Player>
         var go = template.Instantiate(containerArmy);
         go.name = "ArmySoldier";
         go.tag = RunTags.Soldier;
-        go.layer = Layers.Soldier;
+        go.layer = GameLayers.Soldier;
         go.transform.localPosition = local;
         go.transform.localRotation = Quaternion.Identity;
         var s = go.GetComponent<Soldier>()!;
@@ -303,7 +301,7 @@ public sealed class Player : Singleton<Player>
         var centre = CameraFollow.Live?.centerpoint ?? (containerArmy != null ? containerArmy.position : transform.position);
         var at = centre + new Vector3(posSpawn.X, 0, posSpawn.Z) + new Vector3(0, 0.55f, 0);
         // Only soldiers block a spot: the gate the army stands in is a volume too.
-        int n = Physics.OverlapSphereNonAlloc(at, radius - 0.05f, spawnHits, 1 << Layers.Soldier);
+        int n = Physics.OverlapSphereNonAlloc(at, radius - 0.05f, spawnHits, 1 << GameLayers.Soldier);
         for (int i = 0; i < n; i++)
             if (spawnHits[i] != null && spawnHits[i].CompareTag(RunTags.Soldier)) return false;
         var s = CreateSoldier(posSpawn);
@@ -386,7 +384,7 @@ public sealed class Player : Singleton<Player>
         if (s.isCapture || containerArmy == null) return;
         s.SwitchState(s.runState);
         s.isCapture = true;
-        s.gameObject.layer = Layers.Soldier;
+        s.gameObject.layer = GameLayers.Soldier;
         SetPick(s, false);
         s.transform.SetParent(containerArmy, true);
         soldiers.Add(s);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Run;
 
 /// <summary>Builds the running army's object: its moving container and the count label that rides over the crowd.</summary>
 public static class PlayerTemplate

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Run;
 
 /// <summary>The road's pooled effects: a blue puff where a soldier is lost, gold sparkles where a key is taken.</summary>
 public static class RunFxTemplates
@@ -15,7 +14,7 @@ public static class RunFxTemplates
         var shelf = new GameObject("RunFxTemplates", pooler.transform);
         shelf.SetActive(false);
         pooler.AddPool(RunReactions.DieOnRoadTag, Make(shelf.transform, RunReactions.DieOnRoadTag, Color.Hex("#2F7BFF"), Color.white, 14, 3f), DieCopies);
-        pooler.AddPool(RunReactions.CollectKeyTag, Make(shelf.transform, RunReactions.CollectKeyTag, Models.Gold, Color.Hex("#FFF3B0"), 30, 4f), KeyCopies);
+        pooler.AddPool(RunReactions.CollectKeyTag, Make(shelf.transform, RunReactions.CollectKeyTag, ToyColors.Gold, Color.Hex("#FFF3B0"), 30, 4f), KeyCopies);
     }
 
     static GameObject Make(Transform parent, string name, Color a, Color b, int count, float speed)

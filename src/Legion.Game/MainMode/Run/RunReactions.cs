@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Run;
 
 /// <summary>What an army soldier does with each road volume it enters, chosen by the volume's tag.</summary>
 public static class RunReactions

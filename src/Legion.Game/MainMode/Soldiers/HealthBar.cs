@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>A bar over a soldier's head: <see cref="main"/> is scaled in x with the share of health left.</summary>
 public sealed class HealthBar : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>
 /// The grid's soldiers, made up front and reused: one queue per type and level ("melee1" … "range12"), kept

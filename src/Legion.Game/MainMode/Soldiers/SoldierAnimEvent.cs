@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>Receives the attack animations' events and hands them to its soldier.</summary>
 public sealed class SoldierAnimEvent : MonoBehaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>How a soldier died on the road.</summary>
 public enum SoldierDieType { Trap = 0, Fall = 1, Disappear = 2 }

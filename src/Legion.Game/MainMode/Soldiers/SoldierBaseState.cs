@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>One state of a soldier's machine; the base reacts to nothing. There is no exit step.</summary>
 public abstract class SoldierBaseState

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>Died on the road: out of the army at once; a trap or a gate leaves a puff, a fall drops it through the road.</summary>
 public sealed class SoldierBase_DieRunState : SoldierBaseState

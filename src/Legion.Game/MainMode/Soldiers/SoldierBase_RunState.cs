@@ -1,8 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Common;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>Running with the army: joins waiting soldiers, and reacts to what it touches on the road by its tag.</summary>
 public sealed class SoldierBase_RunState : SoldierBaseState

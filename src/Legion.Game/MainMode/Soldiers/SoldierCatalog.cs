@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>The soldier content and the templates built from it, made once per process.</summary>
 public static class SoldierCatalog

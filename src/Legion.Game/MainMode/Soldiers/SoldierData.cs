@@ -1,6 +1,6 @@
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>One level of a soldier type as the designer tunes it (Content/soldiers.json).</summary>
 public sealed class SoldierLevelStats

@@ -1,4 +1,4 @@
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>
 /// Stable names scripts and tests find things by: cells "Cell_X_Y" (the enemy grid's "EnemyCell_X_Y"), soldiers

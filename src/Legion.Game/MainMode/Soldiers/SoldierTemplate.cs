@@ -1,7 +1,7 @@
 using System.Numerics;
 using Legion.Engine;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Soldiers;
 
 /// <summary>
 /// Builds one soldier of a type and level: the toy model (size, armour, trim and weapon by level; horns for the
@@ -19,16 +19,16 @@ public static class SoldierTemplate
     static readonly Color BarBack = Color.Hex("#1E2230");
 
     /// <summary>The weapon each level carries: melee sword, axe, hammer; range bow, crossbow, gun.</summary>
-    public static WeaponKind WeaponFor(SoldierType type, int level) => Models.WeaponFor(type == SoldierType.Range, level);
+    public static WeaponKind WeaponFor(SoldierType type, int level) => SoldierModels.WeaponFor(type == SoldierType.Range, level);
 
     public static GameObject Build(Transform? parent, SoldierType type, SoldierLevelStats stats, bool enemy = false)
     {
         using var scope = World.Current.Construct();
         int level = stats.level;
         var root = new GameObject(SoldierNames.Tag(type, level), parent);
-        root.layer = enemy ? Layers.Enemy : Layers.Soldier;
+        root.layer = enemy ? GameLayers.Enemy : GameLayers.Soldier;
         var style = enemy ? ModelStyle.Enemy(level, WeaponFor(type, level)) : ModelStyle.Player(level, WeaponFor(type, level));
-        var model = Models.Soldier(root.transform, style);
+        var model = SoldierModels.Soldier(root.transform, style);
         model.name = "Model";
         float scale = style.scale;
 
@@ -54,7 +54,7 @@ public static class SoldierTemplate
         s.rb = rb;
 
         // The finger picks soldiers on their own layer, so the body collider can be off on the grid.
-        var pick = new GameObject("Pick", root.transform) { layer = Layers.SoldierRaycastArena };
+        var pick = new GameObject("Pick", root.transform) { layer = GameLayers.SoldierRaycastArena };
         var pickBox = pick.AddComponent<BoxCollider>();
         pickBox.size = new Vector3(0.9f, 1.3f, 0.9f) * scale;
         pickBox.center = new Vector3(0, 0.65f * scale, 0);

@@ -1,9 +1,6 @@
 using System.Collections;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
 namespace Legion.Game.Meta.EndLevel;
 
@@ -36,7 +33,7 @@ public sealed class PopupEndLevel : PopupBase
     /// <summary>The look of the result: ribbon colour and the picture over the gold.</summary>
     public Image? ribbonImage;
     public GameObject? winPicture, losePicture;
-    public Color winRibbon = Palette.PlayerBlue, loseRibbon = Palette.EnemyRed;
+    public Color winRibbon = GamePalette.PlayerBlue, loseRibbon = GamePalette.EnemyRed;
 
     /// <summary>Gold already booked for this result (paid when the popup opens, so a quit loses nothing).</summary>
     int goldPaid;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.EndLevel;
 
@@ -29,7 +27,7 @@ public static class PopupEndLevelTemplate
         p.loseTitleObj = lose.gameObject;
         lose.gameObject.SetActive(false);
 
-        var glow = Ui.Image(panel, "Glow", Sprite.Circle, Palette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(280, 280).Pos(0, -110);
+        var glow = Ui.Image(panel, "Glow", Sprite.Circle, GamePalette.Gold.WithAlpha(0.25f)).Anchor(AnchorPreset.TopCenter).Size(280, 280).Pos(0, -110);
         glow.raycastTarget = false;
         p.winPicture = Ui.Icon(panel, "Trophy", IconKind.Trophy, 200).Anchor(AnchorPreset.TopCenter).Pos(0, -150).gameObject;
         p.losePicture = Ui.Icon(panel, "Shield", IconKind.Shield, 190).Anchor(AnchorPreset.TopCenter).Pos(0, -155).gameObject;
@@ -39,7 +37,7 @@ public static class PopupEndLevelTemplate
         earn.raycastTarget = false;
         p.earnGoldBG = earn;
         Ui.Icon(earn, "Coin", IconKind.Coin, 130).Anchor(AnchorPreset.MiddleLeft).Pos(-30, 0);
-        p.goldEarnedTMP = Ui.Text(earn, "GoldEarned", "0", 70, Palette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(100, 0, 20, 0);
+        p.goldEarnedTMP = Ui.Text(earn, "GoldEarned", "0", 70, GamePalette.Gold).Anchor(AnchorPreset.StretchAll).Offsets(100, 0, 20, 0);
 
         BuildBar(p, panel);
 

@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.EndLevel;
 
@@ -9,7 +8,7 @@ public static class PopupLoseTemplate
 {
     public static GameObject Build(Transform? parent)
     {
-        var p = PopupFrame.Build<PopupLose>(parent, nameof(PopupLose), 900, 900, "ARMY LOST", Palette.EnemyRed, out var panel, out _);
+        var p = PopupFrame.Build<PopupLose>(parent, nameof(PopupLose), 900, 900, "ARMY LOST", GamePalette.EnemyRed, out var panel, out _);
         // Above the rectangle ad at the bottom.
         panel.Pos(0, PopupEndLevelTemplate.AboveRectangleAd);
         Ui.Icon(panel, "Shield", IconKind.Shield, 300).Anchor(AnchorPreset.TopCenter).Pos(0, -180);

@@ -1,7 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Common;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.LevelRise;
 
@@ -46,14 +44,14 @@ public static class PopupLevelRiseTemplate
         fill.raycastTarget = false;
         row.fillImage = fill;
 
-        var badge = Ui.Image(back, "Badge", Sprite.Circle, Palette.PlayerBlue).Anchor(AnchorPreset.TopLeft).Size(120, 120).Pos(32, -12);
+        var badge = Ui.Image(back, "Badge", Sprite.Circle, GamePalette.PlayerBlue).Anchor(AnchorPreset.TopLeft).Size(120, 120).Pos(32, -12);
         badge.raycastTarget = false;
         row.txt_Level = Ui.Text(badge, "Level", "4", 54).Stretch();
-        row.txt_currentLevel = Ui.Text(back, "CurrentLevel", "Lvl.1", 40, Palette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(160, 60).Pos(110, 0);
+        row.txt_currentLevel = Ui.Text(back, "CurrentLevel", "Lvl.1", 40, GamePalette.PlayerBlue).Anchor(AnchorPreset.MiddleLeft).Size(160, 60).Pos(110, 0);
         row.txt_currentLevel.outline = false;
 
         Ui.Icon(back, "Coin", IconKind.Coin, 110).Anchor(AnchorPreset.TopLeft).Pos(250, -40);
-        row.txt_Coin = Ui.Text(back, "Coin", "1000", 60, Palette.Gold).Anchor(AnchorPreset.TopLeft).Size(300, 100).Pos(370, -45);
+        row.txt_Coin = Ui.Text(back, "Coin", "1000", 60, GamePalette.Gold).Anchor(AnchorPreset.TopLeft).Size(300, 100).Pos(370, -45);
 
         var claim = Ui.Button(back, "Btn_Claim", "CLAIM", Palette.Primary, 280, 120, 52).Anchor(AnchorPreset.BottomLeft).Pos(250, 40);
         claim.onClick.AddListener(row.Claim);

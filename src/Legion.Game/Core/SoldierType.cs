@@ -1,0 +1,3 @@
+namespace Legion.Game.Core;
+
+public enum SoldierType { Melee = 0, Range = 1 }

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Legion.Engine;
+using Legion.Engine.UI;
+
+namespace Legion.Game.Dev;
+
+/// <summary>A frame-time readout; F3 shows and hides it.</summary>
+public sealed class FPSScript : MonoBehaviour
+{
+    /// <summary>
+    /// The readout over every scene: its own top canvas, kept across scene changes, hidden until F3.
+    /// </summary>
+    public static FPSScript BuildOverlay()
+    {
+        using var scope = World.Current.Construct();
+        var canvas = Ui.Canvas("FPS", sortingOrder: 10_000);
+        canvas.gameObject.AddComponent<DontDestroyObject>();
+        var text = Ui.Text(canvas, "Readout", "", 36, Color.white, TextAnchor.MiddleCenter)
+            .Anchor(AnchorPreset.TopLeft).Size(360, 60).Pos(200, -50);
+        text.enabled = false;
+        var fps = canvas.gameObject.AddComponent<FPSScript>();
+        fps.text = text;
+        return fps;
+    }
+
+    public Text? text;
+    float deltaTime;
+    string? shown;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F3) && text != null) text.enabled = !text.enabled;
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        if (text == null || !text.enabled || deltaTime <= 0f) return;
+        // "{0:0.0} ms ({1:0.} fps)", formatted on the stack: a string is made only when the shown text changes.
+        float ms = MathF.Round(deltaTime * 1000f, 1);
+        Span<char> next = stackalloc char[64];
+        int n = 0;
+        if (!Append(next, ref n, ms, "0.0") || !Append(next, ref n, " ms (") || !Append(next, ref n, 1f / deltaTime, "0.") || !Append(next, ref n, " fps)")) return;
+        var written = next[..n];
+        if (shown != null && written.SequenceEqual(shown)) return;
+        shown = new string(written);
+        text.text = shown;
+    }
+
+    static bool Append(Span<char> into, ref int at, float value, string format)
+    {
+        if (!value.TryFormat(into[at..], out int count, format, CultureInfo.InvariantCulture)) return false;
+        at += count;
+        return true;
+    }
+
+    static bool Append(Span<char> into, ref int at, string literal)
+    {
+        if (!literal.AsSpan().TryCopyTo(into[at..])) return false;
+        at += literal.Length;
+        return true;
+    }
+}

@@ -1,0 +1,21 @@
+using Legion.Engine;
+
+namespace Legion.Game.Flow;
+
+/// <summary>Registers the game's scenes and systems with a world and names the scene the game opens in.</summary>
+public sealed class LegionGame : IGameSetup
+{
+    public string FirstScene { get; set; } = LoadingScene.Name;
+
+    public void Configure(World world)
+    {
+        GameLayers.Setup();
+        world.SceneManager.Register(LoadingScene.Name, _ => LoadingScene.Build());
+        world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
+        world.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
+        world.SceneManager.Register(PopupPreview.Name, _ => PopupPreview.Build());
+        PopupTemplates.RegisterAll();
+        world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
+        NbPopupTemplates.RegisterAll();
+    }
+}

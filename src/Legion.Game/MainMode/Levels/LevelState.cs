@@ -1,0 +1,3 @@
+namespace Legion.Game.MainMode.Levels;
+
+public enum LevelState { HomeScreen = 0, RunMode = 1, ArenaMode = 2, EndLevel = 3 }

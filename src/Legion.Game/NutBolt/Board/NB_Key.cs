@@ -1,0 +1,12 @@
+using System.Numerics;
+using Legion.Engine;
+using Legion.Engine.UI;
+
+namespace Legion.Game.NutBolt.Board;
+
+/// <summary>A lock key; every one is hidden when the level starts.</summary>
+public sealed class NB_Key : MonoBehaviour
+{
+    public NB_Hole? hole;
+    public bool isUnlock;
+}
