@@ -1,6 +1,7 @@
 using Legion.Engine;
+using Legion.Game.Core;
 
-namespace Legion.Game;
+namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// How hard a level's enemies fight beyond what its file lists (Content/difficulty.json): every fifth level
