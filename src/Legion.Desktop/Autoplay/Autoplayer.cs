@@ -96,7 +96,8 @@ public sealed class Autoplayer : ILogSink
         if (Environment.GetEnvironmentVariable("LEGION_AUTOPLAY_TRACE") != null) output.WriteLine("autoplay: " + line);
     }
 
-    void Wait(double now) => nextActionAt = now + ActionGap * traits.Reaction;
+    // A seeded player's pauses vary from one action to the next, so no two attempts start a road at the same moment.
+    void Wait(double now) => nextActionAt = now + ActionGap * traits.Reaction * (traits.Seed == 0 ? 1.0 : 0.7 + 0.6 * habits.NextDouble());
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
@@ -138,7 +139,7 @@ public sealed class Autoplayer : ILogSink
                 {
                     Steer(world, runner);
                     if (Arena.ins is { } ahead) enemyHealth = ahead.totalEnemyHPBase;
-                    nextActionAt = now + SteerGap * traits.Reaction;
+                    nextActionAt = now + SteerGap;
                     return;
                 }
                 ArenaStep(world, save);
@@ -208,18 +209,18 @@ public sealed class Autoplayer : ILogSink
                 if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
+        if (traits.AimError > 0f)
+        {
+            // The aim at the gate wanders a little and holds a moment, as a thumb's does; the traps are still seen.
+            if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
+            aim += aimSlip;
+        }
         float best = armyX, bestScore = float.MaxValue;
         for (float x = -Controller.SwipeLimit + 0.3f; x <= Controller.SwipeLimit - 0.3f + 1e-3f; x += 0.2f)
         {
             float score = MathF.Abs(x - aim) + 0.3f * MathF.Abs(x - armyX);
             foreach (var (a, b) in hazards) if (x > a && x < b) score += 1000f;
             if (score < bestScore) { bestScore = score; best = x; }
-        }
-        if (traits.AimError > 0f)
-        {
-            // The aim wanders a little and holds a moment, as a thumb's does.
-            if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
-            best = Math.Clamp(best + aimSlip, -Controller.SwipeLimit + 0.3f, Controller.SwipeLimit - 0.3f);
         }
         float error = best - armyX;
         if (MathF.Abs(error) < 0.15f) return;
@@ -294,7 +295,7 @@ public sealed class Autoplayer : ILogSink
         if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
         if (form != null && priceMelee == 0) { priceMelee = form.GoldMelee; priceRange = form.GoldRanger; }
         bool mayMerge = mergesFreely || arena.CheckFullMatrix();
-        if (mayMerge && failedMerges < 6 && TryMerge(world, arena)) return;
+        if (mayMerge && failedMerges < 12 && TryMerge(world, arena)) return;
         if (form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
@@ -310,7 +311,7 @@ public sealed class Autoplayer : ILogSink
             return;
         }
         // Nothing to buy and no fight to press: the first level's lesson waits for a merge.
-        if (!mayMerge && failedMerges < 6) TryMerge(world, arena);
+        if (!mayMerge && failedMerges < 12) TryMerge(world, arena);
     }
 
     /// <summary>Total health and the damage of one round of blows (a double shot is two blows).</summary>
@@ -322,7 +323,7 @@ public sealed class Autoplayer : ILogSink
             if (s == null) continue;
             health += s.maxHealth;
             bool twice = SoldierCatalog.Content.Stats(s.type, s.level)?.doubleShot == true;
-            damage += twice ? 2L * (s.damage / 2) : s.damage;
+            damage += twice ? 2L * SoldierBase.DoubleShotHit(s.damage) : s.damage;
         }
         return (health, damage);
     }
@@ -348,8 +349,8 @@ public sealed class Autoplayer : ILogSink
     }
 
     int failedMerges, lastSoldierCount = -1;
-    readonly HashSet<(int, int, int, int)> skippedPairs = new();
-    (int, int, int, int) lastPair;
+    readonly HashSet<(int, int, int, int, int)> skippedPairs = new();
+    (int, int, int, int, int) lastPair;
 
     bool TryMerge(World world, Arena arena)
     {
@@ -370,16 +371,22 @@ public sealed class Autoplayer : ILogSink
             {
                 var b = list[j];
                 if (!b.isAlive || b.type != a.type || b.level != a.level) continue;
-                var from = CellScreen(arena, a.x, a.y);
-                var to = CellScreen(arena, b.x, b.y);
-                // A finger on the battle bar or the top labels presses them, not the soldier.
-                if (!OnOpenGround(world, from)) (from, to) = (to, from);
-                if (!OnOpenGround(world, from)) continue;
-                var pair = (a.x, a.y, b.x, b.y);
-                if (skippedPairs.Contains(pair)) continue;
-                lastPair = pair;
-                Drag(world, from, to);
-                return true;
+                // Each way round, first at the body and then at the feet: a big neighbour can stand in front of either.
+                for (int way = 0; way < 4; way++)
+                {
+                    var (p, q) = way % 2 == 0 ? (a, b) : (b, a);
+                    float lift = way < 2 ? 0.5f : 0.1f;
+                    var from = CellScreen(arena, p.x, p.y, lift);
+                    var to = CellScreen(arena, q.x, q.y, 0.5f);
+                    // A finger on the battle bar or the top labels presses them, not the soldier.
+                    if (!OnOpenGround(world, from)) continue;
+                    var pair = (p.x, p.y, q.x, q.y, way);
+                    if (skippedPairs.Contains(pair)) continue;
+                    lastPair = pair;
+                    Trace($"merge {a.type} {a.level} ({p.x},{p.y}) -> ({q.x},{q.y}) way {way}");
+                    Drag(world, from, to);
+                    return true;
+                }
             }
         }
         return false;
@@ -390,10 +397,10 @@ public sealed class Autoplayer : ILogSink
 
     const float BattleBarTop = 370f, TopLabels = 300f;
 
-    static Vector2 CellScreen(Arena arena, int x, int y)
+    static Vector2 CellScreen(Arena arena, int x, int y, float lift)
     {
         var cam = Camera.main;
-        var p = arena.matrixPos[x, y]!.position + new Vector3(0, 0.5f, 0);
+        var p = arena.matrixPos[x, y]!.position + new Vector3(0, lift, 0);
         var s = cam!.WorldToScreenPoint(p);
         return new Vector2(s.X, s.Y);
     }

@@ -16,7 +16,7 @@ public sealed record BotTraits
     public BotPolicy Policy { get; init; } = BotPolicy.Plain;
     /// <summary>The seed that made these habits; 0 for the exact default bot.</summary>
     public int Seed { get; init; }
-    /// <summary>Multiplies the pause between actions and between swipes.</summary>
+    /// <summary>Multiplies the pause between actions in the arena and on the popups (swipes keep their pace: a slower thumb loses whole armies to the later roads, which no player keeps doing).</summary>
     public float Reaction { get; init; } = 1f;
     /// <summary>Road units a swipe may land off its aim, either way.</summary>
     public float AimError { get; init; }

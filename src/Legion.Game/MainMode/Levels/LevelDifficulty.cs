@@ -1,5 +1,6 @@
 using Legion.Engine;
 using Legion.Game.Core;
+using Legion.Game.MainMode.Grid;
 
 namespace Legion.Game.MainMode.Levels;
 
@@ -71,6 +72,29 @@ public sealed class LevelDifficulty
         if (levelCount <= 0 || level <= levelCount || wrapLength <= 0) return 0;
         return (level - levelCount - 1) / wrapLength + 1;
     }
+
+    /// <summary>
+    /// Grows the arena's enemies for level number <paramref name="level"/> (harder level, laps after the last
+    /// level); enemies of an ordinary level before the last keep their templates' stats.
+    /// </summary>
+    public void Apply(Arena? arena, int level, int levelCount, int wrapLength)
+    {
+        if (arena == null) return;
+        var (h, d) = Scale(level, levelCount, wrapLength);
+        if (h == 1f && d == 1f) return;
+        var enemies = arena.enemyInArena;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var s = enemies[i];
+            if (s == null) continue;
+            s.maxHealth = Grow(s.maxHealth, h);
+            s.health = s.maxHealth;
+            s.damage = Grow(s.damage, d);
+            s.healthBarEnemy?.Fill(s.maxHealth);
+        }
+    }
+
+    static int Grow(int value, float factor) => (int)Math.Clamp(Math.Round(value * (double)factor), 1, int.MaxValue / 16);
 
     /// <summary>Multiples of enemy health and damage at level number <paramref name="level"/>.</summary>
     public (float health, float damage) Scale(int level, int levelCount, int wrapLength)
