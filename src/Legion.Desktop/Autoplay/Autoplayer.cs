@@ -38,7 +38,7 @@ public sealed class Autoplayer : ILogSink
     Phase phase = Phase.WaitHome;
     double nextActionAt;
     int levelsWon, attempt, currentLevel = -1, goldBefore, armySize, enemyHealth;
-    double startedAt;
+    double startedAt, startedAtReal;
     string pendingResult = "";
     bool pendingRow;
 
@@ -69,7 +69,16 @@ public sealed class Autoplayer : ILogSink
     {
         var world = host.World;
         double now = world.Time.realtimeSinceStartup;
-        if (Done || now < nextActionAt || world.Input.QueuedCount > 0) return;
+        if (Done) return;
+        // Real time of the run: game time stands still under a paused scene or a blocked screen, which is how a run sticks.
+        if (phase != Phase.WaitHome && now - startedAtReal > StuckSeconds)
+        {
+            output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} ({phase}) after {StuckSeconds} s");
+            Debug.LogError($"Autoplay: stuck at level {currentLevel}, attempt {attempt}, in {phase}.");
+            Done = true;
+            return;
+        }
+        if (now < nextActionAt || world.Input.QueuedCount > 0) return;
         try
         {
             if (CloseAd(world)) { Wait(now); return; }
@@ -123,18 +132,13 @@ public sealed class Autoplayer : ILogSink
                     lastSoldierCount = -1;
                     skippedPairs.Clear();
                     startedAt = world.Time.timeAsDouble;
+                    startedAtReal = now;
                     phase = Phase.Arena;
                     Wait(now);
                 }
                 return;
             case Phase.Arena:
                 if (RoadLost(world, sc)) { Wait(now); return; }
-                if (world.Time.timeAsDouble - startedAt > StuckSeconds)
-                {
-                    output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} after {StuckSeconds} s of play");
-                    Done = true;
-                    return;
-                }
                 if (LevelManager.Live is { levelState: LevelState.RunMode } && Player.Live is { isRunEnded: false } runner)
                 {
                     Steer(world, runner);

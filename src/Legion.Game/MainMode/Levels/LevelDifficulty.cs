@@ -6,8 +6,10 @@ namespace Legion.Game.MainMode.Levels;
 
 /// <summary>
 /// How hard a level's enemies fight beyond what its file lists (Content/difficulty.json): every fifth level
-/// from <see cref="hardFrom"/> is a harder level (announced on the home screen), and after the last level each
-/// lap through the last eleven grows the enemies again, so the fights keep up with a growing army.
+/// from <see cref="hardFrom"/> is a harder level (announced on the home screen), after the last level each
+/// lap through the last eleven grows the enemies again, so the fights keep up with a growing army, and each
+/// loss of a level eases its next attempt a little: the grid comes back whole after a loss, so without it a
+/// narrowly lost fight would be the same fight, lost again, for good.
 /// </summary>
 public sealed class LevelDifficulty
 {
@@ -22,6 +24,9 @@ public sealed class LevelDifficulty
     /// <summary>Enemy health and damage multiplied once more with each lap after the last level.</summary>
     public float lapHealth = 1.6f;
     public float lapDamage = 1.6f;
+    /// <summary>Enemy health and damage drop by this share with each loss of the level in play, down to <see cref="retryFloor"/>.</summary>
+    public float retryEase = 0.12f;
+    public float retryFloor = 0.6f;
 
     static LevelDifficulty? loaded;
 
@@ -56,6 +61,8 @@ public sealed class LevelDifficulty
         // A lap must never make the enemies weaker, or the cycle after the last level would go soft again.
         check.Require(d.lapHealth >= 1f && d.lapHealth <= 10f, entry, "lapHealth", "must be from 1 to 10");
         check.Require(d.lapDamage >= 1f && d.lapDamage <= 10f, entry, "lapDamage", "must be from 1 to 10");
+        check.Require(d.retryEase >= 0f && d.retryEase < 1f, entry, "retryEase", "must be from 0 to below 1");
+        check.Require(d.retryFloor > 0f && d.retryFloor <= 1f, entry, "retryFloor", "must be above 0 and at most 1");
     }
 
     /// <summary>Whether level number <paramref name="level"/> (the count the home screen shows) is a harder level.</summary>
@@ -75,12 +82,12 @@ public sealed class LevelDifficulty
 
     /// <summary>
     /// Grows the arena's enemies for level number <paramref name="level"/> (harder level, laps after the last
-    /// level); enemies of an ordinary level before the last keep their templates' stats.
+    /// level, losses of the level in play); enemies of an ordinary level before the last, at its first attempt, keep their templates' stats.
     /// </summary>
-    public void Apply(Arena? arena, int level, int levelCount, int wrapLength)
+    public void Apply(Arena? arena, int level, int levelCount, int wrapLength, int losses = 0)
     {
         if (arena == null) return;
-        var (h, d) = Scale(level, levelCount, wrapLength);
+        var (h, d) = Scale(level, levelCount, wrapLength, losses);
         if (h == 1f && d == 1f) return;
         var enemies = arena.enemyInArena;
         for (int i = 0; i < enemies.Count; i++)
@@ -97,11 +104,15 @@ public sealed class LevelDifficulty
     static int Grow(int value, float factor) => (int)Math.Clamp(Math.Round(value * (double)factor), 1, int.MaxValue / 16);
 
     /// <summary>Multiples of enemy health and damage at level number <paramref name="level"/>.</summary>
-    public (float health, float damage) Scale(int level, int levelCount, int wrapLength)
+    public (float health, float damage) Scale(int level, int levelCount, int wrapLength, int losses = 0)
     {
         int lap = Lap(level, levelCount, wrapLength);
         double h = Math.Pow(lapHealth, lap), d = Math.Pow(lapDamage, lap);
         if (Hard(level)) { h *= hardHealth; d *= hardDamage; }
-        return ((float)h, (float)d);
+        double ease = Ease(losses);
+        return ((float)(h * ease), (float)(d * ease));
     }
+
+    /// <summary>What the enemies keep after <paramref name="losses"/> losses of the level in play.</summary>
+    public double Ease(int losses) => losses <= 0 ? 1.0 : Math.Max(retryFloor, Math.Pow(1.0 - retryEase, Math.Min(losses, 64)));
 }

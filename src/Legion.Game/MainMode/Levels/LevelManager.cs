@@ -76,7 +76,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             currentLevel.InitInGameAds();
             agentSystem = currentLevel.arena?.agentSystem;
             // Harder levels and laps after the last level grow the enemies before their health is summed.
-            LevelDifficulty.Current.Apply(currentLevel.arena, Save?.allLevelWin ?? level, Data.Levels.Count, WrapBack + 1);
+            LevelDifficulty.Current.Apply(currentLevel.arena, Save?.allLevelWin ?? level, Data.Levels.Count, WrapBack + 1, Save?.amountLoseCurrentLevel ?? 0);
             currentLevel.arena?.SetupEarlyBattle_NormalMode();
             player?.SetupLevel(currentLevel);
             SwitchStateLevel(LevelState.RunMode, null);
