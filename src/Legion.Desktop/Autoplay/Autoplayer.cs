@@ -134,7 +134,9 @@ public sealed class Autoplayer : ILogSink
                     startedAt = world.Time.timeAsDouble;
                     startedAtReal = now;
                     phase = Phase.Arena;
-                    Wait(now);
+                    // The thumb that pressed start is already on the road: steering begins at the bot's own pace.
+                    if (traits.Seed == 0) Wait(now);
+                    else nextActionAt = now + ActionGap;
                 }
                 return;
             case Phase.Arena:
@@ -174,6 +176,7 @@ public sealed class Autoplayer : ILogSink
         var level = LevelManager.Live?.currentLevel;
         float armyX = p.containerArmy.localPosition.X;
         float armyZ = p.transform.InverseTransformPoint(p.containerArmy.position).Z;
+        if (p.baseSoldiers.Count != tracedArmy) { Trace($"army {p.baseSoldiers.Count} at z {armyZ:0.0} x {armyX:0.00}"); tracedArmy = p.baseSoldiers.Count; }
         float aim = armyX, gateZ = float.MaxValue;
         foreach (var g in GameObject.FindObjectsOfType<MultiGate>())
         {
@@ -186,6 +189,7 @@ public sealed class Autoplayer : ILogSink
             aim = p.transform.InverseTransformPoint(pick.transform.position).X;
         }
         hazards.Clear();
+        bool danger = false;
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
@@ -201,6 +205,7 @@ public sealed class Autoplayer : ILogSink
                 float cz = o.kind == ObstacleKinds.HighRoad ? o.z + l / 2f : o.z;
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, cz)));
                 float dz = local.Z - armyZ;
+                if (dz > -l && dz < FocusAhead) danger = true;
                 // Only what lies just ahead matters, and not beyond the gates we aim for.
                 if (high)
                 {
@@ -213,9 +218,9 @@ public sealed class Autoplayer : ILogSink
                 if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
-        if (traits.AimError > 0f)
+        if (traits.AimError > 0f && !danger)
         {
-            // The aim at the gate wanders a little and holds a moment, as a thumb's does; the traps are still seen.
+            // The aim at the gate wanders a little and holds a moment, as a thumb's does, while nothing dangerous is near.
             if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
             aim += aimSlip;
         }
@@ -235,8 +240,9 @@ public sealed class Autoplayer : ILogSink
         world.Input.Enqueue(new PointerEvent(PointerKind.Release, start + new Vector2(dx, 0f)));
     }
 
-    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f;
+    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, FocusAhead = 14f;
     float aimSlip, aimSlipUntil = float.MinValue;
+    int tracedArmy = -1;
     readonly Dictionary<MultiGate, bool> gateChoices = new();
 
     /// <summary>Decided once per pair, so the army does not swing between the two.</summary>

@@ -18,7 +18,7 @@ public static class HardLevelTag
     public static GameObject Build(RectTransform levelLabel)
     {
         var pill = Ui.Panel(levelLabel, Name, Red, 36f);
-        pill.Anchor(AnchorPreset.BottomCenter).Size(380, 76).Pos(0, -40);
+        pill.Anchor(AnchorPreset.BottomCenter).Size(380, 76).Pos(0, -86);
         pill.raycastTarget = false;
         var text = Ui.Text(pill, "Label", Label, 50).Anchor(AnchorPreset.StretchAll);
         text.raycastTarget = false;

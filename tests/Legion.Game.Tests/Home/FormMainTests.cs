@@ -36,7 +36,7 @@ public class FormMainTests : MainLoopTestBase
 
         f.Btn_BuyMelee();
         Assert.Equal((2, 1, 400), (mode.melee, Save.countBuyMeleeGold, Save.gold));
-        Assert.Equal(405, f.GoldMelee);
+        Assert.Equal(Constant.PRICE_BASE + Constant.PRICE_STEP, f.GoldMelee);
         Assert.True(On(f.obj_WatchAds_Melee));
         Assert.Equal(400, Relaunch().gold);
         Assert.Equal(1, Save.countBuyMeleeGold);
