@@ -127,6 +127,7 @@ public sealed class Autoplayer : ILogSink
                     priceMelee = priceRange = 0;
                     mergesFreely = habits.NextDouble() < traits.MergeChance;
                     adsWatched = 0;
+                    arenaActions = 0;
                     gateChoices.Clear();
                     wall.Restart();
                     lastSoldierCount = -1;
@@ -280,7 +281,9 @@ public sealed class Autoplayer : ILogSink
     long armyHealth, armyDamage, enemyDamage;
     int priceMelee, priceRange;
     bool mergesFreely = true;
-    int adsWatched;
+    int adsWatched, arenaActions;
+    /// <summary>Merges and buys in one visit to the arena, at most, before the bot fights.</summary>
+    public const int MaxArenaActions = 80;
 
     void FinishRow(GameSave save)
     {
@@ -304,9 +307,11 @@ public sealed class Autoplayer : ILogSink
         // The first level's tutorial holds the grid until its buy is made.
         if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
         if (form != null && priceMelee == 0) { priceMelee = form.GoldMelee; priceRange = form.GoldRanger; }
+        // Hundreds of saved free soldiers could be bought and merged one by one for ever: a player fights long before.
+        bool patient = ++arenaActions < MaxArenaActions;
         bool mayMerge = mergesFreely || arena.CheckFullMatrix();
-        if (mayMerge && failedMerges < 12 && TryMerge(world, arena)) return;
-        if (form != null && !arena.CheckFullMatrix())
+        if (patient && mayMerge && failedMerges < 12 && TryMerge(world, arena)) return;
+        if (patient && form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
         }
