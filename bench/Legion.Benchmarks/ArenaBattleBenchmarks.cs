@@ -5,8 +5,10 @@ using Legion.Engine;
 namespace Legion.Benchmarks;
 
 /// <summary>
-/// The arena headless at the height of a 15 v 15 battle: melee walking and striking, range shooting, projectiles and
-/// hit effects from the pools. Everyone has health to spare so the battle never ends while it is timed.
+/// The arena headless at the height of a battle of <see cref="Side"/> against <see cref="Side"/>: melee walking and
+/// striking, range shooting, projectiles and hit effects from the pools. The level's own enemies are taken away and
+/// both armies placed in rows of five (the grid's cells, then rows behind them), a melee row in front. Everyone has
+/// health to spare so the battle never ends while it is timed.
 /// </summary>
 [MemoryDiagnoser]
 public class ArenaBattleBenchmarks
@@ -14,19 +16,27 @@ public class ArenaBattleBenchmarks
     HeadlessHost host = null!;
     string dir = "";
 
+    [Params(5, 15, 50, 150)]
+    public int Side;
+
     [GlobalSetup]
     public void Setup()
     {
-        var army = new List<ArmyEntry>();
-        for (int y = 0; y < 3; y++)
-            for (int x = 0; x < 5; x++) army.Add(new ArmyEntry { x = x, y = y, type = y == 2 ? SoldierType.Melee : SoldierType.Range, level = 1 + (x + y) % 4 });
-        host = MainSceneBench.Open(army, 30, out dir);
+        host = MainSceneBench.Open(null, 30, out dir);
         var arena = Arena.ins!;
-        for (int i = 0; i < 15; i++)
+        var enemies = arena.enemyMatrix!;
+        foreach (var e in arena.enemyInArena) GameObject.Destroy(e.gameObject);
+        arena.enemyInArena.Clear();
+        host.RunFrame(HeadlessHost.Step);
+        for (int i = 0; i < Side; i++)
         {
-            if (i < 5) arena.SpawnMeleeLv(1 + i % 4);
-            else arena.SpawnRangerLv(1 + i % 4);
+            var type = i < 5 ? SoldierType.Melee : SoldierType.Range;
+            int level = 1 + i % 4;
+            arena.SpawnSoldierToTheArena(type, level, Row(arena.matrixPos, i), i % Constant.GRID_X, (i / Constant.GRID_X) % Constant.GRID_Y, false);
+            enemies.SpawnSoldierToTheArena(type, level, Row(enemies.posEnemies, i), -1, -1);
         }
+        if (arena.soldiersInArena.Count != Side || arena.enemyInArena.Count != Side)
+            throw new InvalidOperationException($"{arena.soldiersInArena.Count} v {arena.enemyInArena.Count}, not {Side} v {Side}");
         Endless(arena.soldiersInArena);
         Endless(arena.enemyInArena);
         arena.StartBattle();
@@ -34,12 +44,21 @@ public class ArenaBattleBenchmarks
         host.RunFrames(60 * 8);
     }
 
+    // The i-th place of an army: the front row's five cells first, then row after row further back.
+    static Vector3 Row(Transform?[,] cells, int i)
+    {
+        var front = cells[0, Constant.GRID_Y - 1]!.position;
+        var across = cells[1, Constant.GRID_Y - 1]!.position - front;
+        var back = cells[0, Constant.GRID_Y - 2]!.position - front;
+        return front + across * (i % Constant.GRID_X) + back * (i / Constant.GRID_X);
+    }
+
     static void Endless(List<SoldierBase> side)
     {
         foreach (var s in side) s.health = s.maxHealth = 1_000_000_000;
     }
 
-    [Benchmark(Description = "battle frame 15v15")]
+    [Benchmark(Description = "battle frame, N v N")]
     public void BattleFrame() => host.RunFrame(HeadlessHost.Step);
 
     [GlobalCleanup]

@@ -4,7 +4,7 @@ using Legion.Engine;
 namespace Legion.Benchmarks;
 
 /// <summary>
-/// One headless frame of the main mode's run: 150 army soldiers running a long road with their trigger volumes,
+/// One headless frame of the main mode's run: 50, 150 or 300 army soldiers running a long road with their trigger volumes,
 /// the path tween, the swipe controller, the run camera and the crowd's count label.
 /// </summary>
 [MemoryDiagnoser]
@@ -13,7 +13,7 @@ public class RunBenchmarks
     HeadlessHost host = null!;
     Player army = null!;
 
-    [Params(150)]
+    [Params(50, 150, 300)]
     public int Soldiers;
 
     [GlobalSetup]

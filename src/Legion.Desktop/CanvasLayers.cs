@@ -26,6 +26,20 @@ public static class CanvasLayers
         failed.Clear();
     }
 
+    /// <summary>Lets every layer prepare the frame; one that throws is logged once and the rest still prepare.</summary>
+    public static void PrepareAll(World world)
+    {
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            try { layer.Prepare(world); }
+            catch (Exception e)
+            {
+                if (failed.Add(layer)) Debug.LogException(e, $"{layer.GetType().Name}.Prepare");
+            }
+        }
+    }
+
     /// <summary>Paints every layer; one that throws is logged once and the rest still paint.</summary>
     public static void PaintAll(World world)
     {

@@ -1,4 +1,5 @@
 using Legion.Engine;
+using Legion.Desktop.Packaging;
 using Raylib_cs;
 
 namespace Legion.Desktop;
@@ -19,6 +20,8 @@ public sealed record RunOptions
     /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
     public int? Autoplay { get; init; }
     public bool AutoplayAds { get; init; }
+    /// <summary>A CSV of every frame's time and the game's phase (--perf-log).</summary>
+    public string? PerfLog { get; init; }
     /// <summary>Where the bot's lines go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
     /// <summary>A simulated player of the balance report instead of the plain bot, and the file for its rows.</summary>
@@ -39,11 +42,12 @@ public sealed class DesktopHost : GameHost, IRenderer
     const float LongestFrame = 0.25f;
 
     readonly RaylibInput input = new();
-    RenderTexture2D canvas;
+    // The frame at the window's pixels, and (made on the first screenshot) the same frame at canvas size.
+    readonly CanvasTarget canvas = new();
+    CanvasTarget? shot;
     bool windowOpen;
     bool focused = true;
 
-    public RenderTexture2D Canvas => canvas;
 
     /// <summary>A small line kept on screen while the run cannot save (the data folder can't be written).</summary>
     public string? StorageNotice { get; set; }
@@ -54,14 +58,17 @@ public sealed class DesktopHost : GameHost, IRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSyncHint: vertical sync stays off and the frame rate is paced at 60 below.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Legion");
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"Legion {AppVersion.Version}");
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        WindowIcon.Set();
         // Esc is the phone's back button here, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
-        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        var placement = WindowPlacement.Load();
+        if (placement != null) RestoreWindow(placement.Window);
+        windowed = CurrentWindow();
+        if (fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
+        ResizeCanvas();
         windowOpen = true;
         World.Input.Source = input;
         Renderer = this;
@@ -78,6 +85,7 @@ public sealed class DesktopHost : GameHost, IRenderer
 
         long frames = 0;
         bool quit = false;
+        using var perf = options.PerfLog != null ? Desktop.PerfLog.Open(options.PerfLog) : null;
         while (!quit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             bool nowFocused = Raylib.IsWindowFocused();
@@ -93,7 +101,7 @@ public sealed class DesktopHost : GameHost, IRenderer
                 Pause(!focused);
                 Focus(focused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
             input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -101,37 +109,105 @@ public sealed class DesktopHost : GameHost, IRenderer
             if (dt <= 0f || float.IsNaN(dt)) dt = HeadlessHost.Step;
             RunFrame(playback?.NextStep ?? MathF.Min(dt, LongestFrame));
             frames++;
+            perf?.Add(dt, World);
+            if (frames == 1) LogFirstFrame();
 
-            if (shoot) CanvasScreenshot.Save(canvas, CanvasScreenshot.NextPathInDataDirectory());
-            if (script != null && ScriptCommands.Run(script, World, file => CanvasScreenshot.Save(canvas, file))) quit = true;
+            if (shoot) SaveScreenshot(CanvasScreenshot.NextPathInDataDirectory());
+            if (script != null && ScriptCommands.Run(script, World, file => SaveScreenshot(file))) quit = true;
             if (playback is { Finished: true }) quit = true;
             if (options.Frames is { } n && frames >= n) quit = true;
         }
-        if (options.Screenshot != null && frames > 0) CanvasScreenshot.Save(canvas, options.Screenshot);
+        if (options.Screenshot != null && frames > 0) SaveScreenshot(options.Screenshot);
+        // Kept before the quit, whose save flushes the preferences.
+        RememberWindow();
         Quit();
         if (script?.Failure is not { } failure) return 0;
         options.Error.WriteLine($"legion: {failure}");
         return Program.UsageError;
     }
 
+    // How long a start takes to show something, from the process's own start (a slow machine's first complaint).
+    static void LogFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Debug.Log($"First frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the start");
+    }
+
+    // The windowed place, kept while full screen so leaving it (or the next start) returns there.
+    ScreenRect windowed;
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static ScreenRect CurrentWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentWindow();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void RestoreWindow(ScreenRect saved)
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = WindowPlacement.Fit(saved, monitors, WindowWidth / 4, WindowHeight / 4);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    void RememberWindow()
+    {
+        if (!windowOpen) return;
+        bool full = IsFullscreen;
+        if (!full) windowed = CurrentWindow();
+        new WindowPlacement(windowed, full).Save();
+    }
+
+    // The canvas at the letterbox's size in the window's own pixels (GetRender* counts them on high-density screens).
+    void ResizeCanvas()
+    {
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        canvas.Resize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+    }
+
+    // While saves fail (a full disk) the store says so; it clears once one lands.
+    string? Notice => StorageNotice ?? PlayerPrefs.Store.SavingNotice;
+    Action? Overlay => Notice == null ? null : drawNotice ??= () => { if (Notice is { } n) DrawStorageNotice(n); };
+    Action? drawNotice;
+
+    /// <summary>A screenshot is the frame just shown drawn once more, off screen, at the canvas's 1080 × 1920.</summary>
+    bool SaveScreenshot(string path)
+    {
+        shot ??= new CanvasTarget();
+        shot.Resize(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        World.MakeCurrent(World);
+        shot.Paint(World, Sky, Overlay);
+        return CanvasScreenshot.Save(shot.Texture, path);
+    }
+
     void IRenderer.Render(World world)
     {
-        Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(Sky);
-        CanvasLayers.PaintAll(world);
-        if (StorageNotice != null) DrawStorageNotice(StorageNotice);
-        Raylib.EndTextureMode();
+        ResizeCanvas();
+        canvas.Paint(world, Sky, Overlay);
 
-        var box = input.Letterbox;
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Negative height flips the render texture, which is stored bottom-up.
+        // Negative height flips the render texture, which is stored bottom-up; the sizes match, so it is a plain copy.
         // The canvas is opaque: copy it without blending, or the alpha its soft edges picked up would show the bars through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(canvas.Texture,
-            new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
-            new Rectangle(box.X, box.Y, box.Width, box.Height),
+        Raylib.DrawTexturePro(canvas.Texture.Texture,
+            new Rectangle(0, 0, canvas.Width, -canvas.Height),
+            new Rectangle(box.X, box.Y, canvas.Width, canvas.Height),
             System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -156,7 +232,8 @@ public sealed class DesktopHost : GameHost, IRenderer
         foreach (var layer in CanvasLayers.All)
             if (layer is IDisposable disposable) disposable.Dispose();
         CanvasLayers.Clear();
-        Raylib.UnloadRenderTexture(canvas);
+        canvas.Dispose();
+        shot?.Dispose();
         Raylib.CloseWindow();
         windowOpen = false;
     }

@@ -13,6 +13,8 @@ public static partial class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run's errors are counted from here on, whatever is listening when they are logged.
+        Debug.ForgetErrors();
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps." };
         var frames = WholeNumber("--frames", "Quit after N frames.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame's canvas (1080 × 1920) as a PNG.", HelpName = "FILE" };
@@ -25,15 +27,28 @@ public static partial class Program
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
+        var perfLog = new Option<string?>("--perf-log") { Description = "Write each frame's time and the game's phase (home, run, arena, battle, popup, or the scene) to FILE as CSV.", HelpName = "FILE" };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
+        var exportIcons = new Option<string?>("--export-icons") { Description = "Paint the app icon into DIR: PNGs from 16 to 512 px, an .ico and an .icns (for packaging).", HelpName = "DIR" };
 
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option,
         };
+        // Our own --version: it names the commit too.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        root.Options.Add(version);
         var balance = new BalanceOptions(root);
         int code = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(version))
+            {
+                output.WriteLine(AppVersion.Display);
+                return code = 0;
+            }
+            if (result.GetValue(exportIcons) is { } iconDir) return code = ExportIcons(iconDir, output, error);
             if (balance.Wanted(result)) return code = balance.Run(result, output, error);
             var (bot, botRows, botProblem) = balance.Player(result);
             if (botProblem != null) { error.WriteLine($"legion: {botProblem}"); return code = UsageError; }
@@ -42,10 +57,16 @@ public static partial class Program
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
                 return code = 0;
             }
+            if (Autoplay.MetaAutoplay.Check(result.GetValue(Autoplay.MetaAutoplay.Option), result.GetValue(autoplay)) is { } metaProblem)
+            {
+                error.WriteLine("legion: " + metaProblem);
+                return code = UsageError;
+            }
+            Autoplay.MetaAutoplay.Enabled = result.GetValue(Autoplay.MetaAutoplay.Option);
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, Bot = bot, BotRows = botRows }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, PerfLog = result.GetValue(perfLog), Bot = bot, BotRows = botRows }, error);
             return code;
         });
 
@@ -80,6 +101,7 @@ public static partial class Program
         public TextWriter Output { get; init; } = Console.Out;
         public Autoplay.BotTraits? Bot { get; init; }
         public string? BotRows { get; init; }
+        public string? PerfLog { get; init; }
     }
 
     static int Start(Choices c, TextWriter error)
@@ -98,6 +120,8 @@ public static partial class Program
         if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
         if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
+        if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
+        if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
         if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
         // The bot's taps and a script's or a replay's would fight over the one finger.
@@ -158,10 +182,29 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, Bot = c.Bot, BotRows = c.BotRows,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, PerfLog = c.PerfLog, Bot = c.Bot, BotRows = c.BotRows,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
+    }
+
+    static int ExportIcons(string directory, TextWriter output, TextWriter error)
+    {
+        if (directory.Length == 0)
+        {
+            error.WriteLine("legion: --export-icons needs a folder name.");
+            return UsageError;
+        }
+        try
+        {
+            foreach (var file in Packaging.IconFiles.Export(directory)) output.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"legion: --export-icons: cannot write into '{directory}': {e.Message}");
+            return UsageError;
+        }
     }
 
     static bool IsMainModeStart(string scene) =>

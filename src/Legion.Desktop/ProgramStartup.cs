@@ -78,6 +78,8 @@ public static partial class Program
             logFile = null;
             logFile = new FileLogSink(logs);
             Debug.AddSink(logFile);
+            // Each run's first line says which build wrote what follows.
+            Debug.Log($"{AppVersion.Display} starting on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

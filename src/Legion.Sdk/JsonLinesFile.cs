@@ -4,12 +4,16 @@ using Legion.Engine;
 
 namespace Legion.Sdk;
 
-/// <summary>An append-only file of JSON objects, one per line, shared by the recording services.</summary>
+/// <summary>
+/// An append-only file of JSON objects, one per line, shared by the recording services. It gives way to the save:
+/// while the disk is down to its reserve it writes nothing and says so once.
+/// </summary>
 public sealed class JsonLinesFile
 {
     readonly object gate = new();
     readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(1024);
-    bool failed;
+    bool failed, givenWay;
+    long sinceCheck = DiskRoom.CheckEvery;
 
     public JsonLinesFile(string path) => Path = path;
 
@@ -35,10 +39,18 @@ public sealed class JsonLinesFile
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // Appending to a pipe would hold the game until something read it.
                 if (SafeFile.NotRegular(Path) is { } odd) throw new IOException(odd);
+                if (!HasRoom(buffer.WrittenCount + 1)) return;
                 using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 stream.Write(buffer.WrittenSpan);
                 stream.WriteByte((byte)'\n');
                 failed = false;
+            }
+            catch (IOException e) when (DiskRoom.IsShort(Path, out long free))
+            {
+                // The disk filled between two looks: the record gives way to the save, as it would have.
+                givenWay = true;
+                sinceCheck = 0;
+                Debug.LogWarning(DiskRoom.GivingWay(System.IO.Path.GetFileName(Path), Path, free) + $" ({e.Message})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -47,6 +59,25 @@ public sealed class JsonLinesFile
                 failed = true;
             }
         }
+    }
+
+    bool HasRoom(long bytes)
+    {
+        sinceCheck += bytes;
+        if (sinceCheck < DiskRoom.CheckEvery) return !givenWay;
+        sinceCheck = 0;
+        long free = DiskRoom.Free(Path) ?? long.MaxValue;
+        if (!givenWay && free < DiskRoom.Reserve)
+        {
+            givenWay = true;
+            Debug.LogWarning(DiskRoom.GivingWay(System.IO.Path.GetFileName(Path), Path, free));
+        }
+        else if (givenWay && free / 2 >= DiskRoom.Reserve)
+        {
+            givenWay = false;
+            Debug.LogWarning($"Disk space is back: {System.IO.Path.GetFileName(Path)} goes on.");
+        }
+        return !givenWay;
     }
 
     /// <summary>The lines written so far (tests and tools).</summary>

@@ -22,6 +22,36 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void On_a_disk_down_to_its_reserve_the_replay_stops_says_so_once_and_the_run_goes_on()
+    {
+        var path = Path.Combine(dir, "r.txt");
+        long before = DiskRoom.Reserve;
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            using var host = NewHost();
+            using var recorder = new ReplayRecorder(path, () => Replay.Header(1, "Empty", new DateTime(2025, 3, 10), new Dictionary<string, string>()));
+            recorder.Attach(host);
+            host.World.Input.Source = recorder;
+            host.RunFrames(10);
+            DiskRoom.Reserve = long.MaxValue;
+            recorder.Room.Check();
+            host.RunFrames(2);
+            Assert.True(recorder.GaveWay);
+            long size = new FileInfo(path).Length;
+            host.RunFrames(100);
+            Assert.Equal(size, new FileInfo(path).Length);
+            Assert.Single(log.Lines, l => l.Message.Contains("the replay of this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            DiskRoom.Reserve = before;
+            Debug.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void Played_back_input_gives_every_frame_the_pointer_and_keys_it_had()
     {
         var path = Path.Combine(dir, "r.txt");

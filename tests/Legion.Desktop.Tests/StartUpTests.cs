@@ -330,13 +330,13 @@ public sealed class FrameRateReadoutTests : IDisposable
         host.RunFrames(10);
         var text = Readout()!;
         Assert.True(text.enabled);
-        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\)$", text.text);
+        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\) p95 \d+\.\d ms$", text.text);
 
         host.World.SceneManager.LoadScene("Main");
         host.RunFrames(120);
         Assert.Same(text, Readout());
         Assert.True(text.IsAlive && text.enabled);
-        Assert.Equal("16.7 ms (60 fps)", text.text);
+        Assert.Equal("16.7 ms (60 fps) p95 16.7 ms", text.text);
         host.PressKey(Key.F3);
         host.RunFrames(1);
         Assert.False(text.enabled);

@@ -31,7 +31,8 @@ public static class AutoplayRun
         Debug.RemoveSink(bot);
         try { output.WriteLine("autoplay: wrote " + bot.WriteCsv()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { output.WriteLine("autoplay: cannot write the table: " + e.Message); }
-        output.WriteLine($"autoplay: {bot.LevelsWon} levels won, {bot.Errors} errors logged");
+        if (MetaAutoplay.Enabled || bot.Meta.Boxes > 0) output.WriteLine("autoplay: " + bot.Meta.Summary());
+        output.WriteLine($"autoplay: {bot.LevelsWon} levels won, {bot.Errors} errors logged" + (bot.FirstError is { } first ? $" (the first: {first})" : ""));
         return bot.Errors > 0 ? 1 : 0;
     }
 }

@@ -20,8 +20,10 @@ public sealed class Autoplayer : ILogSink
     /// <summary>Pixels of swipe per road unit of shift: the controller moves 360 units per screen width per second.</summary>
     const float PixelsPerUnit = 1080f / (360f / 60f);
     public const int MaxAttemptsPerLevel = 10;
-    /// <summary>No attempt takes this long: a bot still in the run or the arena by then is stuck.</summary>
+    /// <summary>No attempt takes this long: a bot still in the run, the arena or the battle by then is stuck.</summary>
     public const double StuckSeconds = 900;
+    /// <summary>Merges and buys in one visit to the arena, at most, before the bot fights.</summary>
+    public const int MaxArenaActions = 80;
     public const string CsvName = "autoplay.csv";
 
     enum Phase { WaitHome, Arena, Battle, Claim }
@@ -32,22 +34,33 @@ public sealed class Autoplayer : ILogSink
     readonly System.Random habits;
     readonly System.Diagnostics.Stopwatch wall = new();
     readonly TextWriter output;
-    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds\n");
+    readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks\n");
     readonly List<string> rows = new();
 
     Phase phase = Phase.WaitHome;
     double nextActionAt;
     int levelsWon, attempt, currentLevel = -1, goldBefore, armySize, enemyHealth;
-    double startedAt, startedAtReal;
-    string pendingResult = "";
-    bool pendingRow;
+    /// <summary>The chest, the wheel and the missions; what they paid since the last start goes on the attempt's row.</summary>
+    readonly MetaAutoplay meta;
+    int metaGoldAtStart, metaBricksAtStart, metaGold, metaBricks;
+    double startedAt, startedAtClock, clock;
 
     /// <summary>Raised once per attempt, when its row is written.</summary>
     public event Action<AttemptRecord>? AttemptEnded;
+    string pendingResult = "";
+    bool pendingRow;
 
-    public int Errors { get; private set; }
+    /// <summary>
+    /// Errors logged since the run began, before the bot was there too (content read at start-up); past the last
+    /// level the flow logs its wrap back as an error by design, and that is play, not a fault.
+    /// </summary>
+    public int Errors => Debug.ErrorsLogged(except: LevelManager.MissingLevelText);
+
+    /// <summary>The first of them, for the summary line.</summary>
+    public string? FirstError => Debug.FirstError(except: LevelManager.MissingLevelText);
     public bool Done { get; private set; }
     public int LevelsWon => levelsWon;
+    public MetaAutoplay Meta => meta;
 
     public Autoplayer(int levels, bool allowAds, TextWriter output, BotTraits? traits = null)
     {
@@ -56,29 +69,32 @@ public sealed class Autoplayer : ILogSink
         this.allowAds = allowAds || this.traits.UsesAds;
         this.output = output;
         habits = new System.Random(this.traits.Seed);
+        meta = new MetaAutoplay(MetaAutoplay.Enabled, allowAds);
     }
 
     public void Write(LogLevel level, string message)
     {
-        // Past the last level the flow logs its wrap back as an error by design; that is play, not a fault.
-        if (level == LogLevel.Error && message != LevelManager.MissingLevelText) Errors++;
+        // The tally is the log's own (Debug.ErrorsLogged), which counts from the start of the run.
     }
 
     /// <summary>Looks at the screen after a frame and queues at most one gesture.</summary>
     public void AfterFrame(GameHost host)
     {
         var world = host.World;
-        double now = world.Time.realtimeSinceStartup;
-        if (Done) return;
-        // Real time of the run: game time stands still under a paused scene or a blocked screen, which is how a run sticks.
-        if (phase != Phase.WaitHome && now - startedAtReal > StuckSeconds)
+        // Its own clock, summed from the frames' steps in double: a float clock late in a long session
+        // rounds the gaps between the bot's looks, and the same level would be steered differently.
+        clock += world.Time.unscaledDeltaTime;
+        double now = clock;
+        if (!Done) meta.Observe(SceneController.Live, DataManager.Live?.gameSave);
+        // Its clock runs on under a paused scene or a blocked screen, which is how a run sticks.
+        if (!Done && phase != Phase.WaitHome && now - startedAtClock > StuckSeconds)
         {
             output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} ({phase}) after {StuckSeconds} s");
             Debug.LogError($"Autoplay: stuck at level {currentLevel}, attempt {attempt}, in {phase}.");
             Done = true;
             return;
         }
-        if (now < nextActionAt || world.Input.QueuedCount > 0) return;
+        if (Done || now < nextActionAt || world.Input.QueuedCount > 0) return;
         try
         {
             if (CloseAd(world)) { Wait(now); return; }
@@ -110,13 +126,21 @@ public sealed class Autoplayer : ILogSink
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
+        if (meta.Chest(world, sc)) { Wait(now); return; }
         switch (phase)
         {
             case Phase.WaitHome:
                 if (pendingRow) FinishRow(save);
                 if (levelsWon >= levelsWanted) { Done = true; return; }
-                if (TapIfShown(world, "Btn_Start"))
+                // A level left in the arena opens there again: its attempt goes on without a start.
+                bool resumed = LevelManager.Live is { levelState: LevelState.ArenaMode } && Player.Live is { isRunEnded: true } && Shown(world, "Btn_Start") == null;
+                if (!resumed && meta.Home(world, sc, save)) { Wait(now); return; }
+                if (resumed || TapIfShown(world, "Btn_Start"))
                 {
+                    metaGold = meta.GoldPaid - metaGoldAtStart;
+                    metaBricks = meta.BricksPaid - metaBricksAtStart;
+                    metaGoldAtStart = meta.GoldPaid;
+                    metaBricksAtStart = meta.BricksPaid;
                     if (save.allLevelWin != currentLevel) { currentLevel = save.allLevelWin; attempt = 0; }
                     attempt++;
                     if (attempt > MaxAttemptsPerLevel) { output.WriteLine($"level {currentLevel}: gave up after {MaxAttemptsPerLevel} attempts"); Done = true; return; }
@@ -133,7 +157,7 @@ public sealed class Autoplayer : ILogSink
                     lastSoldierCount = -1;
                     skippedPairs.Clear();
                     startedAt = world.Time.timeAsDouble;
-                    startedAtReal = now;
+                    startedAtClock = now;
                     phase = Phase.Arena;
                     // The thumb that pressed start is already on the road: steering begins at the bot's own pace.
                     if (traits.Seed == 0) Wait(now);
@@ -168,8 +192,9 @@ public sealed class Autoplayer : ILogSink
     }
 
     /// <summary>
-    /// Swipes the army toward the better gate of the next pair ahead, choosing among lanes across the road
-    /// the one nearest that aim that no trap, cut, fall, explosive or barrier ahead covers.
+    /// Swipes the army toward the better gate of the next pair ahead, choosing among the lanes the whole crowd can
+    /// reach the one that loses the fewest soldiers to the traps, cuts, falls, explosives and barriers just ahead
+    /// (each soldier counted where it stands in the crowd), and among equals the one nearest that aim.
     /// </summary>
     void Steer(World world, Player p)
     {
@@ -177,7 +202,6 @@ public sealed class Autoplayer : ILogSink
         var level = LevelManager.Live?.currentLevel;
         float armyX = p.containerArmy.localPosition.X;
         float armyZ = p.transform.InverseTransformPoint(p.containerArmy.position).Z;
-        if (p.baseSoldiers.Count != tracedArmy) { Trace($"army {p.baseSoldiers.Count} at z {armyZ:0.0} x {armyX:0.00}"); tracedArmy = p.baseSoldiers.Count; }
         float aim = armyX, gateZ = float.MaxValue;
         foreach (var g in GameObject.FindObjectsOfType<MultiGate>())
         {
@@ -190,13 +214,13 @@ public sealed class Autoplayer : ILogSink
             aim = p.transform.InverseTransformPoint(pick.transform.position).X;
         }
         hazards.Clear();
-        bool danger = false;
+        blasts.Clear();
         if (level?.content != null)
             foreach (var o in level.content.obstacles)
             {
                 // A raised road, and a cracked road's bridge (half its width, in the middle): keep on them.
                 bool high = o.kind is ObstacleKinds.HighRoad or ObstacleKinds.RoadCut;
-                if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.RoadCut or ObstacleKinds.Barrier)) continue;
+                if (!high && o.kind is not (ObstacleKinds.Trap or ObstacleKinds.Fall or ObstacleKinds.Tnt or ObstacleKinds.Barrier)) continue;
                 var (dw, dl) = ObstacleKinds.DefaultSize(o.kind);
                 float w = o.width > 0 ? o.width : dw, l = o.length > 0 ? o.length : dl;
                 if (o.kind == ObstacleKinds.RoadCut) w *= 0.5f;
@@ -206,30 +230,47 @@ public sealed class Autoplayer : ILogSink
                 float cz = o.kind == ObstacleKinds.HighRoad ? o.z + l / 2f : o.z;
                 var local = p.transform.InverseTransformPoint(level.transform.TransformPoint(new Vector3(o.x, 0, cz)));
                 float dz = local.Z - armyZ;
-                if (dz > -l && dz < FocusAhead) danger = true;
-                // Only what lies just ahead matters, and not beyond the gates we aim for.
                 if (high)
                 {
                     // Everything beside it is a drop while the army is on it or about to be.
-                    if (dz < -l / 2f || dz > l / 2f + LookAhead + 2f) continue;
+                    if (dz < -l / 2f - CrowdDepth || dz > l / 2f + LookAhead + 2f) continue;
                     hazards.Add((-10f, local.X - w / 2f + HighRoadMargin));
                     hazards.Add((local.X + w / 2f - HighRoadMargin, 10f));
                     continue;
                 }
-                if (dz < -l / 2f - 0.6f || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
+                // Only what lies just ahead (or under the crowd's back rows) matters, and not beyond the gates we aim for.
+                if (dz < -l / 2f - CrowdDepth || dz > LookAhead || local.Z > gateZ + 0.5f) continue;
+                if (o.kind == ObstacleKinds.Tnt)
+                {
+                    // Walking into its volume blows both charges: what stands near either of them is lost.
+                    float r = (o.radius > 0 ? o.radius : 1.6f) + HazardMargin;
+                    blasts.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin, local.X - TntCharge, local.X + TntCharge, r));
+                    continue;
+                }
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
-        if (traits.AimError > 0f && !danger)
+        if (traits.AimError > 0f && hazards.Count == 0 && blasts.Count == 0)
         {
             // The aim at the gate wanders a little and holds a moment, as a thumb's does, while nothing dangerous is near.
             if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
             aim += aimSlip;
         }
-        float best = armyX, bestScore = float.MaxValue;
-        for (float x = -Controller.SwipeLimit + 0.3f; x <= Controller.SwipeLimit - 0.3f + 1e-3f; x += 0.2f)
+        // The lanes the controller lets the crowd reach: its outermost soldiers stay within the limit.
+        float lo = float.MaxValue, hi = float.MinValue;
+        var list = p.baseSoldiers;
+        for (int i = 0; i < list.Count; i++)
         {
-            float score = MathF.Abs(x - aim) + 0.3f * MathF.Abs(x - armyX);
-            foreach (var (a, b) in hazards) if (x > a && x < b) score += 1000f;
+            float sx = list[i].transform.localPosition.X;
+            lo = MathF.Min(lo, sx);
+            hi = MathF.Max(hi, sx);
+        }
+        float from = -Controller.SwipeLimit - lo + 0.05f, to = Controller.SwipeLimit - hi - 0.05f;
+        if (from > to) from = to = (from + to) / 2f;
+        bool gateNear = gateZ - armyZ < 10f;
+        float best = armyX, bestScore = float.MaxValue;
+        for (float x = from; x <= to + 1e-3f; x += 0.1f)
+        {
+            float score = Losses(list, x) + (gateNear ? 2f : 0.3f) * MathF.Abs(x - aim) + 0.1f * MathF.Abs(x - armyX);
             if (score < bestScore) { bestScore = score; best = x; }
         }
         float error = best - armyX;
@@ -241,9 +282,35 @@ public sealed class Autoplayer : ILogSink
         world.Input.Enqueue(new PointerEvent(PointerKind.Release, start + new Vector2(dx, 0f)));
     }
 
-    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, FocusAhead = 14f;
+    /// <summary>Soldiers the hazards ahead would take with the crowd's centre at <paramref name="x"/>.</summary>
+    float Losses(List<SoldierBase> crowd, float x)
+    {
+        float lost = 0;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            float sx = x + crowd[i].transform.localPosition.X;
+            foreach (var (a, b) in hazards) if (sx > a && sx < b) { lost++; break; }
+        }
+        foreach (var (a, b, left, right, r) in blasts)
+        {
+            bool set = false;
+            int near = 0;
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                float sx = x + crowd[i].transform.localPosition.X;
+                if (sx > a && sx < b) set = true;
+                if (MathF.Abs(sx - left) < r || MathF.Abs(sx - right) < r) near++;
+            }
+            // Even untouched, a crowd brushing the volume risks it: a little to keep clear of.
+            if (set) lost += near + 0.5f;
+        }
+        return lost;
+    }
+
+    const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, CrowdDepth = 2f, TntCharge = 1.76f;
+    readonly List<(float a, float b)> hazards = new();
+    readonly List<(float a, float b, float left, float right, float r)> blasts = new();
     float aimSlip, aimSlipUntil = float.MinValue;
-    int tracedArmy = -1;
     readonly Dictionary<MultiGate, bool> gateChoices = new();
 
     /// <summary>Decided once per pair, so the army does not swing between the two.</summary>
@@ -257,7 +324,6 @@ public sealed class Autoplayer : ILogSink
         }
         return worse;
     }
-    readonly List<(float a, float b)> hazards = new();
 
     bool RoadLost(World world, SceneController sc)
     {
@@ -279,17 +345,14 @@ public sealed class Autoplayer : ILogSink
 
     double seconds, wallSeconds;
     long armyHealth, armyDamage, enemyDamage;
-    int priceMelee, priceRange;
+    int priceMelee, priceRange, adsWatched, arenaActions;
     bool mergesFreely = true;
-    int adsWatched, arenaActions;
-    /// <summary>Merges and buys in one visit to the arena, at most, before the bot fights.</summary>
-    public const int MaxArenaActions = 80;
 
     void FinishRow(GameSave save)
     {
         pendingRow = false;
-        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0}",
-            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds);
+        var line = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7:0.0},{8},{9}",
+            currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds, metaGold, metaBricks);
         csv.Append(line).Append('\n');
         rows.Add(line);
         AttemptEnded?.Invoke(new AttemptRecord(currentLevel, attempt, pendingResult, armySize, armyHealth, armyDamage,
@@ -359,7 +422,6 @@ public sealed class Autoplayer : ILogSink
     {
         if (free != null && free.activeSelf) return true;
         if (ads != null && ads.activeSelf) return allowAds && adsWatched < traits.AdsPerAttempt;
-        // Gold covers the price but not the reserve: an ad player takes the ad instead (the button shows gold).
         return goldCovers;
     }
 
@@ -390,15 +452,13 @@ public sealed class Autoplayer : ILogSink
                 for (int way = 0; way < 4; way++)
                 {
                     var (p, q) = way % 2 == 0 ? (a, b) : (b, a);
-                    float lift = way < 2 ? 0.5f : 0.1f;
-                    var from = CellScreen(arena, p.x, p.y, lift);
+                    var from = CellScreen(arena, p.x, p.y, way < 2 ? 0.5f : 0.1f);
                     var to = CellScreen(arena, q.x, q.y, 0.5f);
                     // A finger on the battle bar or the top labels presses them, not the soldier.
                     if (!OnOpenGround(world, from)) continue;
                     var pair = (p.x, p.y, q.x, q.y, way);
                     if (skippedPairs.Contains(pair)) continue;
                     lastPair = pair;
-                    Trace($"merge {a.type} {a.level} ({p.x},{p.y}) -> ({q.x},{q.y}) way {way}");
                     Drag(world, from, to);
                     return true;
                 }

@@ -8,8 +8,10 @@ namespace Legion.Desktop.Rendering;
 /// <summary>
 /// The drawing benchmark's anchor: the best loop a hand-written raylib program would use for the same still picture.
 /// It copies the world once (no scene graph, no per-frame gathering) and then each frame draws it the way such a
-/// program would: the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and material, back faces culled,
-/// the transparent parts far to near, blob shadows and billboard particles as prebuilt quads through rlgl.
+/// program would: the same toy shader and meshes (far ones for small parts), only what is in view, one instanced draw per
+/// mesh and material from an instance buffer it keeps and updates in place, small things before the big surfaces they
+/// hide, back faces culled, the transparent parts far to near from one buffer, blob shadows and billboard particles as
+/// prebuilt quads through rlgl.
 /// Lines, trails and cube particles are not copied (the benchmark scenes have none).
 /// </summary>
 internal sealed class BareLoop : IDisposable
@@ -19,11 +21,15 @@ internal sealed class BareLoop : IDisposable
         public Mesh mesh;
         public ToyLook look;
         public Matrix4x4[] transforms = Array.Empty<Matrix4x4>();
+        public float reach;
+        public readonly InstanceBuffer buffer = new();
     }
 
     readonly ToyProgram program = new();
     readonly Batch[] opaque;
     readonly Batch[] transparent;
+    readonly Matrix4x4[] transparentTransforms;
+    readonly InstanceBuffer transparentBuffer = new();
     readonly Vector3[] blobQuads;
     readonly byte blobAlpha;
     readonly float blobY;
@@ -51,7 +57,7 @@ internal sealed class BareLoop : IDisposable
         background = Ui.Draw.C(cam.backgroundColor);
 
         // The meshes, grouped by mesh and material once.
-        var groups = new Dictionary<(long, int), (Mesh mesh, ToyLook look, List<Matrix4x4> list)>();
+        var groups = new Dictionary<(long, int), (Mesh mesh, ToyLook look, List<Matrix4x4> list, float reach)>();
         var see = new List<(float depth, Batch batch)>();
         var blobs = new List<Vector3>();
         float y = s.groundHeight + 0.05f;
@@ -67,26 +73,29 @@ internal sealed class BareLoop : IDisposable
             if (!volume.Sees(centre, radius)) continue;
             var baked = volume.MeshFor(r, centre, radius);
             if (baked is { triangleCount: 0 }) continue;
-            var m = Matrix4x4.Transpose(place);
             var look = ToyLook.Of(r.material);
             var gpu = meshes.MeshOf(r, baked);
             if (r.material.isTransparent)
             {
-                var b = new Batch { mesh = gpu, look = look, transforms = new[] { m } };
-                see.Add((Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward), b));
+                var b = new Batch { mesh = gpu, look = look, transforms = new[] { place } };
+                see.Add((Vector3.Dot(place.Translation - camPos, camForward), b));
             }
             else
             {
                 var key = (baked != null ? 64L + baked.id : (long)r.mesh, r.material.id);
-                if (!groups.TryGetValue(key, out var g)) groups[key] = g = (gpu, look, new List<Matrix4x4>());
-                g.list.Add(m);
+                if (!groups.TryGetValue(key, out var g)) g = (gpu, look, new List<Matrix4x4>(), 0f);
+                g.list.Add(place);
+                groups[key] = g with { reach = MathF.Max(g.reach, radius) };
             }
         }
         opaque = new Batch[groups.Count];
         int k = 0;
-        foreach (var g in groups.Values) opaque[k++] = new Batch { mesh = g.mesh, look = g.look, transforms = g.list.ToArray() };
+        foreach (var g in groups.Values) opaque[k++] = new Batch { mesh = g.mesh, look = g.look, transforms = g.list.ToArray(), reach = g.reach };
+        // Small things first, the big surfaces they hide last, so the depth test rejects the hidden pixels.
+        Array.Sort(opaque, (a, b) => a.reach.CompareTo(b.reach));
         see.Sort((a, b) => b.depth.CompareTo(a.depth));
         transparent = see.ConvertAll(t => t.batch).ToArray();
+        transparentTransforms = Array.ConvertAll(transparent, b => b.transforms[0]);
         blobQuads = blobs.ToArray();
         blobAlpha = (byte)(Math.Clamp(s.blobShadowStrength, 0f, 1f) * 255f);
         blobY = y;
@@ -140,12 +149,16 @@ internal sealed class BareLoop : IDisposable
         if (clear) Raylib.ClearBackground(background);
         var pass = ToyPass.Begin(projection, view);
         ToyProgram.BeginMirroredCull();
+        program.BeginInstanced();
         for (int i = 0; i < opaque.Length; i++)
         {
             var b = opaque[i];
             program.Apply(b.look);
-            Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, b.transforms.Length);
+            // Updated in place every frame, as a program whose picture moves must.
+            b.buffer.Upload(b.transforms);
+            program.DrawInstanced(b.mesh, b.buffer, 0, b.transforms.Length);
         }
+        ToyProgram.EndInstanced();
         ToyProgram.EndMirroredCull();
         Rlgl.DisableDepthMask();
 
@@ -165,13 +178,16 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
 
+        transparentBuffer.Upload(transparentTransforms);
         ToyProgram.BeginMirroredCull();
+        program.BeginInstanced();
         for (int i = 0; i < transparent.Length; i++)
         {
             var b = transparent[i];
             program.Apply(b.look);
-            Raylib.DrawMeshInstanced(b.mesh, program.Material, b.transforms, 1);
+            program.DrawInstanced(b.mesh, transparentBuffer, i, 1);
         }
+        ToyProgram.EndInstanced();
         ToyProgram.EndMirroredCull();
 
         for (int sys = 0; sys + 1 < particleStarts.Length; sys++)
@@ -200,5 +216,10 @@ internal sealed class BareLoop : IDisposable
         pass.End();
     }
 
-    public void Dispose() => program.Dispose();
+    public void Dispose()
+    {
+        foreach (var b in opaque) b.buffer.Dispose();
+        transparentBuffer.Dispose();
+        program.Dispose();
+    }
 }

@@ -8,8 +8,8 @@ namespace Legion.Desktop.Rendering;
 
 /// <summary>
 /// A dev command for the painters: timing runs of three still pictures of the game, each drawn by the engine and by
-/// a fair bare raylib loop (<see cref="BareLoop"/>: the same toy shader and meshes, one DrawMeshInstanced per mesh and
-/// material, culling, blob shadows, billboard particles, the same UI as plain rectangles and raylib text), a pixel
+/// a fair bare raylib loop (<see cref="BareLoop"/>: the same toy shader and meshes, one instanced draw per mesh and
+/// material from a kept instance buffer, big surfaces last, culling, blob shadows, billboard particles, the same UI as plain rectangles and raylib text), a pixel
 /// check that the two 3D pictures match, and allocation counts. It opens its own window.
 /// </summary>
 public static class RenderBenchmark
@@ -57,10 +57,11 @@ public static class RenderBenchmark
     {
         public override string ToString() =>
             "render bench at 540x960. The bare loop is the best a hand-written raylib program would do for the same still picture:\n" +
-            "  the same toy shader and meshes (far ones for small parts), only what is in view, one DrawMeshInstanced per mesh and\n" +
-            "  material with back faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt\n" +
-            "  quads, the UI as the same number of plain rectangles and raylib text; it keeps the picture in arrays, so it pays\n" +
-            "  nothing for a scene graph.\n" +
+            "  the same toy shader and meshes (far ones for small parts), only what is in view, one instanced draw per mesh and\n" +
+            "  material from an instance buffer kept and updated in place, small things before the big surfaces they hide, back\n" +
+            "  faces culled, transparent parts sorted once, blob shadows and billboard particles as prebuilt quads, the UI as the\n" +
+            "  same number of plain rectangles and raylib text (an outlined text drawn once into a texture and shown as one quad);\n" +
+            "  it keeps the picture in arrays, so it pays nothing for a scene graph.\n" +
             string.Join("\n", scenes) + "\n" +
             $"UiPreview at 1080x1920: {previewBytes120} B over 120 full frames, {previewFrameMs:F2} ms/frame";
     }
@@ -76,6 +77,7 @@ public static class RenderBenchmark
 
         public void Render(World world)
         {
+            if (mode is Mode.Engine or Mode.UiOnly) for (int i = 0; i < overlays.Length; i++) overlays[i].Prepare(world);
             if (present) Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(DesktopHost.Sky);
@@ -90,7 +92,11 @@ public static class RenderBenchmark
         }
     }
 
-    /// <summary>One UI graphic replayed by the bare loop: plain rectangles, or raylib's own text drawing.</summary>
+    /// <summary>
+    /// One UI graphic replayed by the bare loop: plain rectangles, or raylib's own text drawing; a text drawn several
+    /// times over (an outline's stamps) is drawn so once into a texture at set-up and shown as one quad, as a
+    /// hand-written program would keep static text.
+    /// </summary>
     struct BareGraphic
     {
         public Rectangle rect;
@@ -99,6 +105,7 @@ public static class RenderBenchmark
         public int[]? codepoints;
         public float size;
         public int repeats;
+        public Texture2D cache;
     }
 
     const int W = 540, H = 960;
@@ -118,6 +125,7 @@ public static class RenderBenchmark
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
         if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
         if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
+        if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
         var (previewBytes, previewMs) = MeasureUiPreview();
         Raylib.CloseWindow();
         return new Report(results, previewBytes, previewMs);
@@ -180,6 +188,8 @@ public static class RenderBenchmark
         }
         ui.ShapeCallsPerNode = null;
         var font = Ui.UiResources.Shared(H).Font.Font;
+        for (int i = 0; i < bareUi.Length; i++)
+            if (bareUi[i].codepoints != null && bareUi[i].repeats > 1) CacheBareText(ref bareUi[i], font);
 
         unsafe void BareUi()
         {
@@ -188,9 +198,15 @@ public static class RenderBenchmark
                 ref var b = ref bareUi[i];
                 for (int k = 0; k < b.rects; k++) Raylib.DrawRectangleRec(b.rect, b.color);
                 if (b.codepoints == null) continue;
+                if (b.cache.Id != 0)
+                {
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    Raylib.DrawTexture(b.cache, (int)b.rect.X, (int)b.rect.Y, Raylib_cs.Color.White);
+                    Raylib.EndBlendMode();
+                    continue;
+                }
                 fixed (int* cp = b.codepoints)
-                    for (int k = 0; k < b.repeats; k++)
-                        Raylib.DrawTextCodepoints(font, cp, b.codepoints.Length, new Vector2(b.rect.X, b.rect.Y), b.size, 0f, b.color);
+                    Raylib.DrawTextCodepoints(font, cp, b.codepoints.Length, new Vector2(b.rect.X, b.rect.Y), b.size, 0f, b.color);
             }
             Rlgl.DrawRenderBatchActive();
         }
@@ -241,6 +257,7 @@ public static class RenderBenchmark
         int drawCalls = layer.LastMeshDrawCalls, culled = layer.LastCulled, graphics = uiList.Count, meshCount = meshes.Count;
         host.Dispose();
         bare.Dispose();
+        foreach (var b in bareUi) if (b.cache.Id != 0) Raylib.UnloadTexture(b.cache);
         layer.Dispose();
         ui.Dispose();
         Raylib.UnloadRenderTexture(target);
@@ -249,6 +266,23 @@ public static class RenderBenchmark
             bareMs / frameCount, bareMeshes / frameCount, bareUiMs / frameCount, empty / frameCount);
         return new Result(name, timing, meshCount, culled, triangles, particleCount, drawCalls, bare.DrawCalls, graphics, uiShapes, uiGlyphs,
             allocated / frameCount, bench120, pixels);
+    }
+
+    // The text's stamps drawn once, premultiplied, into a texture of its own.
+    static unsafe void CacheBareText(ref BareGraphic b, Font font)
+    {
+        var codepoints = b.codepoints!;
+        float size = b.size;
+        int repeats = b.repeats;
+        var color = b.color;
+        var box = Raylib.MeasureTextEx(font, new string(Array.ConvertAll(codepoints, c => (char)c)), size, 0f);
+        // Just the words' own box: a quad the size of the text's rectangle would fill pixels for nothing.
+        b.cache = Ui.BakedTexture.Bake(Math.Max(1, (int)MathF.Ceiling(box.X) + 2), Math.Max(1, (int)MathF.Ceiling(box.Y) + 2), () =>
+        {
+            fixed (int* cp = codepoints)
+                for (int k = 0; k < repeats; k++)
+                    Raylib.DrawTextCodepoints(font, cp, codepoints.Length, Vector2.Zero, size, 0f, color);
+        });
     }
 
     /// <summary>Paints the engine's 3D picture and the bare loop's into the texture and compares them pixel by pixel.</summary>

@@ -19,9 +19,13 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         public Mesh gpu;
         public long key;
         public Material material = null!;
+        /// <summary>Local-to-world matrices as the engine keeps them (the order the instance buffer wants).</summary>
         public Matrix4x4[] transforms = new Matrix4x4[64];
         public int count;
         public int lastFrame;
+        /// <summary>The largest bounding radius among this frame's instances: big occluders are drawn last.</summary>
+        public float reach;
+        public readonly InstanceBuffer buffer = new();
     }
 
     struct Transparent
@@ -34,6 +38,9 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
 
     // A span sort with a cached delegate: Array.Sort with an IComparer makes a new delegate on every call.
     static readonly Comparison<Transparent> farthestFirst = (x, y) => y.depth.CompareTo(x.depth);
+    // Small things first, the ground and the road last: the depth test then rejects the hidden parts of the big
+    // surfaces, where drawing them first would shade every pixel of them and then again for what stands on them.
+    static readonly Comparison<Batch> smallestFirst = (x, y) => x.reach.CompareTo(y.reach);
 
     bool ready;
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
@@ -47,7 +54,8 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
     readonly List<Camera> cameras = new(4);
     Transparent[] transparent = new Transparent[64];
     int transparentCount;
-    readonly Matrix4x4[] single = new Matrix4x4[1];
+    Matrix4x4[] transparentTransforms = new Matrix4x4[64];
+    readonly InstanceBuffer transparentBuffer = new();
     int frame;
 
     Vector3 camPos, camRight, camUp, camForward;
@@ -153,15 +161,14 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
             var baked = volume.MeshFor(r, centre, radius);
             if (baked is { triangleCount: 0 }) continue;
             var mat = r.material;
-            var m = Matrix4x4.Transpose(world);
             if (mat.isTransparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 ref var tr = ref transparent[transparentCount++];
                 tr.renderer = r;
                 tr.gpu = MeshOf(r, baked);
-                tr.transform = m;
-                tr.depth = Vector3.Dot(new Vector3(m.M14, m.M24, m.M34) - camPos, camForward);
+                tr.transform = world;
+                tr.depth = Vector3.Dot(world.Translation - camPos, camForward);
                 continue;
             }
             long key = BatchKey(mat, r, baked);
@@ -174,9 +181,11 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
             {
                 activeBatches.Add(b);
                 b.lastFrame = frame;
+                b.reach = 0f;
             }
             if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.transforms.Length * 2);
-            b.transforms[b.count++] = m;
+            b.transforms[b.count++] = world;
+            if (radius > b.reach) b.reach = radius;
         }
     }
 
@@ -190,35 +199,47 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         foreach (var pair in batchMap)
             if (frame - pair.Value.lastFrame > 600) staleBatches.Add(pair.Value);
         for (int i = 0; i < staleBatches.Count; i++)
+        {
             batchMap.Remove(staleBatches[i].key);
+            staleBatches[i].buffer.Dispose();
+        }
         staleBatches.Clear();
     }
 
     void DrawOpaque()
     {
+        activeBatches.Sort(smallestFirst);
+        program.BeginInstanced();
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
             program.Apply(ToyLook.Of(b.material));
-            Raylib.DrawMeshInstanced(b.gpu, program.Material, b.transforms, b.count);
+            b.buffer.Upload(b.transforms.AsSpan(0, b.count));
+            program.DrawInstanced(b.gpu, b.buffer, 0, b.count);
             LastMeshDrawCalls++;
         }
+        ToyProgram.EndInstanced();
     }
 
     void DrawTransparent()
     {
         if (transparentCount == 0) return;
         transparent.AsSpan(0, transparentCount).Sort(farthestFirst);
+        // One upload for all of them, far to near; each is then drawn from its own slot.
+        if (transparentTransforms.Length < transparentCount) Array.Resize(ref transparentTransforms, transparent.Length);
+        for (int i = 0; i < transparentCount; i++) transparentTransforms[i] = transparent[i].transform;
+        transparentBuffer.Upload(transparentTransforms.AsSpan(0, transparentCount));
         ToyProgram.BeginMirroredCull();
+        program.BeginInstanced();
         for (int i = 0; i < transparentCount; i++)
         {
             ref var tr = ref transparent[i];
             program.Apply(ToyLook.Of(tr.renderer.material));
-            single[0] = tr.transform;
-            Raylib.DrawMeshInstanced(tr.gpu, program.Material, single, 1);
+            program.DrawInstanced(tr.gpu, transparentBuffer, i, 1);
             LastMeshDrawCalls++;
             tr.renderer = null!;
         }
+        ToyProgram.EndInstanced();
         ToyProgram.EndMirroredCull();
     }
 
@@ -253,6 +274,9 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
         for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
         foreach (var gpu in bakedMeshes.Values) Raylib.UnloadMesh(gpu);
         bakedMeshes.Clear();
+        foreach (var b in batchMap.Values) b.buffer.Dispose();
+        batchMap.Clear();
+        transparentBuffer.Dispose();
         program.Dispose();
     }
 }

@@ -80,6 +80,37 @@ internal sealed class ToyProgram : IDisposable
         SetInt(locUnlit, l.unlit);
     }
 
+    int locInstance = -1, locMvp = -1;
+    Matrix4x4 mvp;
+
+    /// <summary>
+    /// Enables the shader for a run of instanced draws under the current matrices (the 3D pass's), as raylib's own
+    /// instanced draw would: the model-view-projection of the rlgl transform, view and projection.
+    /// </summary>
+    public void BeginInstanced()
+    {
+        if (locMvp < 0)
+        {
+            unsafe
+            {
+                locInstance = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+                locMvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            }
+        }
+        mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(shader.Id);
+    }
+
+    /// <summary>Draws instances from a kept buffer with the look last <see cref="Apply"/>ed.</summary>
+    public void DrawInstanced(Raylib_cs.Mesh mesh, InstanceBuffer buffer, int first, int count)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(locMvp, mvp);
+        buffer.Draw(mesh, locInstance, first, count);
+    }
+
+    public static void EndInstanced() => Rlgl.DisableShader();
+
     /// <summary>Culls back faces under the mirrored view: the mirror flips winding, so outside faces read as clockwise.</summary>
     public static void BeginMirroredCull()
     {

@@ -172,13 +172,18 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
         Path = path;
         this.header = header;
         file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1 << 16);
+        Room = new DiskWatch(path, TimeSpan.FromSeconds(1));
     }
 
     void WriteHeader()
     {
         headerWritten = true;
-        file.Write(Encoding.UTF8.GetBytes(header() + "\n"));
+        var bytes = Encoding.UTF8.GetBytes(header() + "\n");
+        file.Write(bytes);
         file.Flush();
+        // The header holds the starting files: on a small disk it alone may be past the line.
+        Room.Check();
+        Written(0);
     }
 
     public string Path { get; }
@@ -241,7 +246,7 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
             if (state.GetKeyUp(key)) KeyLine(i, false);
         }
         // Now and then, so a crash loses at most a second of the replay.
-        if (++frames % 60 == 0) file.Flush();
+        if (++frames % 60 == 0 && !disposed) file.Flush();
     }
 
     /// <summary>The window's focus changed; played back before the next frame.</summary>
@@ -288,14 +293,32 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
 
     void End(int n)
     {
+        if (disposed) return;
         line[n++] = (byte)'\n';
         file.Write(line, 0, n);
+        Written(n);
     }
+
+    /// <summary>Free space beside the replay, looked at off the main thread so a frame allocates nothing.</summary>
+    public DiskWatch Room { get; }
+
+    /// <summary>The save comes first: on a disk down to its reserve the replay stops (and says so once).</summary>
+    void Written(long bytes)
+    {
+        if (!Room.IsShort) return;
+        Debug.LogWarning(DiskRoom.GivingWay($"the replay of this run ({System.IO.Path.GetFileName(Path)})", Path, Room.FreeBytes));
+        GaveWay = true;
+        Dispose();
+    }
+
+    /// <summary>True once the replay stopped for want of disk space.</summary>
+    public bool GaveWay { get; private set; }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        Room.Dispose();
         try
         {
             file.Dispose();

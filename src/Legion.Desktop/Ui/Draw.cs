@@ -16,8 +16,14 @@ internal static class Draw
     /// <summary>Raylib shape calls issued so far; the render benchmark replays the same count in its bare loop.</summary>
     public static int Primitives;
 
-    /// <summary>Canvas pixels per local unit in the current frame: curves are cut by their size on screen.</summary>
+    /// <summary>Target pixels per local unit in the current frame: curves are cut by their size on screen.</summary>
     public static float PixelScale = 1f;
+
+    /// <summary>
+    /// Target pixels per canvas pixel in the frame being painted: the canvas (1080 × 1920) stays the coordinate system
+    /// while the picture is rasterised at the window's size, so per-pixel work is paid for the pixels shown.
+    /// </summary>
+    public static float TargetScale = 1f;
 
     /// <summary>
     /// Segments for a rounded corner (a quarter circle) whose chords stray at most a quarter pixel from the arc:

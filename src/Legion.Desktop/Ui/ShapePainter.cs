@@ -38,7 +38,7 @@ internal sealed class ShapePainter
         float lx = ex.Length(), ly = ey.Length();
         if (lx < 1e-6f || ly < 1e-6f) return false;
         frameOrigin = o; frameX = ex; frameY = ey;
-        Draw.PixelScale = MathF.Max(lx, ly);
+        Draw.PixelScale = MathF.Max(lx, ly) * Draw.TargetScale;
         float angle = MathF.Atan2(ex.Y, ex.X) * 180f / MathF.PI;
         if (ex.X * ey.Y - ex.Y * ey.X < 0f) ly = -ly;
         Rlgl.PushMatrix();
@@ -49,6 +49,22 @@ internal sealed class ShapePainter
     }
 
     public static void PopFrame() => Rlgl.PopMatrix();
+
+    /// <summary>Canvas pixels per local unit of a frame (its larger axis), as <see cref="PushFrame"/> sets it.</summary>
+    public static float FrameScale(in Matrix4x4 toScreen) =>
+        MathF.Max(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
+
+    /// <summary>
+    /// The nudge, in local units, that puts a local point of the current frame on a whole target pixel: a picture
+    /// drawn one texel to one pixel stays sharp there. Zero for a turned frame, where no nudge helps.
+    /// </summary>
+    public Vector2 PixelSnap(float x, float y)
+    {
+        if (MathF.Abs(frameX.Y) > 1e-4f || MathF.Abs(frameY.X) > 1e-4f || frameX.X <= 0f || frameY.Y <= 0f) return Vector2.Zero;
+        float k = Draw.TargetScale;
+        var p = ToPixels(x, y) * k;
+        return new Vector2((MathF.Round(p.X) - p.X) / (frameX.X * k), (MathF.Round(p.Y) - p.Y) / (frameY.Y * k));
+    }
 
     /// <summary>Local (y down) point to canvas pixels.</summary>
     Vector2 ToPixels(float x, float y) => frameOrigin + frameX * x + frameY * y;
@@ -72,8 +88,10 @@ internal sealed class ShapePainter
             if (scissorOn) { Raylib.EndScissorMode(); scissorOn = false; }
             return;
         }
-        int x = (int)MathF.Floor(pixels.x), y = (int)MathF.Floor(pixels.y);
-        int w = Math.Max(0, (int)MathF.Ceiling(pixels.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(pixels.yMax) - y);
+        // The scissor counts the target's pixels, not the canvas's.
+        float k = Draw.TargetScale;
+        int x = (int)MathF.Floor(pixels.x * k), y = (int)MathF.Floor(pixels.y * k);
+        int w = Math.Max(0, (int)MathF.Ceiling(pixels.xMax * k) - x), h = Math.Max(0, (int)MathF.Ceiling(pixels.yMax * k) - y);
         if (scissorOn && x == sx && y == sy && w == sw && h == sh) return;
         if (scissorOn) Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x, y, w, h);

@@ -7,8 +7,10 @@ namespace Legion.Desktop.Ui;
 /// <summary>
 /// Lays out and draws <see cref="Text"/>: wrapping, alignment, best fit and colour runs. A layout is kept per text
 /// and redone only when the words, size or rectangle change, so a steady frame allocates nothing.
+/// An outlined text stamps every glyph a dozen times or more; once such a text has held still for a few frames it is
+/// rendered once into a texture of its own at the size it shows, and drawn as one quad until it changes.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     struct Glyph
     {
@@ -31,18 +33,50 @@ internal sealed class TextPainter
         public bool bestFit;
         public float lineSpacing, minSize, maxSize;
         public int lastUsedFrame;
+
+        // What the picture depends on, and for how many frames in a row it has stayed the same.
+        public int builds;
+        public EColor keyColor, keyOutline;
+        public float keyOutlineWidth, keyScale;
+        public int keyBuild = -1, stillFrames;
+        // The cached picture: premultiplied, at cacheScale target pixels per local unit, its top-left at (minX, minY).
+        public Raylib_cs.Texture2D cache;
+        public bool cached;
+        public int cachedBuild = -1;
+        public EColor cachedColor, cachedOutline;
+        public float cachedOutlineWidth, cachedScale, minX, minY, cacheW, cacheH;
+
+        public void DropCache()
+        {
+            if (cache.Id != 0) Raylib.UnloadTexture(cache);
+            cache = default;
+            cached = false;
+        }
     }
 
+    // Frames a text must hold still before it is cached: a counter counting up or a zooming popup is drawn directly.
+    const int StillFramesToCache = 3;
+    // The cache is used while the text shows within this share of the scale it was rendered at.
+    const float ScaleTolerance = 0.01f;
+
     readonly UiFont font;
+    readonly ShapePainter shapes;
     readonly Dictionary<Text, Layout> layouts = new();
     readonly List<Text> stale = new();
     int frame;
+
+    /// <summary>Outlined texts drawn from their cache in the last frames (the render benchmark reports it).</summary>
+    public static int CachedDraws;
 
     // Line bookkeeping reused between layouts.
     int[] lineStart = new int[16];
     float[] lineWidth = new float[16];
 
-    public TextPainter(UiFont font) => this.font = font;
+    public TextPainter(UiFont font, ShapePainter shapes)
+    {
+        this.font = font;
+        this.shapes = shapes;
+    }
 
     public void BeginFrame()
     {
@@ -52,7 +86,95 @@ internal sealed class TextPainter
         stale.Clear();
         foreach (var pair in layouts)
             if (frame - pair.Value.lastUsedFrame > 240) stale.Add(pair.Key);
-        for (int i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+        for (int i = 0; i < stale.Count; i++)
+        {
+            layouts[stale[i]].DropCache();
+            layouts.Remove(stale[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in layouts.Values) l.DropCache();
+        layouts.Clear();
+    }
+
+    static bool Outlined(Text text) => text.outline && text.outlineWidth > 0f;
+
+    /// <summary>
+    /// Before the frame's canvas is bound: notes whether an outlined text still looks as it did, and renders it into
+    /// its cache once it has held still long enough, at <paramref name="pixelScale"/> target pixels per local unit.
+    /// </summary>
+    public void Prepare(Text text, float w, float h, float pixelScale)
+    {
+        if (!Outlined(text) || pixelScale <= 0f) return;
+        var parsed = text.Parsed;
+        if (parsed.plain.Length == 0) return;
+        if (!layouts.TryGetValue(text, out var l)) layouts[text] = l = new Layout();
+        if (NeedsLayout(l, text, parsed.plain, w, h)) Build(l, text, parsed, w, h);
+        var colour = text.color * text.stateTint;
+        bool same = l.keyBuild == l.builds && l.keyColor == colour && l.keyOutline == text.outlineColor
+            && l.keyOutlineWidth == text.outlineWidth && MathF.Abs(l.keyScale - pixelScale) <= l.keyScale * ScaleTolerance;
+        if (!same)
+        {
+            l.keyBuild = l.builds;
+            l.keyColor = colour;
+            l.keyOutline = text.outlineColor;
+            l.keyOutlineWidth = text.outlineWidth;
+            l.keyScale = pixelScale;
+            l.stillFrames = 0;
+            return;
+        }
+        if (++l.stillFrames < StillFramesToCache || CacheFits(l, text, colour, pixelScale)) return;
+        RenderCache(l, text, colour, pixelScale);
+    }
+
+    static bool CacheFits(Layout l, Text text, EColor colour, float pixelScale) =>
+        l.cached && l.cachedBuild == l.builds && l.cachedColor == colour && l.cachedOutline == text.outlineColor
+        && l.cachedOutlineWidth == text.outlineWidth && MathF.Abs(l.cachedScale - pixelScale) <= l.cachedScale * ScaleTolerance;
+
+    void RenderCache(Layout l, Text text, EColor colour, float scale)
+    {
+        // The glyph quads' reach, widened by the outline's ring and its lip, and a pixel to spare.
+        float size = l.size, o = OutlinePixels(text, size);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < l.count; i++)
+        {
+            ref var g = ref l.glyphs[i];
+            if (!g.visible) continue;
+            var q = font.GlyphQuad(g.index, g.x, g.y, size);
+            minX = MathF.Min(minX, q.X);
+            minY = MathF.Min(minY, q.Y);
+            maxX = MathF.Max(maxX, q.X + q.Width);
+            maxY = MathF.Max(maxY, q.Y + q.Height);
+        }
+        if (minX > maxX) return;
+        float margin = 1f / scale;
+        minX -= o + margin; minY -= o + margin; maxX += o + margin; maxY += o * 1.6f + o + margin;
+        int pw = Math.Clamp((int)MathF.Ceiling((maxX - minX) * scale), 1, 4096);
+        int ph = Math.Clamp((int)MathF.Ceiling((maxY - minY) * scale), 1, 4096);
+
+        l.DropCache();
+        bakeLayout = l;
+        bakeText = text;
+        bakeColour = new EColor(colour.r, colour.g, colour.b, 1f);
+        bakeScale = scale;
+        bakeMinX = minX;
+        bakeMinY = minY;
+        l.cache = BakedTexture.Bake(pw, ph, bake ??= BakeGlyphs);
+        bakeLayout = null;
+        bakeText = null;
+
+        l.cached = true;
+        l.cachedBuild = l.builds;
+        l.cachedColor = colour;
+        l.cachedOutline = text.outlineColor;
+        l.cachedOutlineWidth = text.outlineWidth;
+        l.cachedScale = scale;
+        l.minX = minX;
+        l.minY = minY;
+        l.cacheW = pw / scale;
+        l.cacheH = ph / scale;
     }
 
     /// <summary>Draws the text into its local rectangle (pixels, y down, origin at the pivot).</summary>
@@ -67,8 +189,47 @@ internal sealed class TextPainter
         var baseColor = text.color * text.stateTint;
         float a = alpha * baseColor.a;
         if (a <= 0.003f) return;
+        if (Outlined(text) && CacheFits(layout, text, baseColor, Draw.PixelScale))
+        {
+            DrawCached(layout, x, y, a);
+            return;
+        }
+        DrawGlyphs(layout, text, x, y, baseColor, alpha, a);
+    }
+
+    // What the bake draws: one delegate kept, its inputs in fields, so a cache build makes no closure.
+    Layout? bakeLayout;
+    Text? bakeText;
+    EColor bakeColour;
+    float bakeScale, bakeMinX, bakeMinY;
+    Action? bake;
+
+    void BakeGlyphs()
+    {
+        Rlgl.Scalef(bakeScale, bakeScale, 1f);
+        Rlgl.Translatef(-bakeMinX, -bakeMinY, 0f);
+        DrawGlyphs(bakeLayout!, bakeText!, 0f, 0f, bakeColour, 1f, 1f);
+    }
+
+    // One quad, premultiplied, faded as a whole, put on whole target pixels so it stays as sharp as it was rendered.
+    void DrawCached(Layout l, float x, float y, float a)
+    {
+        CachedDraws++;
+        float qx = x + l.minX, qy = y + l.minY;
+        var snap = shapes.PixelSnap(qx, qy);
+        byte f = (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(l.cache,
+            new Rectangle(0, 0, l.cache.Width, l.cache.Height),
+            new Rectangle(qx + snap.X, qy + snap.Y, l.cacheW, l.cacheH),
+            System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(f, f, f, f));
+        Raylib.EndBlendMode();
+    }
+
+    void DrawGlyphs(Layout layout, Text text, float x, float y, EColor baseColor, float alpha, float a)
+    {
         float size = layout.size;
-        if (text.outline && text.outlineWidth > 0f)
+        if (Outlined(text))
         {
             float o = OutlinePixels(text, size);
             var oc = Draw.C(text.outlineColor, a);
@@ -124,6 +285,7 @@ internal sealed class TextPainter
 
     void Build(Layout l, Text t, RichTextResult parsed, float w, float h)
     {
+        l.builds++;
         l.version = t.layoutVersion;
         l.plain = parsed.plain;
         l.width = w; l.height = h;

@@ -57,14 +57,22 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Glyph quads drawn so far (all fonts); counted for the render benchmark.</summary>
     public static int GlyphsDrawn;
 
-    public void DrawGlyph(int glyph, float x, float y, float fontSize, Color tint)
+    /// <summary>Where <see cref="DrawGlyph"/> puts the glyph's quad.</summary>
+    public Rectangle GlyphQuad(int glyph, float x, float y, float fontSize)
     {
-        GlyphsDrawn++;
         float scale = fontSize / Font.BaseSize;
         var g = Font.Glyphs[glyph];
         var r = Font.Recs[glyph];
         float pad = Font.GlyphPadding;
-        var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, (r.Width + 2 * pad) * scale, (r.Height + 2 * pad) * scale);
+        return new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, (r.Width + 2 * pad) * scale, (r.Height + 2 * pad) * scale);
+    }
+
+    public void DrawGlyph(int glyph, float x, float y, float fontSize, Color tint)
+    {
+        GlyphsDrawn++;
+        var r = Font.Recs[glyph];
+        float pad = Font.GlyphPadding;
+        var dst = GlyphQuad(glyph, x, y, fontSize);
         var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         Raylib.DrawTexturePro(Font.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, tint);
     }

@@ -22,6 +22,27 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
     /// <summary>When set, each node's count of shape calls is written here (the render benchmark's bare loop replays them).</summary>
     internal int[]? ShapeCallsPerNode;
 
+    // The frame whose draw list Prepare built, so Paint does not build it twice.
+    int preparedFrame = -1;
+
+    /// <summary>Builds the frame's draw list and renders the outlined texts that have held still into their caches.</summary>
+    public void Prepare(World world)
+    {
+        var events = world.GetSystem<EventSystem>();
+        if (events == null || events.Canvases.Count == 0) return;
+        resources ??= UiResources.Shared(world.ScreenHeight);
+        resources.BeginFrame();
+        events.BuildDrawList(list);
+        preparedFrame = Time.frameCount;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var n = ref list[i];
+            if (n.alpha <= 0.002f || n.graphic is not Text text) continue;
+            var r = text.rectTransform.rect;
+            resources.Text.Prepare(text, r.width, r.height, ShapePainter.FrameScale(n.toScreen) * Draw.TargetScale);
+        }
+    }
+
     public void Paint(World world)
     {
         var events = world.GetSystem<EventSystem>();
@@ -29,7 +50,8 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         resources ??= UiResources.Shared(world.ScreenHeight);
         var shapes = resources.Shapes;
         resources.BeginFrame();
-        events.BuildDrawList(list);
+        if (preparedFrame != Time.frameCount) events.BuildDrawList(list);
+        preparedFrame = -1;
         if (list.Count == 0) return;
 
         Rlgl.DisableBackfaceCulling();
@@ -84,8 +106,8 @@ internal sealed class UiResources
     UiResources(int canvasHeight)
     {
         Font = new UiFont();
-        Text = new TextPainter(Font);
         Shapes = new ShapePainter(Textures, canvasHeight);
+        Text = new TextPainter(Font, Shapes);
     }
 
     public static UiResources Shared(int canvasHeight) => shared ??= new UiResources(canvasHeight);
@@ -104,6 +126,7 @@ internal sealed class UiResources
     {
         if (shared == null) return;
         shared.Textures.Dispose();
+        shared.Text.Dispose();
         shared.Font.Dispose();
         shared = null;
     }

@@ -19,6 +19,7 @@ public static class Debug
     {
         lock (gate)
         {
+            if (level == LogLevel.Error) Tally(message);
             for (int i = 0; i < sinks.Count; i++)
             {
                 try { sinks[i].Write(level, message); }
@@ -26,6 +27,39 @@ public static class Debug
             }
         }
     }
+
+    static readonly Dictionary<string, int> errors = new(StringComparer.Ordinal);
+    static int errorCount;
+    const int DistinctKept = 1000;
+
+    static void Tally(string message)
+    {
+        errorCount++;
+        if (errors.Count >= DistinctKept && !errors.ContainsKey(message)) return;
+        errors[message] = errors.TryGetValue(message, out int n) ? n + 1 : 1;
+    }
+
+    /// <summary>
+    /// Errors logged since the process started (or since <see cref="ForgetErrors"/>), whoever listened at the
+    /// time: a run's report counts what went wrong while it was loading too. <paramref name="except"/> leaves
+    /// out the errors logged with exactly that text.
+    /// </summary>
+    public static int ErrorsLogged(string? except = null)
+    {
+        lock (gate) return errorCount - (except != null && errors.TryGetValue(except, out int n) ? n : 0);
+    }
+
+    /// <summary>The first error logged since the tally began that is not <paramref name="except"/>, or null.</summary>
+    public static string? FirstError(string? except = null)
+    {
+        lock (gate)
+            foreach (var key in errors.Keys)
+                if (key != except) return key;
+        return null;
+    }
+
+    /// <summary>Starts the tally again (a new run in the same process, as tests make).</summary>
+    public static void ForgetErrors() { lock (gate) { errors.Clear(); errorCount = 0; } }
 
     public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }

@@ -3,7 +3,11 @@ using System.Text;
 
 namespace Legion.Engine;
 
-/// <summary>Appends log lines to <c>legion.log</c>, rotating it to <c>legion.1.log</c> … when it grows past the cap.</summary>
+/// <summary>
+/// Appends log lines to <c>legion.log</c>, rotating it to <c>legion.1.log</c> … when it grows past the cap. The
+/// save comes first: while the disk is down to <see cref="DiskRoom.Reserve"/> the log stops (saying so once in its
+/// last line) and goes on when room is back.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "legion.log";
@@ -11,7 +15,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     readonly long maxBytes;
     readonly int keep;
     StreamWriter? writer;
-    long size;
+    long size, sinceCheck = DiskRoom.CheckEvery;
+    bool givenWay;
+    int linesLeftOut;
 
     public FileLogSink(string directory, long maxBytes = 1_000_000, int keep = 3)
     {
@@ -37,10 +43,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (writer == null) return;
         var line = $"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level.ToString().ToUpperInvariant(),-7} {message}";
+        int bytes = Encoding.UTF8.GetByteCount(line) + 1;
+        if (!HasRoom(bytes)) { linesLeftOut++; return; }
         writer.WriteLine(line);
-        size += Encoding.UTF8.GetByteCount(line) + 1;
+        size += bytes;
         if (size > maxBytes) Rotate();
     }
+
+    /// <summary>Looks at the free space every so many bytes; gives way below the reserve, comes back above twice it.</summary>
+    bool HasRoom(int bytes)
+    {
+        sinceCheck += bytes;
+        if (sinceCheck < DiskRoom.CheckEvery) return !givenWay;
+        sinceCheck = 0;
+        long free = DiskRoom.Free(directory) ?? long.MaxValue;
+        if (!givenWay && free < DiskRoom.Reserve)
+        {
+            givenWay = true;
+            writer!.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {"WARNING",-7} {DiskRoom.GivingWay("the log", FilePath, free)}");
+        }
+        else if (givenWay && free / 2 >= DiskRoom.Reserve)
+        {
+            givenWay = false;
+            writer!.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {"WARNING",-7} Disk space is back: the log goes on ({linesLeftOut} lines were left out).");
+            linesLeftOut = 0;
+        }
+        return !givenWay;
+    }
+
+    /// <summary>True while the log has stopped for want of disk space.</summary>
+    public bool HasGivenWay => givenWay;
 
     void Rotate()
     {

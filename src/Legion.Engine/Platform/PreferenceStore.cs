@@ -11,7 +11,10 @@ namespace Legion.Engine;
 /// a temporary file and a rename, and the temporary file is renamed over <c>prefs.json</c>. At start an
 /// unreadable file is set aside, never lost; values of a kind the store does not deal in (objects, arrays,
 /// null) are kept as they were read. When the folder cannot be written the store still reads what is there,
-/// says why in <see cref="NotSavingReason"/>, and keeps the run in memory.
+/// says why in <see cref="NotSavingReason"/>, and keeps the run in memory. A flush that fails (a full disk) leaves
+/// no temporary file behind, says so once per run of failures, and shows in <see cref="SavingNotice"/> until a
+/// later flush lands. A file that reads only with help (a key given twice, bytes that are not UTF-8) is read and
+/// its original bytes are kept aside as <c>prefs.json.corrupt-&lt;UTC&gt;</c>.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,6 +22,11 @@ public sealed class PreferenceStore
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+    static readonly JsonDocumentOptions Repeats = new() { AllowDuplicateProperties = true };
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>The backup is refreshed by the first flush of a run and then at most this often.</summary>
+    public static TimeSpan BackupEvery { get; set; } = TimeSpan.FromMinutes(10);
 
     readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
     readonly string? directory;
@@ -107,10 +115,14 @@ public sealed class PreferenceStore
         return false;
     }
 
-    /// <summary>Writes the store to disk now. Failures are logged; the values stay in memory.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the store to disk now; answers whether it landed. Failures are logged once per run of failures;
+    /// the values stay in memory and the next flush tries again.
+    /// </summary>
+    public bool Flush()
     {
-        if (FilePath == null || NotSavingReason != null) { IsDirty = false; return; }
+        if (FilePath == null) { IsDirty = false; return true; }
+        if (NotSavingReason != null) { IsDirty = false; return false; }
         var path = FilePath;
         var temp = path + ".tmp";
         try
@@ -118,23 +130,49 @@ public sealed class PreferenceStore
             var obj = new JsonObject();
             foreach (var (key, value) in values) obj[key] = value?.DeepClone();
             WriteDurably(temp, Encoding.UTF8.GetBytes(obj.ToJsonString(Indented)));
-            if (File.Exists(path))
-            {
-                // Keep the last good file; only a readable one is worth keeping. It goes through its own
-                // temporary file, so a kill during the copy never leaves a half-written backup.
-                if (ReadableBytes(path) is { } good) KeepBackup(good);
-                File.Move(temp, path, overwrite: true);
-            }
-            else
-            {
-                File.Move(temp, path, overwrite: true);
-            }
+            // Keep the last good file; only a readable one is worth keeping. It goes through its own
+            // temporary file, so a kill during the copy never leaves a half-written backup.
+            if (File.Exists(path) && BackupDue() && ReadableBytes(path) is { } good) KeepBackup(good);
+            File.Move(temp, path, overwrite: true);
             IsDirty = false;
+            Flushes++;
+            if (failedFlushes > 0) Debug.LogWarning($"Preferences saved again to {path} after {failedFlushes} failed attempt(s).");
+            failedFlushes = 0;
+            SaveProblem = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Preferences could not be saved to {path}: {e.Message}");
+            // A temporary file the disk could not fill is no use to anyone: it goes, whatever it holds.
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            if (failedFlushes == 0) Debug.LogError($"Preferences could not be saved to {path}: {e.Message} (tried again at the next save; said once until it works).");
+            failedFlushes++;
+            SaveProblem = e.Message;
+            return false;
         }
+    }
+
+    int failedFlushes;
+    DateTime? lastBackup;
+
+    /// <summary>Flushes that reached disk in this run.</summary>
+    public int Flushes { get; private set; }
+
+    /// <summary>Why the last flush did not land; null after one that did.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The small line a window shows while saving fails; null while saving works.</summary>
+    public string? SavingNotice => NotSavingReason != null || SaveProblem != null ? "Not saving: the disk is full or can't be written" : null;
+
+    /// <summary>The next flushes leave the backup as it is (for <see cref="BackupEvery"/>): the file in front of it is worse.</summary>
+    public void HoldBackup() => lastBackup = Clock.UtcNow;
+
+    bool BackupDue()
+    {
+        var now = Clock.UtcNow;
+        if (lastBackup is { } last && now - last < BackupEvery && now >= last) return false;
+        lastBackup = now;
+        return true;
     }
 
     // The backup is a second copy: when it cannot be written the save still lands, and the reason is said once.
@@ -143,6 +181,9 @@ public sealed class PreferenceStore
         var backupTemp = BackupPath + ".tmp";
         try
         {
+            // A backup that reads only with help (or not at all) is someone's data all the same: kept, not replaced.
+            if (File.Exists(BackupPath) && ReadableBytes(BackupPath) == null && SafeFile.TryReadBytes(BackupPath, out var odd, out _))
+                KeepCopyAside(BackupPath, odd, "is replaced by a newer backup but does not read as one");
             WriteDurably(backupTemp, good);
             File.Move(backupTemp, BackupPath, overwrite: true);
             backupProblem = null;
@@ -157,13 +198,25 @@ public sealed class PreferenceStore
 
     string? backupProblem;
 
+    /// <summary>Tests stand in a full disk here: thrown once the file is made, before its bytes go in.</summary>
+    internal static Action<string>? WriteFault;
+
     static void WriteDurably(string path, byte[] bytes)
     {
         // Only our own temporary names come here: whatever stands there (a pipe would block the write) goes first.
         if (File.Exists(path)) File.Delete(path);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        try
+        {
+            WriteFault?.Invoke(path);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            // Closing a stream whose write failed may fail again; the first failure is the one to tell.
+            try { stream.Dispose(); } catch (IOException) { }
+        }
     }
 
     /// <summary>Whether a flush could land: the file's place is not a folder and the folder takes new files.</summary>
@@ -192,16 +245,8 @@ public sealed class PreferenceStore
         if (File.Exists(path))
         {
             if (TryRead(path, out var error)) return;
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Debug.LogError($"Preferences file {path} is unreadable ({error}); kept it as {Path.GetFileName(aside)}.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError($"Preferences file {path} is unreadable ({error}) and could not be set aside: {e.Message}");
-            }
+            SetAside(path, $"Preferences file {path} is unreadable ({error})",
+                File.Exists(BackupPath) ? "trying the backup" : "starting with empty preferences");
         }
         if (File.Exists(BackupPath))
         {
@@ -212,10 +257,10 @@ public sealed class PreferenceStore
         }
     }
 
-    // The next save would replace it: an unreadable backup is kept under its own name, like the file itself.
+    // The next save would replace it: an unreadable file or backup is kept under its own name.
     static void SetAside(string path, string problem, string then)
     {
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside, overwrite: true);
@@ -229,15 +274,34 @@ public sealed class PreferenceStore
 
     bool TryRead(string path, out string error)
     {
-        if (!SafeFile.TryReadText(path, out var text, out error)) return false;
+        if (!SafeFile.TryReadBytes(path, out var bytes, out error)) return false;
+        string text;
+        string? help = null;
+        try { text = Decode(bytes, StrictUtf8); }
+        catch (DecoderFallbackException)
+        {
+            text = Decode(bytes, new UTF8Encoding(false));
+            help = "holds bytes that are not UTF-8 (read with replacement characters)";
+        }
         try
         {
-            var node = JsonNode.Parse(text, documentOptions: Strict);
-            if (node is not JsonObject obj) { error = "not a JSON object"; return false; }
             var read = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
-            foreach (var (key, value) in obj) read[key] = value?.DeepClone();
+            string? repeated = null;
+            using (var doc = JsonDocument.Parse(text, Repeats))
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (read.ContainsKey(p.Name)) repeated ??= p.Name;
+                    // The later of two values for one key is the one the game wrote last.
+                    read[p.Name] = JsonNode.Parse(p.Value.GetRawText());
+                }
+            }
+            if (repeated != null) help = (help == null ? "" : help + " and ") + $"gives the key '{repeated}' more than once (the later value is used)";
             values.Clear();
             foreach (var (key, value) in read) values[key] = value;
+            if (path == FilePath) originalBytes = bytes;
+            if (help != null && KeepCopyAside(path, bytes, help) != null && path == FilePath) originalBytes = null;
             error = "";
             return true;
         }
@@ -246,6 +310,70 @@ public sealed class PreferenceStore
             error = e.Message;
             return false;
         }
+    }
+
+    static string Decode(byte[] bytes, Encoding encoding)
+    {
+        // A byte-order mark is not part of the text.
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return encoding.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    byte[]? originalBytes;
+
+    static string AsideName(string path)
+    {
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>The bytes as they were, under their own name beside the file, before anything writes over them.</summary>
+    static string? KeepCopyAside(string path, byte[] bytes, string why)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.WriteAllBytes(aside, bytes);
+            Debug.LogWarning($"Preferences file {Path.GetFileName(path)} {why}; the original is kept as {Path.GetFileName(aside)}.");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences file {Path.GetFileName(path)} {why}; the original could not be kept aside ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the file as it was read at start and its backup under their own names (a record in them was found
+    /// damaged and is being repaired). Answers the names kept, for the log.
+    /// </summary>
+    public IReadOnlyList<string> KeepOriginalsAside(string why)
+    {
+        var kept = new List<string>();
+        if (FilePath == null) return kept;
+        if (originalBytes != null && KeepCopyAside(FilePath, originalBytes, why) is { } a) kept.Add(Path.GetFileName(a));
+        if (SafeFile.TryReadBytes(BackupPath, out var backup, out _) && KeepCopyAside(BackupPath, backup, why) is { } b) kept.Add(Path.GetFileName(b));
+        originalBytes = null;
+        return kept;
+    }
+
+    /// <summary>The text the backup file holds under <paramref name="key"/>, or null when it has none or does not read.</summary>
+    public string? BackupString(string key)
+    {
+        if (FilePath == null || !SafeFile.TryReadText(BackupPath, out var text, out _)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, Repeats);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            string? found = null;
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Name == key) found = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText();
+            return found;
+        }
+        catch (JsonException) { return null; }
     }
 
     static byte[]? ReadableBytes(string path)
@@ -270,5 +398,5 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static void Save() => Store.Flush();
+    public static bool Save() => Store.Flush();
 }

@@ -4,10 +4,21 @@ using Legion.Engine;
 namespace Legion.Game.Core;
 
 /// <summary>
-/// Holds the save record for the whole run: loads it once, writes it under "GameSave" (flushed at once),
-/// changes the two currencies, prices soldiers and deals the day's missions.
+/// Holds the save record for the whole run: loads it once (salvaging what a damaged record still holds),
+/// changes the two currencies, prices soldiers and deals the day's missions, and is the one way the record
+/// reaches disk.
+/// <para>
+/// The rule for every booking (a win, a reward, a payment, a claim, in the main mode and in every side mode):
+/// change the record's fields first (gold and bricks only through <see cref="ChangeCurrency"/>, flags and
+/// counters directly on <see cref="gameSave"/>), then call <see cref="Commit"/> once. The commit writes the
+/// whole record in one durable write, so a reward and what earned it (a claimed flag, a counter, a level) are on
+/// disk together or not at all; a kill at any moment loses nothing paid for or won. Book a reward the moment it
+/// is earned and let only the picture (flights, count-ups) come later. Never commit between the pieces of one
+/// booking, and never on a frame that draws a moving army: the commit points are a purchase, a merge, a win with
+/// its reward, a claim, a scene change, pause, focus loss and quit.
+/// </para>
 /// </summary>
-public sealed class DataManager : Singleton<DataManager>
+public sealed partial class DataManager : Singleton<DataManager>
 {
     /// <summary>Prefix of the key an unreadable stored record is kept under, followed by a UTC timestamp.</summary>
     public const string CorruptKeyPrefix = "GameSave_Corrupt_";
@@ -21,128 +32,34 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Per boss level, the base of its gold reward (setting of the boss mode).</summary>
     public float[] Rewards = Array.Empty<float>();
 
-    public void LoadData()
-    {
-        if (isLoaded) return;
-        try
-        {
-            string? stored = PlayerPrefs.HasKey(nameGameSave) ? PlayerPrefs.GetString(nameGameSave) : null;
-            // Set when loading changes or drops anything of the stored text: the text is then kept aside.
-            bool changed = false;
-            if (stored != null) gameSave = ReadStored(stored, ref changed);
-            gameSave ??= new GameSave();
-            var today = DayNumbers.Today;
-            if (gameSave.isNew)
-            {
-                // The game never stores a record that is still new, so one that says so is kept before it is replaced.
-                if (stored != null) changed = true;
-                gameSave = new GameSave { isNew = false, timeFreeChallenge_Defense = 2, timeFreeChallenge_Merge = 2 };
-                spinResetTimestamp = Clock.Now;
-            }
-            else
-            {
-                if (SaveRepair.Repair(gameSave) > 0) changed = true;
-                gameSave.totalSession = SaveRepair.Increment(gameSave.totalSession);
-                if (today > gameSave.timeLastOpen)
-                {
-                    gameSave.daysPlayed = SaveRepair.Increment(gameSave.daysPlayed);
-                    gameSave.totalDays = Math.Max(0, today - gameSave.timeInstall);
-                    gameSave.timeFreeChallenge_Defense = 2;
-                    gameSave.timeFreeChallenge_Merge = 2;
-                    gameSave.NutBolt_FreeTurn = 3;
-                }
-                gameSave.timeLastOpen = today;
-                spinResetTimestamp = Constant.ORIGINAL_TIME.AddSeconds(gameSave.spinResetTime);
-            }
-            if (changed && stored != null) KeepAside(stored);
-            isLoaded = true;
-            SaveData();
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("Lỗi LoadData:" + e.Message);
-        }
-    }
+    bool dirty, writeFailed;
+    /// <summary>The record's text as it last reached disk: a commit with nothing new writes nothing.</summary>
+    string? lastWritten;
 
     /// <summary>
-    /// The stored record, read field by field: a field that does not read keeps its new-record value and is
-    /// named in a warning. Text that is not a record at all gives a new record.
-    /// </summary>
-    GameSave ReadStored(string text, ref bool changed)
-    {
-        var notes = new List<string>();
-        try
-        {
-            var save = JsonRecord.FromJsonLenient<GameSave>(text, notes);
-            // Only a record that says outright that it is new is replaced: one whose flag is damaged or
-            // missing but holds fields of its own is a returning player's.
-            if (save.isNew && !SaysNew(text) && HoldsFields(text))
-            {
-                save.isNew = false;
-                notes.Add("isNew: unreadable or missing in a record that holds progress; taken as false");
-            }
-            foreach (var note in notes) Debug.LogWarning($"GameSave read in part: {note}.");
-            if (notes.Count > 0) changed = true;
-            return save;
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            Debug.LogError("Lỗi LoadData:" + e.Message);
-            changed = true;
-            return new GameSave();
-        }
-    }
-
-    static bool SaysNew(string text)
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse(text);
-        return doc.RootElement.TryGetProperty(nameof(GameSave.isNew), out var v) && v.ValueKind == System.Text.Json.JsonValueKind.True;
-    }
-
-    static bool HoldsFields(string text)
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse(text);
-        foreach (var p in doc.RootElement.EnumerateObject())
-            if (p.Name != nameof(GameSave.isNew) && typeof(GameSave).GetField(p.Name) != null) return true;
-        return false;
-    }
-
-    /// <summary>Keeps the stored text as it was under its own key, so nothing a player earned is lost for good.</summary>
-    void KeepAside(string text)
-    {
-        var key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int n = 2; PlayerPrefs.HasKey(key) && PlayerPrefs.GetString(key) != text; n++)
-            key = CorruptKeyPrefix + Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-        PlayerPrefs.SetString(key, text);
-        PlayerPrefs.Save();
-        Debug.LogWarning($"The saved record as it was stored is kept under '{key}'.");
-    }
-
-    bool dirty;
-
-    /// <summary>
-    /// Marks the record changed without writing it. Everything a player earns or pays for is booked by changing
-    /// the record's fields (currencies through <see cref="ChangeCurrency"/>) and then calling <see cref="Commit"/>
-    /// once, so a reward and what earned it (a flag, a counter, a level) reach disk in the same write.
+    /// Marks the record changed without writing it (<see cref="ChangeCurrency"/> does this itself). The change
+    /// reaches disk with the next <see cref="Commit"/>.
     /// </summary>
     public void MarkDirty() => dirty = true;
 
-    /// <summary>True while a change is waiting for the next <see cref="Commit"/>.</summary>
-    public bool IsDirty => dirty;
+    /// <summary>True while a marked change, or a write that failed, waits for the next <see cref="Commit"/>.</summary>
+    public bool IsDirty => dirty || writeFailed;
+
+    /// <summary>Writes of the record that reached disk in this run (tests and benchmarks count them).</summary>
+    public int DurableWrites { get; private set; }
 
     /// <summary>
-    /// The one way the record reaches disk: writes the whole record once. Call it where a player expects
-    /// progress kept (a purchase, a merge, a win with its reward, a claim, a scene change, pause, quit).
+    /// The one way the record reaches disk: writes the whole record once, when it differs from what is on disk
+    /// (fields changed directly need no <see cref="MarkDirty"/>). A write that fails (a full disk) is tried
+    /// again at the next commit and at quit; answers whether the record is on disk now. Does nothing before the
+    /// record is loaded.
     /// </summary>
-    public void Commit()
-    {
-        dirty = false;
-        SaveData();
-    }
+    public bool Commit() => Write(always: false);
 
-    public void SaveData()
+    /// <summary>The commit; <paramref name="always"/> writes even an unchanged record (the quit's last word).</summary>
+    bool Write(bool always)
     {
-        if (!isLoaded) return;
+        if (!isLoaded) return false;
         try
         {
             if (gameSave == null)
@@ -160,16 +77,55 @@ public sealed class DataManager : Singleton<DataManager>
             }
             gameSave.spinResetTime = (int)(spinResetTimestamp - Constant.ORIGINAL_TIME).TotalSeconds;
             gameSave_BackUp = gameSave;
-            PlayerPrefs.SetString(nameGameSave, JsonRecord.ToJson(gameSave));
-            PlayerPrefs.Save();
+            var text = JsonRecord.ToJson(gameSave);
+            if (text == lastWritten && !writeFailed && !always)
+            {
+                dirty = false;
+                SendReports();
+                return true;
+            }
+            PlayerPrefs.SetString(nameGameSave, text);
+            bool landed = PlayerPrefs.Save();
+            writeFailed = !landed;
+            dirty = !landed;
+            if (landed)
+            {
+                lastWritten = text;
+                DurableWrites++;
+            }
+            SendReports();
+            return landed;
         }
         catch (Exception e)
         {
+            writeFailed = true;
             Debug.LogError(e.Message);
+            SendReports();
+            return false;
         }
     }
 
-    /// <summary>The only way gold and bricks change. An amount of 0 does nothing at all.</summary>
+    readonly List<(string eventName, string currency, int amount, string source)> reports = new();
+
+    /// <summary>A currency change is reported once its booking has been written: what the log says was paid is on disk.</summary>
+    void SendReports()
+    {
+        for (int i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            GameServices.Analytics.CurrencyChanged(r.eventName, r.currency, r.amount, r.source);
+        }
+        reports.Clear();
+    }
+
+    /// <summary>The record's commit under its older name: the same single write as <see cref="Commit"/>.</summary>
+    public void SaveData() => Commit();
+
+    /// <summary>
+    /// The only way gold and bricks change. An amount of 0 does nothing at all. The change is marked, not
+    /// written: the caller commits once the whole booking (the reward and what earned it) is in the record, and
+    /// the change is reported to analytics by that commit, after the write.
+    /// </summary>
     public void ChangeCurrency(Currency currency, int amount, string nameEvent, bool isAnalytics, bool isReloadTextGold)
     {
         if (amount == 0 || gameSave == null) return;
@@ -190,9 +146,11 @@ public sealed class DataManager : Singleton<DataManager>
         if (isAnalytics)
         {
             var eventName = amount <= 0 ? "spend_virtual_currency" : "earn_virtual_currency";
-            GameServices.Analytics.CurrencyChanged(eventName, currency.ToString(), Math.Abs(amount), nameEvent);
+            reports.Add((eventName, currency.ToString(), Math.Abs(amount), nameEvent));
+            // Before the record is loaded nothing commits: the report goes at once.
+            if (!isLoaded) SendReports();
         }
-        SaveData();
+        MarkDirty();
     }
 
     /// <summary>Gold price of the next soldier of a type: 100, 405, 710, …</summary>
@@ -247,9 +205,14 @@ public sealed class DataManager : Singleton<DataManager>
 
     static void Add(GameSave save, Mission m) => save.saveMission.Add(new SaveMission(m.id, m.progressMission, false));
 
-    protected override void OnApplicationPause(bool paused) => SaveData();
+    protected override void OnApplicationPause(bool paused) => Commit();
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) Commit();
+    }
+
+    protected override void OnApplicationQuit() => Write(always: true);
 }
 
 /// <summary>The on-screen counters a currency change may refresh; the scene's counters install themselves.</summary>

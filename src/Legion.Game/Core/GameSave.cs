@@ -2,6 +2,13 @@ namespace Legion.Game.Core;
 
 /// <summary>
 /// The one persistent record. Field order is the stored key order; initial values are a new record's.
+/// <para>
+/// Booking into it (every mode, every reward): change the fields (gold and bricks only through
+/// <see cref="DataManager.ChangeCurrency"/>; flags and counters directly here), then call
+/// <see cref="DataManager.Commit"/> once, so a reward and what earned it reach disk in the same write. A new field
+/// goes at the end and into <see cref="AddedLater"/>, so a record written before it existed is not taken for a
+/// damaged one.
+/// </para>
 /// </summary>
 public sealed class GameSave
 {
@@ -65,6 +72,15 @@ public sealed class GameSave
     public int NutBolt_FreeTurn = 3;
     public bool isFirstTime_NutBolt = true;
     public int countTimeWinNutBolt;
+    /// <summary>
+    /// The <see cref="allLevelWin"/> whose run ended with its survivors placed on the grid (0: none): that
+    /// level opens again in the arena, so a quit after the run never counts its survivors twice. Cleared when the
+    /// level ends in the arena.
+    /// </summary>
+    public int arenaReachedLevel;
+
+    /// <summary>Fields a record written by an earlier version may lack; missing, they are no damage.</summary>
+    public static readonly HashSet<string> AddedLater = new(StringComparer.Ordinal) { nameof(arenaReachedLevel) };
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

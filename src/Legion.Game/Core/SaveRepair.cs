@@ -82,8 +82,35 @@ public static class SaveRepair
         for (int i = 0; i < save.SaveStatues.Count; i++)
             save.SaveStatues[i].progress = AtLeast(save.SaveStatues[i].progress, 0, $"{nameof(GameSave.SaveStatues)}[{i}].progress");
         save.soldiersSaveMatrix = RepairGrid(save.soldiersSaveMatrix);
+        Reconcile(save);
         return repairs;
     }
+
+    /// <summary>
+    /// Fields that other fields prove a least value for: every win raises <see cref="GameSave.level"/> and
+    /// <see cref="GameSave.allLevelWin"/> together (the level may only wrap back), and a level-rise slot taken
+    /// means its wins were there. A record damaged or cut short never drops below what it still proves.
+    /// </summary>
+    static void Reconcile(GameSave save)
+    {
+        int proven = save.level;
+        for (int i = 0; i < save.levelRewardCollected.Count; i++)
+            if (save.levelRewardCollected[i]) proven = Math.Max(proven, RiseEvery * (i + 1));
+        if (save.allLevelWin < proven)
+        {
+            Warn(nameof(GameSave.allLevelWin), $"was {save.allLevelWin}, below what the other fields prove; set to {proven}");
+            save.allLevelWin = proven;
+        }
+        // A run's survivors wait on the grid for the level being played, never for another one.
+        if (save.arenaReachedLevel != 0 && save.arenaReachedLevel != save.allLevelWin)
+        {
+            Warn(nameof(GameSave.arenaReachedLevel), $"was {save.arenaReachedLevel}, not the level being played; cleared");
+            save.arenaReachedLevel = 0;
+        }
+    }
+
+    /// <summary>Every fourth won level opens a level-rise slot.</summary>
+    const int RiseEvery = 4;
 
     /// <summary>One more of a counter, staying at the top instead of wrapping to a negative.</summary>
     public static int Increment(int value) => value == int.MaxValue ? value : value + 1;

@@ -34,26 +34,18 @@ public sealed class ArenaDevFlow : MonoBehaviour, IBattleOutcome
         Refresh();
     }
 
+    /// <summary>Buys as the home screen does; when gold is short the soldier is placed free, for development.</summary>
     void Buy(SoldierType type)
     {
         SoundManager.Live?.Play(SoundEffect.ClickButton);
         var a = arena;
-        var dm = DataManager.Live;
-        if (a == null || a.isBattleStarted || a.isMerging || a.CheckFullMatrix()) return;
-        var save = dm?.gameSave;
-        if (dm != null && save != null)
+        if (a == null || a.isBattleStarted || a.isMerging) return;
+        if (SoldierShop.Buy(a, type) == SoldierPayment.Short)
         {
-            int price = dm.GetSoldierPrice(type);
-            if (save.gold >= price)
-            {
-                if (type == SoldierType.Melee) save.countBuyMeleeGold++;
-                else save.countBuyRangerGold++;
-                dm.ChangeCurrency(Currency.Gold, -price, "buy_" + type.ToString().ToLowerInvariant(), true, true);
-            }
-            else Debug.Log($"Not enough gold for a {type} soldier ({save.gold} of {price}); placed free for development.");
+            var dm = DataManager.Live!;
+            Debug.Log($"Not enough gold for a {type} soldier ({dm.gameSave!.gold} of {dm.GetSoldierPrice(type)}); placed free for development.");
+            SoldierShop.Place(a, type);
         }
-        if (type == SoldierType.Melee) a.SpawnMelee();
-        else a.SpawnRanger();
         Refresh();
     }
 

@@ -51,6 +51,7 @@ public static class PopupPreview
     {
         sc.BlockInput(true);
         DataManager.Live?.ChangeCurrency(currency, amount, "Preview", false, false);
+        DataManager.Live?.Commit();
         bool gold = currency == Currency.Gold;
         var spawner = gold ? sc.GoldSpawner : sc.BrickSpawner;
         var target = gold ? sc.goldTransform : sc.bricksTransform;

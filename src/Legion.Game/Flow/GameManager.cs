@@ -7,7 +7,7 @@ namespace Legion.Game.Flow;
 /// The one object that lives for the whole run: global flags, data assets and popup templates, the boot
 /// sequence, and every change of scene.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
 {
     public int level = -1;
     public int levelChallenge = -1;
@@ -44,10 +44,14 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The outside services' start-up; the loading scene wires it.</summary>
     public IServiceStartup? serviceStartup;
 
+    int ILevelSwitches.level => level;
+    LevelData? ILevelSwitches.levelsData => levelsData;
+
     protected override void Awake()
     {
         base.Awake();
         if (!isRegistered) return;
+        PlayStage.Use(this);
         Debug.LogWarning("Awake_GameManager");
         var p = Application.platform;
         isIOS = p is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor;
@@ -92,7 +96,7 @@ public sealed class GameManager : Singleton<GameManager>
 
         Debug.Log("Start_GameManager_4");
         isLoadedFirstOpen = true;
-        data?.SaveData();
+        data?.Commit();
         yield return Cachee.GetWFS(0.1f);
 
         GameServices.Analytics.SessionStart();
@@ -126,6 +130,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The only way from one scene to another.</summary>
     public void ChangeScene(Scene scene)
     {
+        // A scene change is a commit point: whatever the last scene booked is on disk before the next one loads.
+        DataManager.Live?.Commit();
         if (currentScene != Scene.Loading)
             GameObject.FindObjectOfType<ISoldierPool>(includeInactive: true)?.ReturnAll();
         currentScene = scene;

@@ -14,6 +14,7 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(MainScene.Name, _ => MainScene.Build());
         world.SceneManager.Register(MainScene.ArenaPreviewName, _ => MainScene.BuildArenaPreview());
         world.SceneManager.Register(PopupPreview.Name, _ => PopupPreview.Build());
+        world.SceneManager.Register(MetaPreview.Name, _ => MetaPreview.Build());
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NbPopupTemplates.RegisterAll();

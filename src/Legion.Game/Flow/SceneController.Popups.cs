@@ -84,7 +84,8 @@ public sealed partial class SceneController
 
     public PopupBase? ShowPopupDailyChallenge() => Open<PopupBase>(ref current_popupDailyChallenge, "PopupDailyChallenge", CounterLayer.Over, CounterLayer.Over);
 
-    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Over, CounterLayer.Under);
+    // The brick counter stays in view: the missions pay bricks and they fly to it.
+    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Over, CounterLayer.Over);
 
     public PopupBase? ShowPopupRewardCollection(object currentStatue)
     {
@@ -94,7 +95,7 @@ public sealed partial class SceneController
     }
 
     public PopupBase? ShowPopupClaimBrick(int id) =>
-        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Keep, CounterLayer.Keep, p => (p as IPopupWithIndex)?.SetIndex(id));
+        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Keep, CounterLayer.Over, p => (p as IPopupWithIndex)?.SetIndex(id));
 
     public PopupBase? ShowPopupPlayVideo() => Open<PopupBase>(ref current_popupPlayVideo, "PopupPlayVideo", CounterLayer.Keep, CounterLayer.Keep);
 

@@ -36,6 +36,10 @@ public sealed partial class FormMain
     /// <summary>The army reached the arena: the battle bar comes up.</summary>
     public void EnterBattle()
     {
+        // Entered without a run too (a level reopened in the arena): nothing of the start screen stays up.
+        obj_btnStart?.SetActive(false);
+        obj_StartGame?.SetActive(false);
+        Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_Battle?.SetActive(true);
         obj_ExtraCoinHolder?.SetActive(true);
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
@@ -61,52 +65,37 @@ public sealed partial class FormMain
             if (Mode is { } m) ShowTutorial(m.TutorialFrom, m.TutorialTo);
         }
         var mode = Mode;
-        if (mode == null || mode.CheckFullMatrix()) return;
-        int price = melee ? goldMelee : goldRanger;
-        if (melee ? save.countFreeMelee > 0 : save.countFreeRanger > 0)
+        if (mode == null) return;
+        int price = dm.GetSoldierPrice(type);
+        switch (SoldierShop.Buy(mode, type))
         {
-            if (melee) save.countFreeMelee--;
-            else save.countFreeRanger--;
-            Spawn(mode, type);
-            dm.SaveData();
-        }
-        else if (save.gold < price)
-        {
-            Sc?.BlockInput(0.3f);
-            GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
-            {
-                if (Mode is { } m2 && !m2.CheckFullMatrix()) Spawn(m2, type);
-                UpdatePriceBuyArmyObject();
-            }, null);
-        }
-        else
-        {
-            // The count is raised before the save the currency change makes, so price and gold reach disk together.
-            if (melee) save.countBuyMeleeGold = SaveRepair.Increment(save.countBuyMeleeGold);
-            else save.countBuyRangerGold = SaveRepair.Increment(save.countBuyRangerGold);
-            dm.ChangeCurrency(Currency.Gold, -price, melee ? "BuyMelee" : "BuyRanger", true, false);
-            Sc?.GoldCounter?.StartDecreaseGold();
-            Spawn(mode, type);
-            if (save.gold < price) Sc?.BlockInput(0.3f);
-            CheckForExtraCoin();
+            case SoldierPayment.None:
+                return;
+            case SoldierPayment.Short:
+                Sc?.BlockInput(0.3f);
+                GameServices.Ads.ShowRewardedAd(melee ? "Btn_BuyMelee" : "Btn_BuyRange", melee ? "BuyMelee" : "BuyRange", () =>
+                {
+                    if (Mode is { } m2 && !m2.CheckFullMatrix()) SoldierShop.Place(m2, type);
+                    UpdatePriceBuyArmyObject();
+                }, null);
+                break;
+            case SoldierPayment.Gold:
+                Sc?.GoldCounter?.StartDecreaseGold();
+                if (save.gold < price) Sc?.BlockInput(0.3f);
+                CheckForExtraCoin();
+                break;
         }
         UpdatePriceBuyArmyObject();
-    }
-
-    static void Spawn(IMainMode mode, SoldierType type)
-    {
-        if (type == SoldierType.Melee) mode.SpawnMelee();
-        else mode.SpawnRanger();
-        DataManager.Live?.SaveData();
     }
 
     /// <summary>Prices, and which of the three variants each buy button shows.</summary>
     public void UpdatePriceBuyArmyObject()
     {
-        var save = Save;
-        if (save == null) return;
-        goldMelee = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyMeleeGold;
-        goldRanger = Constant.PRICE_BASE + Constant.PRICE_STEP * save.countBuyRangerGold;
+        var dm = DataManager.Live;
+        var save = dm?.gameSave;
+        if (dm == null || save == null) return;
+        goldMelee = dm.GetSoldierPrice(SoldierType.Melee);
+        goldRanger = dm.GetSoldierPrice(SoldierType.Range);
         Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee);
         Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger);
     }
@@ -180,6 +169,7 @@ public sealed partial class FormMain
         {
             DataManager.Live?.ChangeCurrency(Currency.Gold, rewardExtraCoin, "ExtraCoin", true, false);
             MissionEvents.OnEventMission(1, rewardExtraCoin / 1000f);
+            DataManager.Live?.Commit();
             var spawner = sc?.GoldSpawner;
             if (spawner != null && sc?.goldTransform != null && extraCoinTransform != null)
             {
@@ -207,7 +197,7 @@ public sealed partial class FormMain
     public void Btn_Settings() { Sfx.Click(); Sc?.ShowPopupSetting(); }
     public void Btn_AllCharacter() { Sfx.Click(); Sc?.ShowPopupAllCharacter(); }
     public void Btn_LevelChallenge() => Sc?.ShowPopupDailyChallenge();
-    public void Btn_DailyMission() => Sc?.ShowPopupDailyMission();
+    public void Btn_DailyMission() { Sfx.Click(); Sc?.ShowPopupDailyMission(); }
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
 

@@ -14,5 +14,9 @@ public static class PopupTemplates
         Templates.Register(nameof(PopupEndLevel), PopupEndLevelTemplate.Build);
         Templates.Register(nameof(PopupLose), PopupLoseTemplate.Build);
         Templates.Register(nameof(PopupLevelRise), PopupLevelRiseTemplate.Build);
+        Templates.Register(nameof(PopupLuckySpin), PopupLuckySpinTemplate.Build);
+        Templates.Register(nameof(PopupLuckyBox), PopupLuckyBoxTemplate.Build);
+        Templates.Register(nameof(PopupDailyMission), PopupDailyMissionTemplate.Build);
+        Templates.Register(nameof(PopupClaimBrick), PopupClaimBrickTemplate.Build);
     }
 }

@@ -94,8 +94,9 @@ public static class MainScene
         {
             var dm = new GameObject("DataManager").AddComponent<DataManager>();
             dm.gameObject.AddComponent<DontDestroyObject>();
-            // The home screen reads the record as it is built.
+            // The home screen reads the record as it is built; the day's missions are dealt as the boot would.
             dm.LoadData();
+            dm.Load_SaveMission(MissionData.LoadDefault());
         }
         if (!SoundManager.HasInstance) SoundManagerTemplate.Build().gameObject.AddComponent<DontDestroyObject>();
         if (!ObjectPooler.HasInstance) new GameObject("ObjectPooler").AddComponent<ObjectPooler>();

@@ -4,25 +4,17 @@ using Legion.Sdk.Ads;
 
 namespace Legion.Game.Services;
 
-/// <summary>Loading, retrying and the mediation service's events of interstitial and rewarded ads.</summary>
+/// <summary>The mediation service's events of interstitial and rewarded ads; their loading and retrying is each one's <see cref="AdSlot"/>.</summary>
 public sealed partial class AdManager
 {
-    bool interSubscribed, rewardSubscribed, bannerSubscribed, mrecSubscribed;
+    bool rewardSubscribed, bannerSubscribed, mrecSubscribed;
 
     void InitializeInterstitialAds()
     {
         try
         {
-            var ads = Mediation!.Interstitial;
-            ads.OnLoaded += OnInterstitialLoadedEvent;
-            ads.OnLoadFailed += OnInterstitialLoadFailedEvent;
-            ads.OnDisplayed += OnInterstitialDisplayedEvent;
-            ads.OnDisplayFailed += OnInterstitialDisplayFailedEvent;
-            ads.OnClicked += OnInterstitialClickedEvent;
-            ads.OnHidden += OnInterstitialHiddenEvent;
-            ads.OnRevenuePaid += OnInterstitialRevenuePaidEvent;
-            interSubscribed = true;
-            LoadInterstitial();
+            Inter.Subscribe(new AdSlotEvents(OnInterstitialLoadedEvent, OnInterstitialLoadFailedEvent, OnInterstitialDisplayedEvent,
+                OnInterstitialDisplayFailedEvent, OnInterstitialClickedEvent, OnInterstitialHiddenEvent, OnInterstitialRevenuePaidEvent));
         }
         catch (Exception e) { Debug.LogError("Lỗi InitializeInterstitialAds:" + e.Message); }
     }
@@ -31,17 +23,10 @@ public sealed partial class AdManager
     {
         try
         {
-            var ads = Mediation!.Rewarded;
-            ads.OnLoaded += OnRewardedAdLoadedEvent;
-            ads.OnLoadFailed += OnRewardedAdLoadFailedEvent;
-            ads.OnDisplayed += OnRewardedAdDisplayedEvent;
-            ads.OnDisplayFailed += OnRewardedAdFailedToDisplayEvent;
-            ads.OnClicked += OnRewardedAdClickedEvent;
-            ads.OnHidden += OnRewardedAdDismissedEvent;
-            ads.OnRewardReceived += OnRewardedAdReceivedRewardEvent;
-            ads.OnRevenuePaid += OnRewardedAdRevenuePaidEvent;
+            Mediation!.Rewarded.OnRewardReceived += OnRewardedAdReceivedRewardEvent;
             rewardSubscribed = true;
-            LoadRewardedAd();
+            Rewarded.Subscribe(new AdSlotEvents(OnRewardedAdLoadedEvent, OnRewardedAdLoadFailedEvent, OnRewardedAdDisplayedEvent,
+                OnRewardedAdFailedToDisplayEvent, OnRewardedAdClickedEvent, OnRewardedAdDismissedEvent, OnRewardedAdRevenuePaidEvent));
         }
         catch (Exception e) { Debug.LogError("Lỗi InitializeRewardedAds:" + e.Message); }
     }
@@ -50,61 +35,23 @@ public sealed partial class AdManager
     {
         var m = GameSdk.Started?.Ads;
         if (m == null) return;
-        if (interSubscribed)
-        {
-            var ads = m.Interstitial;
-            ads.OnLoaded -= OnInterstitialLoadedEvent;
-            ads.OnLoadFailed -= OnInterstitialLoadFailedEvent;
-            ads.OnDisplayed -= OnInterstitialDisplayedEvent;
-            ads.OnDisplayFailed -= OnInterstitialDisplayFailedEvent;
-            ads.OnClicked -= OnInterstitialClickedEvent;
-            ads.OnHidden -= OnInterstitialHiddenEvent;
-            ads.OnRevenuePaid -= OnInterstitialRevenuePaidEvent;
-        }
-        if (rewardSubscribed)
-        {
-            var ads = m.Rewarded;
-            ads.OnLoaded -= OnRewardedAdLoadedEvent;
-            ads.OnLoadFailed -= OnRewardedAdLoadFailedEvent;
-            ads.OnDisplayed -= OnRewardedAdDisplayedEvent;
-            ads.OnDisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-            ads.OnClicked -= OnRewardedAdClickedEvent;
-            ads.OnHidden -= OnRewardedAdDismissedEvent;
-            ads.OnRewardReceived -= OnRewardedAdReceivedRewardEvent;
-            ads.OnRevenuePaid -= OnRewardedAdRevenuePaidEvent;
-        }
+        inter?.Unsubscribe();
+        rewarded?.Unsubscribe();
+        if (rewardSubscribed) m.Rewarded.OnRewardReceived -= OnRewardedAdReceivedRewardEvent;
         if (bannerSubscribed) m.Banner.OnRevenuePaid -= OnBannerRevenuePaidEvent;
         if (mrecSubscribed)
         {
             m.Mrec.OnRevenuePaid -= OnMRecRevenuePaidEvent;
             m.Mrec.OnClicked -= OnMRecClickedEvent;
         }
-        interSubscribed = rewardSubscribed = bannerSubscribed = mrecSubscribed = false;
+        rewardSubscribed = bannerSubscribed = mrecSubscribed = false;
     }
 
     // ---- loading ----
 
-    public void LoadInterstitial()
-    {
-        try
-        {
-            var m = Mediation;
-            if (m == null || !Application.internetReachability() || m.Interstitial.IsReady(InterstitialUnit)) return;
-            m.Interstitial.Load(InterstitialUnit);
-        }
-        catch (Exception e) { Debug.LogError("Lỗi LoadInterstitial:" + e.Message); }
-    }
+    public void LoadInterstitial() => Inter.Load();
 
-    public void LoadRewardedAd()
-    {
-        try
-        {
-            var m = Mediation;
-            if (m == null || !Application.internetReachability() || m.Rewarded.IsReady(RewardedUnit)) return;
-            m.Rewarded.Load(RewardedUnit);
-        }
-        catch (Exception e) { Debug.LogError("Lỗi LoadRewardedAd:" + e.Message); }
-    }
+    public void LoadRewardedAd() => Rewarded.Load();
 
     // ---- interstitial events ----
 
@@ -121,9 +68,8 @@ public sealed partial class AdManager
     {
         if (adUnitId != InterstitialUnit) return;
         Debug.LogWarning("Interstitial failed to load with error code: " + (int)error.Code);
-        interstitialRetryAttempt++;
         Analytics?.ads_inter_load_fail("Load Fail: " + error.Message);
-        StartCoroutine(RetryAfter(RetryDelay(interstitialRetryAttempt), LoadInterstitial));
+        Inter.LoadFailed();
     }
 
     internal void OnInterstitialDisplayedEvent(string adUnitId, AdInfo info)
@@ -195,8 +141,7 @@ public sealed partial class AdManager
     {
         if (adUnitId != RewardedUnit) return;
         Debug.LogWarning("Rewarded ad failed to load with error code: " + (int)error.Code);
-        rewardedRetryAttempt++;
-        StartCoroutine(RetryAfter(RetryDelay(rewardedRetryAttempt), LoadRewardedAd));
+        Rewarded.LoadFailed();
     }
 
     internal void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo info)

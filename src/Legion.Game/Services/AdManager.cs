@@ -25,10 +25,18 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
     public string _rewardPlacement = "", _reward = "";
     public bool recieveReward;
     public bool showingAds;
-    public bool isStartWaitting_Inter, isStartWaitting_Reward;
     public bool isBannerShowing, isShowMRECsAds;
-    public int interstitialRetryAttempt, rewardedRetryAttempt;
     public bool isMoreFun, isChallenge;
+
+    AdSlot? inter, rewarded;
+    /// <summary>The interstitial and the rewarded ad: the same loading, retrying and waiting, each for its unit.</summary>
+    AdSlot Inter => inter ??= new AdSlot(this, () => Mediation?.Interstitial, () => InterstitialUnit, "Inter", "LoadInterstitial");
+    AdSlot Rewarded => rewarded ??= new AdSlot(this, () => Mediation?.Rewarded, () => RewardedUnit, "VideoAds", "LoadRewardedAd");
+
+    public bool isStartWaitting_Inter { get => Inter.isStartWaitting; set => Inter.isStartWaitting = value; }
+    public bool isStartWaitting_Reward { get => Rewarded.isStartWaitting; set => Rewarded.isStartWaitting = value; }
+    public int interstitialRetryAttempt { get => Inter.retryAttempt; set => Inter.retryAttempt = value; }
+    public int rewardedRetryAttempt { get => Rewarded.retryAttempt; set => Rewarded.retryAttempt = value; }
 
     bool initStarted;
     bool rewardDismissed;
@@ -209,11 +217,7 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
         lateReward = null;
     }
 
-    public bool isRewardedVideoAvailable()
-    {
-        try { return Mediation?.Rewarded.IsReady(RewardedUnit) ?? false; }
-        catch (Exception e) { Debug.LogError("Lỗi VideoAds: " + e.Message); return false; }
-    }
+    public bool isRewardedVideoAvailable() => Rewarded.IsReady();
 
     // ---- interstitial ----
 
@@ -286,11 +290,7 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
 
     void IAdGateway.ShowInterstitial(string placement, Action? OnFinish, bool isSkip) => ShowInterstitial(placement, OnFinish, isSkip);
 
-    public bool IsLoadInterstitial()
-    {
-        try { return Mediation?.Interstitial.IsReady(InterstitialUnit) ?? false; }
-        catch (Exception e) { Debug.LogError("Lỗi Inter: " + e.Message); return false; }
-    }
+    public bool IsLoadInterstitial() => Inter.IsReady();
 
     // ---- shared ----
 
@@ -311,15 +311,5 @@ public sealed partial class AdManager : Singleton<AdManager>, IAdGateway
     internal static void HideSmoothAds()
     {
         SceneController.Live?.HideSmoothAds();
-    }
-
-    /// <summary>Seconds before the next load after <paramref name="attempts"/> failures in a row: 2, 4, 8, 16, 16...</summary>
-    public static float RetryDelay(int attempts) => MathF.Pow(2f, Math.Clamp(attempts, 0, 4));
-
-    IEnumerator RetryAfter(float seconds, Action load)
-    {
-        // Real time: a load that fails behind the curtain (time scale 0) still retries.
-        yield return new WaitForSecondsRealtime(seconds);
-        load();
     }
 }

@@ -26,7 +26,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
         var lines = File.ReadAllLines(Path.Combine(dir, "autoplay.csv"));
-        Assert.Equal("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds", lines[0]);
+        Assert.Equal("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks", lines[0]);
         var row = lines[1].Split(',');
         Assert.Equal(("1", "1", "win"), (row[0], row[1], row[2]));
         Assert.True(int.Parse(row[3], System.Globalization.CultureInfo.InvariantCulture) > 0);
@@ -61,6 +61,43 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal((level.ToString(System.Globalization.CultureInfo.InvariantCulture), "1"), (row[0], row[1]));
         Assert.Contains(row[2], new[] { "win", "lose" });
         Assert.True(int.Parse(row[3], System.Globalization.CultureInfo.InvariantCulture) > 0, "no soldier reached the arena");
+    }
+
+    [Fact]
+    public void An_error_logged_before_the_bot_is_there_counts_and_fails_the_run()
+    {
+        // A data folder whose preference file is a folder: the start-up says so as an error, before any frame.
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json"));
+        var output = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "1", "--frames", "12000", "--seed", "3", "--data-dir", dir], output, new StringWriter());
+        Assert.Equal(1, code);
+        Assert.Contains("1 levels won, 1 errors logged (the first: Nothing will be saved this run", output.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A long session from 250 won levels (the grid full of top soldiers, as it is by then against enemies grown
+    /// for their laps, thousands of free cards): twenty-one levels in one
+    /// process, the wrap of the level table among them, and the 29th played a second time at 271. Late in a
+    /// session the bot's looks fell on other frames than early on, and the crowd walked into the same level's
+    /// explosives ten times in a row.
+    /// </summary>
+    [Fact]
+    public void A_long_session_from_250_won_levels_needs_at_most_three_attempts_a_level()
+    {
+        const string record = "{\"isNew\":false,\"gold\":9191975,\"level\":31,\"allLevelWin\":251,\"newestMeleeId\":12,\"newestRangeId\":12,"
+            + "\"countBuyMeleeGold\":26,\"countBuyRangerGold\":25,\"countFreeMelee\":7206,\"isDoneTutorial\":true,\"soldiersSaveMatrix\":["
+            + "{\"x\":0,\"y\":0,\"type\":1,\"level\":12},{\"x\":0,\"y\":1,\"type\":1,\"level\":12},{\"x\":0,\"y\":2,\"type\":0,\"level\":12},"
+            + "{\"x\":1,\"y\":0,\"type\":1,\"level\":12},{\"x\":1,\"y\":1,\"type\":0,\"level\":12},{\"x\":1,\"y\":2,\"type\":0,\"level\":12},"
+            + "{\"x\":2,\"y\":0,\"type\":1,\"level\":12},{\"x\":2,\"y\":1,\"type\":1,\"level\":12},{\"x\":2,\"y\":2,\"type\":0,\"level\":12},"
+            + "{\"x\":3,\"y\":0,\"type\":1,\"level\":12},{\"x\":3,\"y\":1,\"type\":0,\"level\":12},{\"x\":3,\"y\":2,\"type\":0,\"level\":12},"
+            + "{\"x\":4,\"y\":0,\"type\":1,\"level\":12},{\"x\":4,\"y\":1,\"type\":1,\"level\":12},{\"x\":4,\"y\":2,\"type\":0,\"level\":12}]}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"GameSave\":" + System.Text.Json.JsonSerializer.Serialize(record) + "}");
+        var output = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "21", "--frames", "200000", "--seed", "9137", "--data-dir", dir], output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        var rows = File.ReadAllLines(Path.Combine(dir, "autoplay.csv")).Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.Equal(21, rows.Count(r => r[2] == "win"));
+        Assert.All(rows, r => Assert.True(int.Parse(r[1], System.Globalization.CultureInfo.InvariantCulture) <= 3, string.Join(",", r)));
     }
 
     [Fact]

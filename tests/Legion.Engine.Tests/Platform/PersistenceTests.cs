@@ -70,11 +70,9 @@ public class PersistenceTests : IDisposable
     public enum Odd { RepeatedKey, Fifo, Folder }
 
     [Theory]
-    [InlineData(Odd.RepeatedKey, false)]
-    [InlineData(Odd.RepeatedKey, true)]
     [InlineData(Odd.Fifo, false)]
     [InlineData(Odd.Fifo, true)]
-    public async Task A_repeated_key_or_a_pipe_is_set_aside_like_any_unreadable_file(Odd odd, bool inBackupToo)
+    public async Task A_pipe_is_set_aside_like_any_unreadable_file(Odd odd, bool inBackupToo)
     {
         var store = new PreferenceStore(dir);
         store.SetInt("gold", 100);

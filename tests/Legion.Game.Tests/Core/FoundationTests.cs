@@ -95,14 +95,23 @@ public class FoundationTests : GameTestBase
     }
 
     [Fact]
-    public void NB_singleton_is_found_or_created_once()
+    public void Puzzle_singletons_follow_the_same_rule_and_keep_their_object_when_set_to()
     {
-        var made = Lazy.Ins;
-        Assert.Equal("Lazy (Singleton)", made.gameObject.name);
-        Assert.Same(made, Lazy.Ins);
+        Keeper kept;
+        using (Host.World.Construct())
+        {
+            kept = new GameObject("kept").AddComponent<Keeper>();
+            kept.isDontDestroy = true;
+        }
         Host.World.SceneManager.LoadScene("Other");
-        var placed = Make<Lazy>("placed");
-        Assert.Same(placed, Lazy.Ins);
+        var copy = Make<Keeper>("copy");
+        Assert.Same(kept, Keeper.instance);
+        Assert.True(Keeper.Exists());
+        Assert.False(copy.gameObject.IsAlive);
+        GameObject.Destroy(kept.gameObject);
+        Host.RunFrames(1);
+        Assert.Null(Keeper.instance);
+        Assert.False(Keeper.Exists());
     }
 
     [Fact]
@@ -111,7 +120,7 @@ public class FoundationTests : GameTestBase
         Assert.Same(Cachee.GetWFS(0.5f), Cachee.GetWFS(0.5f));
         var probe = Make<Probe>();
         Assert.Same(probe, Cachee.Get<Probe>(probe.transform));
-        Assert.Null(Cachee.Get<Lazy>(probe.gameObject));
+        Assert.Null(Cachee.Get<DontDestroyObject>(probe.gameObject));
     }
 
     [Fact]
@@ -138,15 +147,7 @@ public class FoundationTests : GameTestBase
         Assert.Equal(want.Y, got.Y, 2);
     }
 
-    [Fact]
-    public void Animation_parameter_hashes_cover_every_value()
-    {
-        var e = Make<Enums>();
-        Assert.Equal(16, e.dic_AniParams.Count);
-        Assert.Equal(Animator.StringToHash("T_Attack"), e.dic_AniParams[AniParam.T_Attack]);
-    }
-
     public sealed class Probe : Singleton<Probe> { }
 
-    public sealed class Lazy : NB_Singleton<Lazy> { }
+    public sealed class Keeper : SingletonComponent<Keeper> { }
 }

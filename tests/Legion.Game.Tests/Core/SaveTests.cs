@@ -23,7 +23,7 @@ public class SaveTests : GameTestBase
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         var fields = typeof(GameSave).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
         Assert.Equal(fields, keys);
-        Assert.Equal(60, keys.Length);
+        Assert.Equal(61, keys.Length);
         Assert.False(doc.RootElement.GetProperty("isNew").GetBoolean());
         Assert.Equal(10, doc.RootElement.GetProperty("levelRewardCollected").GetArrayLength());
         Assert.Equal(8, doc.RootElement.GetProperty("bossModeFirstComplete").GetArrayLength());
@@ -187,11 +187,18 @@ public class SaveTests : GameTestBase
         Assert.Empty(analytics.Events);
         Assert.False(PlayerPrefs.HasKey("GameSave"));
 
+        Assert.False(dm.IsDirty);
         dm.ChangeCurrency(Currency.Gold, -150, "BuyMelee", true, false);
         dm.ChangeCurrency(Currency.Brick, 10, "Claim_Bricks_Mission", true, false);
         dm.ChangeCurrency(Currency.None, 5, "x", false, false);
-        Assert.Equal(new[] { "spend_virtual_currency Gold 150 BuyMelee", "earn_virtual_currency Brick 10 Claim_Bricks_Mission" }, analytics.Events);
         Assert.True(Log.Contains(LogLevel.Error, "ChangeCurrency: Lỗi loại Currency"));
+        // A change is marked, not written: it reaches disk with the booking's one commit, and is reported after it.
+        Assert.True(dm.IsDirty);
+        Assert.Empty(analytics.Events);
+        Assert.False(PlayerPrefs.HasKey("GameSave"));
+        Assert.True(dm.Commit());
+        Assert.Equal(new[] { "spend_virtual_currency Gold 150 BuyMelee", "earn_virtual_currency Brick 10 Claim_Bricks_Mission" }, analytics.Events);
+        Assert.False(dm.IsDirty);
         Assert.Equal((50, 10), (Stored().gold, Stored().bricks));
     }
 

@@ -108,10 +108,23 @@ public class PoolTests : GameTestBase
         var readout = Make<FPSScript>("Fps");
         readout.text = readout.gameObject.AddComponent<Legion.Engine.UI.Text>();
         Host.RunFrames(300);
-        Assert.Equal("16.7 ms (60 fps)", readout.text.text);
+        Assert.Equal("16.7 ms (60 fps) p95 16.7 ms", readout.text.text);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_readout_names_the_hitches_a_smooth_average_hides()
+    {
+        var readout = Make<FPSScript>("Fps");
+        readout.text = readout.gameObject.AddComponent<Legion.Engine.UI.Text>();
+        Host.RunFrames(120);
+        // Ten 40 ms frames in the last 120: one frame in twelve, so the 95th percentile is a hitch.
+        for (int i = 0; i < 110; i++) Host.RunFrame(i % 11 == 0 ? 0.04f : 1f / 60f);
+        Host.RunFrames(10);
+        Assert.Equal(0.04f, readout.Percentile95, 3);
+        Assert.EndsWith("p95 40.0 ms", readout.text.text);
     }
 }

@@ -93,9 +93,9 @@ public class PopupTests : MainLoopTestBase
         Sc.GoldCounter!.canvas!.overrideSorting = true;
         Sc.ShowPopupExample();
         Assert.True(GoldOver);
-        Assert.Null(Sc.ShowPopupLuckySpin());
-        Assert.Null(Sc.current_popupLuckySpin);
-        Assert.False(SceneController.HasPopup("PopupLuckySpin"));
+        Assert.Null(Sc.ShowPopupCheat());
+        Assert.Null(Sc.current_popupCheat);
+        Assert.False(SceneController.HasPopup("PopupCheat"));
     }
 
     [Fact]

@@ -107,15 +107,6 @@ public class InterstitialTests : ServicesTestBase
         Assert.Equal([2f, 4f, 8f, 16f, 16f], gaps);
     }
 
-    [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(1, 2f)]
-    [InlineData(3, 8f)]
-    [InlineData(4, 16f)]
-    [InlineData(9, 16f)]
-    public void The_retry_delay_doubles_up_to_sixteen_seconds(int attempts, float seconds) =>
-        Assert.Equal(seconds, AdManager.RetryDelay(attempts));
-
     [Fact]
     public void Timed_interstitials_come_after_45_seconds_of_play_then_every_75()
     {

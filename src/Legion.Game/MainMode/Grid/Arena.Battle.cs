@@ -11,7 +11,7 @@ public interface IBattleOutcome
 
 public sealed partial class Arena
 {
-    /// <summary>Told of the end; when unset, the scene controller's level manager if it listens, else the arena cheers alone.</summary>
+    /// <summary>Told of the end; when unset, the stage's level flow if it listens, else the arena cheers alone.</summary>
     public IBattleOutcome? battleOutcome;
 
     public bool isBattleStarted { get; private set; }
@@ -32,11 +32,7 @@ public sealed partial class Arena
         isBattleStarted = true;
         KeepGrid();
         if (agentSystem != null) agentSystem.SetActive(true);
-        if (Controller.Live is { } c)
-        {
-            c.isFightMode = true;
-            c.CancelDrag();
-        }
+        Controller.Live?.EnterFight();
         for (int i = 0; i < soldiersInArena.Count; i++) soldiersInArena[i].SwitchState(soldiersInArena[i].fightState);
         for (int i = 0; i < enemyInArena.Count; i++) enemyInArena[i].SwitchState(enemyInArena[i].fightState);
         for (int x = 0; x < Constant.GRID_X; x++)
@@ -63,7 +59,7 @@ public sealed partial class Arena
         if (!lost && !won) return;
         isBattleOver = true;
         playerWon = won;
-        var outcome = battleOutcome ?? Flow.SceneController.Live?.levelManager as IBattleOutcome;
+        var outcome = battleOutcome ?? PlayStage.Live?.levelManager as IBattleOutcome;
         if (outcome == null)
         {
             Debug.Log(won ? "WIN" : "LOSE");
@@ -74,13 +70,18 @@ public sealed partial class Arena
         else outcome.LOSE();
     }
 
-    /// <summary>The living soldiers of the winning side cheer; the steering stops. The level flow calls this from its WIN and LOSE.</summary>
+    /// <summary>The living soldiers of the winning side cheer and the steering stops, once the battle is over.</summary>
     public void CheerWinners()
     {
-        if (playerWon is not { } won) return;
-        var winners = won ? soldiersInArena : enemyInArena;
-        for (int i = 0; i < winners.Count; i++)
-            if (winners[i].isAlive) winners[i].SwitchState(winners[i].victoryState);
+        if (playerWon is { } won) Cheer(won);
+    }
+
+    /// <summary>The steering stops and the living soldiers of one side cheer; the level flow calls it from its WIN and LOSE.</summary>
+    public void Cheer(bool playerSide)
+    {
         if (agentSystem != null) agentSystem.SetActive(false);
+        var winners = playerSide ? soldiersInArena : enemyInArena;
+        for (int i = 0; i < winners.Count; i++)
+            if (winners[i] is { isAlive: true } s) s.SwitchState(s.victoryState);
     }
 }

@@ -7,7 +7,7 @@ namespace Legion.Game.MainMode.Grid;
 /// The player's 5 × 3 merge grid and the battlefield: bought soldiers land on the first free cell, a drop moves
 /// or merges, the grid is kept in the record after every change and rebuilt from it when a level is made.
 /// </summary>
-public sealed partial class Arena : MonoBehaviour
+public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
 {
     static Arena? current;
 
@@ -20,7 +20,7 @@ public sealed partial class Arena : MonoBehaviour
     public float heightAdd;
     public readonly List<SoldierBase> soldiersInArena = new(16);
     public readonly List<SoldierBase> enemyInArena = new(16);
-    public int totalEnemyHPBase;
+    public int totalEnemyHPBase { get; private set; }
     public Transform? s1Transform, s2Transform;
     public EnemyMatrix? enemyMatrix;
     /// <summary>The steering system, on only during a battle.</summary>
@@ -72,7 +72,7 @@ public sealed partial class Arena : MonoBehaviour
                     var e = saved[i];
                     if (e == null || e.x != x || e.y != y) continue;
                     if (e.level >= 1 && e.level <= SoldierCatalog.MaxLevel(e.type))
-                        SpawnSoldierToTheArena(e.type, e.level, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, false);
+                        SpawnSoldierToTheArena(e.type, e.level, x, y, false);
                     else Debug.LogWarning($"Arena: saved soldier {e.type} level {e.level} at ({x}, {y}) has no template; left out.");
                     break;
                 }
@@ -101,20 +101,31 @@ public sealed partial class Arena : MonoBehaviour
         save.soldiersSaveMatrix = list;
     }
 
-    /// <summary>The grid reaches the record and the disk at once, so nothing bought or merged is lost on quitting.</summary>
+    /// <summary>
+    /// The grid into the record and the record to disk in one commit, so a purchase or a merge is kept with
+    /// everything booked before it (the gold and the price count of a purchase).
+    /// </summary>
     void KeepGrid()
     {
         SaveSoldierInMatrix();
-        DataManager.Live?.SaveData();
+        DataManager.Live?.Commit();
     }
 
     // ---- spawning ----
 
-    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, Vector3 pos, int x, int y, bool isPlaySound)
+    /// <summary>A pooled soldier on cell (x, y), standing at <paramref name="pos"/> raised by <see cref="heightAdd"/>.</summary>
+    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, Vector3 pos, int x, int y, bool isPlaySound) =>
+        Place(type, level, pos + new Vector3(0, heightAdd, 0), x, y, isPlaySound);
+
+    /// <summary>A pooled soldier standing on cell (x, y).</summary>
+    public SoldierBase? SpawnSoldierToTheArena(SoldierType type, int level, int x, int y, bool isPlaySound) =>
+        Place(type, level, CellPoint(x, y), x, y, isPlaySound);
+
+    SoldierBase? Place(SoldierType type, int level, Vector3 standAt, int x, int y, bool isPlaySound)
     {
         var pool = Pool_Soldier.Live;
         if (pool == null) { Debug.LogError("Arena: no soldier pool in the scene."); return null; }
-        var s = pool.Get(SoldierNames.Tag(type, level), pos + new Vector3(0, heightAdd, 0), GridFacing);
+        var s = pool.Get(SoldierNames.Tag(type, level), standAt, GridFacing);
         if (s == null) return null;
         s.InitFromPool();
         s.isEnemy = false;
@@ -164,16 +175,13 @@ public sealed partial class Arena : MonoBehaviour
     SoldierBase? SpawnBought(SoldierType type, int level, bool mission)
     {
         if (!FindFreeCell(out int x, out int y)) return null;
-        var s = SpawnSoldierToTheArena(type, level, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        var s = SpawnSoldierToTheArena(type, level, x, y, true);
         if (s == null) return null;
-        if (mission) MissionHook?.Invoke(3, 1);
+        if (mission) MissionEvents.OnEventMission(MissionEvents.SoldierBought, 1);
         CheckCanMerge();
         KeepGrid();
         return s;
     }
-
-    /// <summary>Daily-mission progress (event, amount); the missions install it.</summary>
-    public static Action<int, int>? MissionHook;
 
     // ---- hints and highlights ----
 
@@ -310,7 +318,7 @@ public sealed partial class Arena : MonoBehaviour
         RemoveASoldierInMatrix(x, y);
         cell.type = type;
         cell.level = next;
-        var merged = SpawnSoldierToTheArena(type, next, CellPoint(x, y) - new Vector3(0, heightAdd, 0), x, y, true);
+        var merged = SpawnSoldierToTheArena(type, next, x, y, true);
         if (merged != null)
         {
             // The new soldier pops up out of the two.
@@ -319,15 +327,16 @@ public sealed partial class Arena : MonoBehaviour
         }
         ObjectPooler.Live?.SpawnFromPool(BattleFx.MergeTag, CellPoint(x, y) + new Vector3(0, 0.3f, 0), Vector3.Zero, BattleFx.MergeSeconds);
         CheckCanMerge();
-        KeepGrid();
         var save = DataManager.Live?.gameSave;
-        if (save == null) return;
-        bool isNew = type == SoldierType.Melee ? next > save.newestMeleeId : next > save.newestRangeId;
-        if (!isNew) return;
-        if (type == SoldierType.Melee) save.newestMeleeId = next;
-        else save.newestRangeId = next;
-        DataManager.Live?.SaveData();
-        NewCharacter?.Invoke(type, next);
+        bool isNew = save != null && (type == SoldierType.Melee ? next > save.newestMeleeId : next > save.newestRangeId);
+        if (isNew)
+        {
+            if (type == SoldierType.Melee) save!.newestMeleeId = next;
+            else save!.newestRangeId = next;
+        }
+        // The merged soldier and a new highest level go to disk in the same write.
+        KeepGrid();
+        if (isNew) NewCharacter?.Invoke(type, next);
     }
 
     /// <summary>The run's survivors take the free cells in order; those that find none each give a free melee purchase.</summary>
@@ -358,8 +367,19 @@ public sealed partial class Arena : MonoBehaviour
             }
         }
         CheckCanMerge();
-        KeepGrid();
+        // The survivors count once: the record says this level's run is over, so a quit now reopens it in the arena.
+        SaveSoldierInMatrix();
+        if (DataManager.Live is { gameSave: { } record } dm)
+        {
+            record.arenaReachedLevel = record.allLevelWin;
+            dm.MarkDirty();
+        }
+        // Written once they stand on their cells, not while the crowd is still moving in.
+        Timer.Schedule(this, SurvivorsSettle, () => DataManager.Live?.Commit());
     }
+
+    /// <summary>Seconds the survivors take to walk onto their cells (their move is 0.5 s).</summary>
+    public const float SurvivorsSettle = 0.6f;
 
     public void SetUpBattle_ChallengeMode()
     {

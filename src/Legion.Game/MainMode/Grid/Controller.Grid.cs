@@ -144,7 +144,7 @@ public sealed partial class Controller
             return;
         }
         onChainMerge?.Invoke(solsChoose);
-        if (Flow.SceneController.Live is { } sc) sc.isStartGame = false;
+        if (PlayStage.Live is { } stage) stage.isStartGame = false;
         if (line != null) line.gameObject.SetActive(false);
     }
 

@@ -11,11 +11,11 @@ public sealed partial class Controller
     /// <summary>Road units per viewport width per second of finger motion.</summary>
     public float swipeIntense = 5f;
     /// <summary>Touch positions in viewport coordinates (0 to 1 across the screen) and their difference.</summary>
-    public Vector3 startpos, currentpos, diff;
+    Vector3 startpos, currentpos, diff;
     /// <summary>This frame's shift.</summary>
-    public Vector3 moveQ;
+    Vector3 moveQ;
     /// <summary>The leftmost and rightmost army soldiers.</summary>
-    public SoldierBase? l, r;
+    SoldierBase? l, r;
 
     /// <summary>The army's outermost soldiers stay this far from the centre line.</summary>
     public const float SwipeLimit = 2.5f;
@@ -24,8 +24,8 @@ public sealed partial class Controller
 
     partial void UpdateRun()
     {
-        var sc = SceneController.Live;
-        if (sc != null && (sc.isBossMode || sc.isLevelBonus)) return;
+        var stage = PlayStage.Live;
+        if (stage != null && (stage.isBossMode || stage.isLevelBonus)) return;
         if (levelState != LevelState.RunMode) return;
         var p = RunPlayer;
         if (p == null || p.containerArmy == null || p.baseSoldiers.Count == 0) return;

@@ -11,8 +11,8 @@ public sealed partial class Controller : Singleton<Controller>
 {
     /// <summary>The camera whose rays pick soldiers and ground.</summary>
     public Camera? camera;
-    /// <summary>Set when a battle starts: the grid takes no more input in this level.</summary>
-    public bool isFightMode;
+    /// <summary>Set when a battle starts (<see cref="EnterFight"/>): the grid takes no more input in this level.</summary>
+    public bool isFightMode { get; private set; }
     /// <summary>Set by the popups while one is open.</summary>
     public bool isBlockMergeControl;
     /// <summary>The level flow keeps this in step with its own state; the grid answers only in the arena.</summary>
@@ -20,10 +20,10 @@ public sealed partial class Controller : Singleton<Controller>
     /// <summary>The merge challenge chains soldiers instead of dragging them.</summary>
     public bool isChainMode;
 
-    public SoldierBase? chooseSoldier;
+    SoldierBase? chooseSoldier;
     /// <summary>One hit: only the first reported hit counts.</summary>
-    public readonly RaycastHit[] m_Results = new RaycastHit[1];
-    public SoldierBase? solChoose;
+    readonly RaycastHit[] m_Results = new RaycastHit[1];
+    SoldierBase? solChoose;
     public readonly List<SoldierBase> solsChoose = new(15);
     public LineRenderer? line;
     public readonly List<Vector3> poss = new(15);
@@ -33,10 +33,15 @@ public sealed partial class Controller : Singleton<Controller>
     /// <summary>The scene has started and neither a flag nor the blocker holds the input.</summary>
     bool InputOpen()
     {
-        var sc = SceneController.Live;
-        if (sc == null) return true;
-        if (!sc.isStartGame || sc.isBlockControl) return false;
-        return sc.obj_BlockInput == null || !sc.obj_BlockInput.activeSelf;
+        var stage = PlayStage.Live;
+        return stage == null || stage.InputOpen;
+    }
+
+    /// <summary>The battle started: the grid stops answering and a drag in progress is dropped.</summary>
+    public void EnterFight()
+    {
+        isFightMode = true;
+        CancelDrag();
     }
 
     protected override void Update()

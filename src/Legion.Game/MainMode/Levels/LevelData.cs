@@ -60,7 +60,29 @@ public sealed class LevelData
             }
             data.Add(name, text);
         }
+        data.NoteGaps();
         return data;
+    }
+
+    /// <summary>The file a level number is read from.</summary>
+    public static string FileOf(int level) => $"Content/{Folder}/level_{level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)}.json";
+
+    /// <summary>
+    /// Levels between 1 and the last that have no file that plays (missing, or refused above): each is named once
+    /// here, and the level flow plays the nearest good level in its place.
+    /// </summary>
+    void NoteGaps()
+    {
+        if (Levels.Count == 0) return;
+        int last = 0;
+        foreach (var k in Levels.Keys) last = Math.Max(last, k);
+        for (int n = 1; n < last; n++)
+        {
+            if (Levels.ContainsKey(n)) continue;
+            bool refused = false;
+            foreach (var r in Refused) if (r.File == FileOf(n)) refused = true;
+            if (!refused) Debug.LogError($"{FileOf(n)}: file: missing; level {n} plays the nearest good level in its place");
+        }
     }
 
     /// <summary>Parses and checks one level file's text; answers whether it was taken.</summary>

@@ -24,6 +24,9 @@ public sealed class LevelDifficulty
     /// <summary>Enemy health and damage multiplied once more with each lap after the last level.</summary>
     public float lapHealth = 1.6f;
     public float lapDamage = 1.6f;
+    /// <summary>Laps that grow the enemies; later laps play as the last of them. Without an end the growth outruns
+    /// the strongest grid there is (fifteen top soldiers) and the game becomes a wall no player can pass.</summary>
+    public int maxLaps = 6;
     /// <summary>Enemy health and damage drop by this share with each loss of the level in play, down to <see cref="retryFloor"/>.</summary>
     public float retryEase = 0.12f;
     public float retryFloor = 0.6f;
@@ -61,6 +64,7 @@ public sealed class LevelDifficulty
         // A lap must never make the enemies weaker, or the cycle after the last level would go soft again.
         check.Require(d.lapHealth >= 1f && d.lapHealth <= 10f, entry, "lapHealth", "must be from 1 to 10");
         check.Require(d.lapDamage >= 1f && d.lapDamage <= 10f, entry, "lapDamage", "must be from 1 to 10");
+        check.Require(d.maxLaps >= 0 && d.maxLaps <= 50, entry, "maxLaps", "must be from 0 to 50");
         check.Require(d.retryEase >= 0f && d.retryEase < 1f, entry, "retryEase", "must be from 0 to below 1");
         check.Require(d.retryFloor > 0f && d.retryFloor <= 1f, entry, "retryFloor", "must be above 0 and at most 1");
     }
@@ -106,7 +110,7 @@ public sealed class LevelDifficulty
     /// <summary>Multiples of enemy health and damage at level number <paramref name="level"/>.</summary>
     public (float health, float damage) Scale(int level, int levelCount, int wrapLength, int losses = 0)
     {
-        int lap = Lap(level, levelCount, wrapLength);
+        int lap = Math.Min(Lap(level, levelCount, wrapLength), maxLaps);
         double h = Math.Pow(lapHealth, lap), d = Math.Pow(lapDamage, lap);
         if (Hard(level)) { h *= hardHealth; d *= hardDamage; }
         double ease = Ease(losses);

@@ -22,7 +22,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public Player? player;
     /// <summary>The parent the level is created under.</summary>
     public Transform? map;
-    /// <summary>The levels; the game manager's when it has them, else the content folder's.</summary>
+    /// <summary>The levels; the start-up's when it has them, else the content folder's.</summary>
     public LevelData? levelsData;
     /// <summary>Set in the boss-mode scene: the manager stays idle and creates no level.</summary>
     public bool isBossMode;
@@ -32,7 +32,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     /// <summary>Raised after every change of level state.</summary>
     public event Action<LevelState>? StateChanged;
 
-    LevelData Data => levelsData ??= GameManager.Live?.levelsData ?? LevelData.Default;
+    LevelData Data => levelsData ??= PlayStage.Switches?.levelsData ?? LevelData.Default;
 
     static GameSave? Save => DataManager.Live?.gameSave;
 
@@ -40,7 +40,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     {
         base.Awake();
         if (!isRegistered) return;
-        if (SceneController.Live is { } sc) sc.levelManager = this;
+        if (PlayStage.Live is { } stage) stage.levelManager = this;
     }
 
     protected override void Start()
@@ -53,7 +53,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             BattleFxTemplates.Register(pooler);
             RunFxTemplates.Register(pooler);
         }
-        int overrideLevel = GameManager.Live?.level ?? -1;
+        int overrideLevel = PlayStage.Switches?.level ?? -1;
         InitLevel(overrideLevel != -1 ? overrideLevel : Save?.level ?? 1);
     }
 
@@ -77,6 +77,8 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             agentSystem = currentLevel.arena?.agentSystem;
             // Harder levels and laps after the last level grow the enemies before their health is summed.
             LevelDifficulty.Current.Apply(currentLevel.arena, Save?.allLevelWin ?? level, Data.Levels.Count, WrapBack + 1, Save?.amountLoseCurrentLevel ?? 0);
+            // The level's own arena tells this flow how its battle ended.
+            if (currentLevel.arena is { } arena) arena.battleOutcome ??= this;
             currentLevel.arena?.SetupEarlyBattle_NormalMode();
             player?.SetupLevel(currentLevel);
             SwitchStateLevel(LevelState.RunMode, null);
@@ -93,6 +95,16 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
         analytics?.Level_Start(allLevelWin, save?.TrackRetryCurrentLevel ?? 0);
         if (save != null) save.TrackRetryCurrentLevel = SaveRepair.Increment(save.TrackRetryCurrentLevel);
         CountTime();
+        // This level's run already ended and its survivors stand on the grid (the game was left in the arena):
+        // it opens in the arena once the home screen is up, instead of paying the survivors a second time.
+        if (save != null && save.arenaReachedLevel == save.allLevelWin && (PlayStage.Switches?.level ?? -1) == -1 && player != null)
+            StartCoroutine(ResumeInArena(player));
+    }
+
+    IEnumerator ResumeInArena(Player p)
+    {
+        yield return null;
+        if (levelState == LevelState.RunMode && !p.isRunEnded) p.ResumeInArena();
     }
 
     /// <summary>The level's content, or after the last level one of the last eleven (and the record follows it).</summary>
@@ -100,10 +112,18 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     {
         var levels = Data.Levels;
         if (levels.TryGetValue(level, out var found)) return found;
-        Debug.LogError(MissingLevelText);
         int n = levels.Count;
         if (n == 0) return null;
-        bool overridden = (GameManager.Live?.level ?? -1) != -1;
+        // A level inside the range whose file is missing or refused: the nearest good one plays in its place,
+        // and the record keeps its own level, so the repaired file plays again.
+        if (level >= 1 && level < levels.Keys.Max())
+        {
+            int near = NearestKey(levels, level);
+            Debug.LogError($"{LevelData.FileOf(level)}: level {level} has no file that plays; level {near}, the nearest good one, plays instead");
+            return levels[near];
+        }
+        Debug.LogError(MissingLevelText);
+        bool overridden = (PlayStage.Switches?.level ?? -1) != -1;
         int key = overridden ? n : n - WrapBack;
         // Keys are meant to run 1..N; when they do not, fall back to the nearest key that exists.
         if (!levels.TryGetValue(key, out found))
@@ -161,13 +181,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void WIN()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.soldiersInArena.Count; i++)
-            {
-                var s = arena.soldiersInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(true);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "win");
@@ -182,13 +196,7 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
     public void LOSE()
     {
         if (agentSystem != null) agentSystem.SetActive(false);
-        var arena = Arena.ins;
-        if (arena != null)
-            for (int i = 0; i < arena.enemyInArena.Count; i++)
-            {
-                var s = arena.enemyInArena[i];
-                if (s != null && s.isAlive) s.SwitchState(s.victoryState);
-            }
+        Arena.ins?.Cheer(false);
         var (id, retry, duration) = Report();
         var analytics = AnalyticsManager.Live;
         analytics?.Level_End(id, retry, duration, "lose");

@@ -109,7 +109,7 @@ public static class LevelValidator
             if (o.id.Length > 0 && !check.Require(byId.TryAdd(o.id, o), entry, "id", "repeats an earlier obstacle's id")) continue;
             check.Require(o.width >= 0f && o.length >= 0f, entry, "width", "must not be negative");
             if (path.Count > 0)
-                check.Require(OnRoad(data, path, o.x, o.z, o.kind is ObstacleKinds.Arrow or ObstacleKinds.Key ? EdgeSlack + 1f : EdgeSlack), entry, "x", $"({o.x:0.##}, {o.z:0.##}) is not on a road");
+                check.Require(OnRoad(data, path, o.x, o.z, o.kind is ObstacleKinds.Arrow or ObstacleKinds.Key ? EdgeSlack + 1f : EdgeSlack), entry, OffRoadField(path, o.x, o.z), $"({o.x:0.##}, {o.z:0.##}) is not on a road");
             switch (o.kind)
             {
                 case ObstacleKinds.Gate:
@@ -146,6 +146,23 @@ public static class LevelValidator
         }
     }
 
+    /// <summary>
+    /// Which of the two a designer got wrong when a point is off the road: z when it lies before the start or past
+    /// the end of the path (or is no number), else x, the point being beside the road at a depth the road has.
+    /// </summary>
+    static string OffRoadField(List<Vector2> path, float x, float z)
+    {
+        if (!float.IsFinite(z)) return "z";
+        if (!float.IsFinite(x)) return "x";
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < path.Count; i++)
+        {
+            lo = MathF.Min(lo, path[i].Y);
+            hi = MathF.Max(hi, path[i].Y);
+        }
+        return z < lo - EdgeSlack || z > hi + EdgeSlack ? "z" : "x";
+    }
+
     static string Entry(int i, ObstacleContent o) => o.id.Length > 0 ? $"obstacles[{i}] ({o.kind} '{o.id}')" : $"obstacles[{i}] ({o.kind})";
 
     static void ValidateRoadSoldiers(LevelContent data, ContentCheck check, List<Vector2> path)
@@ -159,7 +176,7 @@ public static class LevelValidator
             check.Require(g!.rows >= 1 && g.rows <= 6, entry, "rows", "must be 1..6");
             check.Require(g.cols >= 1 && g.cols <= 6, entry, "cols", "must be 1..6");
             total += Math.Max(0, g.rows) * Math.Max(0, g.cols);
-            if (path.Count > 0) check.Require(OnRoad(data, path, g.x, g.z, EdgeSlack), entry, "x", $"({g.x:0.##}, {g.z:0.##}) is not on a road");
+            if (path.Count > 0) check.Require(OnRoad(data, path, g.x, g.z, EdgeSlack), entry, OffRoadField(path, g.x, g.z), $"({g.x:0.##}, {g.z:0.##}) is not on a road");
         }
         check.Require(total <= MaxRoadSoldiers, "roadSoldiers", "rows", $"holds {total} soldiers; at most {MaxRoadSoldiers}");
     }

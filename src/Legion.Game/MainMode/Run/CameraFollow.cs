@@ -31,7 +31,7 @@ public sealed class CameraFollow : Singleton<CameraFollow>
     {
         var lm = LevelManager.Live;
         if (lm == null || lm.levelState != LevelState.RunMode) return;
-        if (SceneController.Live is { isStartGame: false }) return;
+        if (PlayStage.Live is { isStartGame: false }) return;
         Follow(Time.deltaTime);
     }
 

@@ -142,7 +142,7 @@ public sealed class Player : Singleton<Player>
     /// <summary>The start button: the army runs the path through every road's points.</summary>
     public void StartRun()
     {
-        if (SceneController.Live is { } sc) sc.isStartGame = true;
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
         var level = (levelManager ?? LevelManager.Live)?.currentLevel;
         pathPoints.Clear();
         if (level != null)
@@ -162,6 +162,25 @@ public sealed class Player : Singleton<Player>
             .SetLookAt(0.01f)
             .SetEase(Ease.Linear)
             .OnComplete(EndRun);
+    }
+
+    /// <summary>
+    /// The level's run is already over (its survivors stand on the grid): the army is not raised again and the
+    /// level goes straight to the arena, where the battle bar comes up.
+    /// </summary>
+    public void ResumeInArena()
+    {
+        runTween.Kill();
+        for (int i = 0; i < baseSoldiers.Count; i++)
+            if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive) GameObject.Destroy(baseSoldiers[i].gameObject);
+        soldiers.Clear();
+        baseSoldiers.Clear();
+        if (PlayStage.Live is { } stage) stage.isStartGame = true;
+        var level = (levelManager ?? LevelManager.Live)?.currentLevel;
+        if (level != null && level.roads.Count > 0 && level.roads[^1].pathPoints.Count > 0)
+            transform.position = level.roads[^1].pathPoints[^1].position;
+        Debug.Log("Player: the run of this level was over; back in the arena");
+        EndRun();
     }
 
     /// <summary>From the start to the first point and on to the second-to-last point: the last segment is not counted.</summary>

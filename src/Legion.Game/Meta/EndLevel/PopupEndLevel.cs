@@ -15,8 +15,8 @@ public sealed class PopupEndLevel : PopupBase
     public const int CoinsFlown = 8;
 
     public bool isVictory;
-    public int goldEarned;
-    public float damagePercent;
+    public int goldEarned { get; private set; }
+    public float damagePercent { get; private set; }
     public float indicatorSpeed = 0.8f;
     float bonus = 2f;
     Tween indicatorTween;
@@ -99,13 +99,18 @@ public sealed class PopupEndLevel : PopupBase
                 noThanksButtonObj?.SetActive(true);
             }
             if (mergeChallenge) save.isNoAds_LevelChallenge = true;
-            else save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
+            else
+            {
+                save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
+                // The battle is over: the next attempt runs the road again and its survivors count anew.
+                if (!boss && !defense) save.arenaReachedLevel = 0;
+            }
         }
         if (goldEarnedTMP != null) goldEarnedTMP.text = Util.LargeNumberConvert(goldEarned, TextColor.white);
-        // The base gold reaches disk with the booking: a quit here keeps both.
+        // The result and its base gold are one booking, one commit: a kill at any moment keeps both or neither.
         goldPaid = goldEarned;
         DataManager.Live?.ChangeCurrency(Currency.Gold, goldEarned, "Claim_Endgame", true, false);
-        DataManager.Live?.SaveData();
+        DataManager.Live?.Commit();
 
         if (save.allLevelWin > 2)
         {
@@ -164,8 +169,8 @@ public sealed class PopupEndLevel : PopupBase
             save.allLevelWin = SaveRepair.Increment(save.allLevelWin);
             save.TrackRetryCurrentLevel = 0;
             save.amountLoseCurrentLevel = 0;
+            save.arenaReachedLevel = 0;
         }
-        DataManager.Live?.SaveData();
     }
 
     void StartIndicator()
@@ -245,6 +250,7 @@ public sealed class PopupEndLevel : PopupBase
             DataManager.Live?.ChangeCurrency(Currency.Gold, total - goldPaid, "MultiReward_Endgame", true, false);
             goldPaid = total;
             MissionEvents.OnEventMission(1, total / 1000f);
+            DataManager.Live?.Commit();
             FlyRewardAndChangeScene();
         }, () =>
         {

@@ -13,8 +13,8 @@ public sealed class PopupLose : PopupBase
         GameServices.Ads.ShowMRECsAds();
         var save = DataManager.Live?.gameSave;
         if (save == null) return;
-        save.amountLoseCurrentLevel++;
-        DataManager.Live?.SaveData();
+        save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
+        DataManager.Live?.Commit();
         if (save.allLevelWin > 2 && save.amountLoseCurrentLevel % 2 == 0)
         {
             SceneController.Live?.BlockInput(0.5f);

@@ -99,10 +99,11 @@ public sealed class LevelReward : MonoBehaviour
     /// <summary>Marks the claim in <paramref name="collected"/>, books <paramref name="amount"/> gold and flies the coins.</summary>
     void Pay(List<bool> collected, int amount, bool ads)
     {
-        // Paid and marked in one save: a quit during the flight can neither lose it nor pay it twice.
+        // Paid and marked in one commit: a kill during the flight can neither lose it nor pay it twice.
         collected[index] = true;
         DataManager.Live?.ChangeCurrency(Currency.Gold, amount, "LevelRiseReward", true, false);
         MissionEvents.OnEventMission(1, amount / 1000f);
+        DataManager.Live?.Commit();
         Services.AnalyticsManager.Live?.level_rise(level, ads);
         Fly();
     }

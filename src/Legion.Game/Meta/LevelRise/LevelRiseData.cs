@@ -27,6 +27,12 @@ public sealed class LevelRiseData
         }
         check.Require(kept.Count <= Constant.LEVEL_REWARD_SLOTS, "rewards", "rewards", $"has more than {Constant.LEVEL_REWARD_SLOTS} entries; the rest are dropped");
         if (kept.Count > Constant.LEVEL_REWARD_SLOTS) kept.RemoveRange(Constant.LEVEL_REWARD_SLOTS, kept.Count - Constant.LEVEL_REWARD_SLOTS);
+        // A ladder without a rung would pay nothing at all: the built-in one stands in, and the designer hears of it.
+        if (data.rewards.Count == 0)
+        {
+            check.Require(false, "rewards", "rewards", "is an empty list; the built-in ladder is used");
+            kept = Fallback().rewards;
+        }
         data.rewards = kept;
     }
 

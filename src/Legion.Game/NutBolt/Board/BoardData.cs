@@ -88,9 +88,15 @@ public static class BoardLoader
             return boards;
         }
         Array.Sort(files, StringComparer.Ordinal);
+        // Board n is levelNN.json: a board that is missing or refused must not shift the numbers after it.
+        var numbered = new SortedDictionary<int, BoardData>();
+        var unnumbered = new List<BoardData>();
+        int last = -1;
         foreach (var path in files)
         {
             string name = Path.GetFileName(path);
+            int number = NumberOf(name);
+            last = Math.Max(last, number);
             string text;
             try { text = File.ReadAllText(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,9 +106,43 @@ public static class BoardLoader
             }
             var (board, check) = Parse(name, text);
             foreach (var error in check.Errors) Debug.LogError(error);
-            if (board != null && check.Ok) boards.Add(board);
+            if (board == null || !check.Ok) continue;
+            if (number >= 0) numbered[number] = board;
+            else unnumbered.Add(board);
         }
-        return CheckCount(boards);
+        for (int n = 0; n <= last && numbered.Count > 0; n++)
+        {
+            if (numbered.TryGetValue(n, out var board)) { boards.Add(board); continue; }
+            var near = Nearest(numbered, n);
+            Debug.LogError($"Content/{Folder}/{FileOf(n)}: file: missing or refused; board {n}{(n == 0 ? " (the tutorial)" : "")} plays {near.file} in its place");
+            boards.Add(near);
+        }
+        boards.AddRange(unnumbered);
+        // Stand-ins fill places; they are not boards of their own.
+        return numbered.Count + unnumbered.Count >= MinBoards ? boards : CheckCount(new List<BoardData>(numbered.Values));
+    }
+
+    /// <summary>The file board <paramref name="n"/> is read from.</summary>
+    public static string FileOf(int n) => $"level{n.ToString("00", System.Globalization.CultureInfo.InvariantCulture)}.json";
+
+    /// <summary>The number in a board file's name (level07.json is 7), or -1 for a name of another form.</summary>
+    static int NumberOf(string name)
+    {
+        if (!name.StartsWith("level", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) return -1;
+        var digits = name.AsSpan(5, name.Length - 10);
+        return digits.Length > 0 && int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : -1;
+    }
+
+    static BoardData Nearest(SortedDictionary<int, BoardData> boards, int n)
+    {
+        BoardData? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var (k, b) in boards)
+        {
+            int d = Math.Abs(k - n);
+            if (d < bestDistance) { best = b; bestDistance = d; }
+        }
+        return best!;
     }
 
     /// <summary>The level choice draws from 1 to count − 2, so fewer than three boards cannot be played.</summary>

@@ -75,7 +75,7 @@ public sealed class NB_LevelManager : SingletonComponent<NB_LevelManager>
         if (save is { isFirstTime_NutBolt: true })
         {
             save.isFirstTime_NutBolt = false;
-            DataManager.Live?.SaveData();
+            DataManager.Live?.Commit();
             index = 0;
         }
         if (NbSession.NB_isReplay)

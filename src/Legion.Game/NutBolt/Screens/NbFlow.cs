@@ -23,7 +23,7 @@ public static class NbFlow
         var save = NbSession.Save;
         if (save == null || save.NutBolt_FreeTurn <= 0) return false;
         save.NutBolt_FreeTurn--;
-        DataManager.Live?.SaveData();
+        DataManager.Live?.Commit();
         return true;
     }
 

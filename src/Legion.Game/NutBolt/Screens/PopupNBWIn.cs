@@ -101,12 +101,13 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
             if (dm != null) dm.ChangeCurrency(Currency.Gold, amount, "gold_earn_nutbolt", true, false);
             // Every gold payout counts towards the gold mission.
             MissionEvents.OnEventMission(1, amount / 1000f);
+            dm?.Commit();
             return;
         }
         if (save == null) return;
         if (indexReward == 0) save.countFreeMelee = SaveRepair.Add(save.countFreeMelee, amount);
         else save.countFreeRanger = SaveRepair.Add(save.countFreeRanger, amount);
-        dm?.SaveData();
+        dm?.Commit();
     }
 
     public string RewardLabel => rewardLabel;

@@ -113,6 +113,8 @@ public class LevelContentTests : GameTestBase
     [InlineData(Broken.EnemiesOnOneCell, "enemies[1]", "x")]
     [InlineData(Broken.RevealOfAGate, "obstacles[2] (reveal)", "trap")]
     [InlineData("{ not json", "file", "(whole file)")]
+    [InlineData(Broken.FarAhead, "obstacles[0] (trap)", "z")]
+    [InlineData(Broken.BesideTheRoad, "obstacles[0] (trap)", "x")]
     public void A_broken_level_file_is_refused_with_an_error_naming_the_file_the_entry_and_the_field(string json, string entry, string field)
     {
         var data = new LevelData();
@@ -121,6 +123,18 @@ public class LevelContentTests : GameTestBase
         var errors = data.Refused.Single().Errors;
         Assert.Contains(errors, e => e.StartsWith("Content/levels/level_99.json: " + entry + ": field '" + field + "'", StringComparison.Ordinal));
         Assert.True(Log.Contains("Content/levels/level_99.json: refused"));
+    }
+
+    [Fact]
+    public void A_missing_level_file_is_named_with_its_file()
+    {
+        var dir = Path.Combine(DataDir, "levels");
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(Folder, "level_02.json"), Path.Combine(dir, "level_02.json"));
+        File.Copy(Path.Combine(Folder, "level_03.json"), Path.Combine(dir, "level_03.json"));
+        var data = LevelData.LoadFolder(dir);
+        Assert.Equal(new[] { 2, 3 }, data.Levels.Keys);
+        Assert.True(Log.Contains(Legion.Engine.LogLevel.Error, "Content/levels/level_01.json: file: missing"));
     }
 
     [Fact]
@@ -142,6 +156,8 @@ public class LevelContentTests : GameTestBase
         const string Arena = "\"arena\": {\"x\": 0, \"z\": 22}";
         const string Enemy = "\"enemies\": [{\"x\": 2, \"y\": 2}]";
         public const string GateWithoutTwin = "{\"level\": 4, " + Road + ", " + Arena + ", " + Enemy + ", \"obstacles\": [{\"kind\": \"gate\", \"id\": \"a\", \"pair\": \"b\", \"value\": 5, \"x\": -1.5, \"z\": 8}]}";
+        public const string FarAhead = "{\"level\": 7, " + Road + ", " + Arena + ", " + Enemy + ", \"obstacles\": [{\"kind\": \"trap\", \"x\": 0, \"z\": 1e30}]}";
+        public const string BesideTheRoad = "{\"level\": 7, " + Road + ", " + Arena + ", " + Enemy + ", \"obstacles\": [{\"kind\": \"trap\", \"x\": 9, \"z\": 10}]}";
         public const string PathBreak = "{\"level\": 2, \"roads\": [{\"points\": [[0,0],[0,10]]}, {\"points\": [[0,12],[0,20]]}], " + Arena + ", " + Enemy + "}";
         public const string EnemiesOnOneCell = "{\"level\": 5, " + Road + ", " + Arena + ", \"enemies\": [{\"x\": 1, \"y\": 2}, {\"x\": 1, \"y\": 2}]}";
         public const string RevealOfAGate = "{\"level\": 6, " + Road + ", " + Arena + ", " + Enemy + ", \"obstacles\": ["

@@ -14,7 +14,7 @@ public class LevelDifficultyTests : RunTestBase
 
     static readonly LevelDifficulty Known = new()
     {
-        hardFrom = 15, hardEvery = 5, hardHealth = 1.5f, hardDamage = 1.25f, lapHealth = 2f, lapDamage = 3f, retryEase = 0.25f, retryFloor = 0.5f,
+        hardFrom = 15, hardEvery = 5, hardHealth = 1.5f, hardDamage = 1.25f, lapHealth = 2f, lapDamage = 3f, maxLaps = 2, retryEase = 0.25f, retryFloor = 0.5f,
     };
 
     public LevelDifficultyTests() => LevelDifficulty.Use(Known);
@@ -50,6 +50,9 @@ public class LevelDifficultyTests : RunTestBase
     // The second lap (levels 42 to 52) squares the lap factors; 45 is also a harder level.
     [InlineData(42, 31, 0, 4.0, 9.0)]
     [InlineData(45, 24, 0, 6.0, 11.25)]
+    // From the third lap on (level 53) the enemies stay as the last lap that grows left them.
+    [InlineData(53, 31, 0, 4.0, 9.0)]
+    [InlineData(251, 31, 0, 4.0, 9.0)]
     // Each loss takes a quarter off, down to half.
     [InlineData(7, 7, 1, 0.75, 0.75)]
     [InlineData(7, 7, 5, 0.5, 0.5)]
@@ -89,6 +92,7 @@ public class LevelDifficultyTests : RunTestBase
     [InlineData("{\"hardHealth\": 0.5}", "hardHealth")]
     [InlineData("{\"lapDamage\": 0.9}", "lapDamage")]
     [InlineData("{\"retryEase\": 1}", "retryEase")]
+    [InlineData("{\"maxLaps\": -1}", "maxLaps")]
     [InlineData("{\"retryFloor\": 0}", "retryFloor")]
     public void A_broken_difficulty_file_names_its_field(string json, string field)
     {

@@ -22,6 +22,22 @@ public class LevelFlowTests : RunTestBase
     }
 
     [Fact]
+    public void A_level_whose_file_is_missing_plays_the_nearest_good_level_names_the_file_and_keeps_the_record_level()
+    {
+        var levels = Numbered(5).Where(l => l.level != 1 && l.level != 4).ToArray();
+        Stage(levels);
+        Data.gameSave!.level = 1;
+        Log.Clear();
+        Flow.InitLevel(1);
+        Assert.Equal(2, Flow.currentLevel!.level);
+        Assert.Equal(1, Data.gameSave.level);
+        Assert.True(Log.Contains(LogLevel.Error, "Content/levels/level_01.json: level 1 has no file that plays; level 2, the nearest good one, plays instead"));
+        Assert.False(Log.Contains("Khong co level nay"));
+        Flow.InitLevel(4);
+        Assert.Equal(3, Flow.currentLevel!.level);
+    }
+
+    [Fact]
     public void With_50_levels_level_51_makes_level_40_and_eleven_wins_later_the_game_falls_back_to_40_again()
     {
         Stage(51, 50);

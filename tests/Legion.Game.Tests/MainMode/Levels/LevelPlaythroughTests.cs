@@ -50,7 +50,7 @@ public class LevelPlaythroughTests : RunTestBase
         Assert.NotEmpty(Flow.currentLevel!.arena!.soldiersInArena);
     }
 
-    static float CentreX(LevelContent l, float z)
+    internal static float CentreX(LevelContent l, float z)
     {
         foreach (var r in l.roads)
             for (int i = 1; i < r.points.Count; i++)
@@ -63,7 +63,7 @@ public class LevelPlaythroughTests : RunTestBase
     }
 
     /// <summary>How bad it is to hold the crowd (spanning lane + lo … lane + hi) at this lane over the next metres.</summary>
-    static float Cost(LevelContent l, float lane, float lo, float hi, float z0)
+    internal static float Cost(LevelContent l, float lane, float lo, float hi, float z0)
     {
         float cost = 0;
         foreach (var o in l.obstacles)

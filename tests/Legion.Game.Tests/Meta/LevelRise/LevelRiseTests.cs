@@ -83,6 +83,14 @@ public class LevelRiseTests : MainLoopTestBase
     }
 
     [Fact]
+    public void An_empty_reward_list_is_named_and_the_built_in_ladder_stands_in()
+    {
+        var (data, check) = ContentLoader.Parse<LevelRiseData>("levelRise.json", "{ \"rewards\": [] }", LevelRiseData.Validate);
+        Assert.Equal(10, data!.rewards.Count);
+        Assert.Contains(check.Errors, e => e.StartsWith("Content/levelRise.json: rewards: field 'rewards' is an empty list", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_table_refuses_rungs_out_of_step()
     {
         var (data, check) = ContentLoader.Parse<LevelRiseData>("levelRise.json",

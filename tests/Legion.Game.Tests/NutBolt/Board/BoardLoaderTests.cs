@@ -43,6 +43,18 @@ public class BoardLoaderTests : NutBoltTestBase
     }
 
     [Fact]
+    public void A_missing_tutorial_board_is_named_and_the_numbers_of_the_others_do_not_shift()
+    {
+        string root = Path.Combine(DataDir, "content");
+        string dir = Path.Combine(root, BoardLoader.Folder);
+        Directory.CreateDirectory(dir);
+        for (int n = 1; n <= 4; n++) File.WriteAllText(Path.Combine(dir, $"level0{n}.json"), Good);
+        var boards = BoardLoader.LoadAll(root);
+        Assert.Equal(new[] { "level01.json", "level01.json", "level02.json", "level03.json", "level04.json" }, boards.Select(b => b.file));
+        Assert.True(Log.Contains(LogLevel.Error, "Content/nutbolt/level00.json: file: missing or refused; board 0 (the tutorial) plays level01.json in its place"));
+    }
+
+    [Fact]
     public void Fewer_than_three_good_boards_switch_the_puzzle_off_and_a_broken_file_is_skipped()
     {
         string root = Path.Combine(DataDir, "content");
@@ -57,7 +69,9 @@ public class BoardLoaderTests : NutBoltTestBase
 
         File.WriteAllText(Path.Combine(dir, "level03.json"), Good);
         var boards = BoardLoader.LoadAll(root);
-        Assert.Equal(new[] { "level00.json", "level01.json", "level03.json" }, boards.Select(b => b.file));
+        // Board numbers stay those of the files: the refused board 2 is played by its nearest good neighbour.
+        Assert.Equal(new[] { "level00.json", "level01.json", "level01.json", "level03.json" }, boards.Select(b => b.file));
+        Assert.True(Log.Contains(LogLevel.Error, "Content/nutbolt/level02.json: file: missing or refused; board 2 plays level01.json in its place"));
 
         // With no boards the scene opens, logs and plays nothing.
         var lm = Open(new List<BoardData>());
