@@ -144,13 +144,14 @@ public sealed class BalanceRunner
         run.ExitCode = run.TimedOut ? -1 : child.ExitCode;
     }
 
-    /// <summary>This very program again: its own executable, or the runtime with its assembly.</summary>
+    /// <summary>This very program again: its own executable beside its assembly, or the runtime with the assembly (also from a test host).</summary>
     static ProcessStartInfo SelfStart()
     {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(exe);
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        var assembly = typeof(Program).Assembly.Location;
+        var host = Path.Combine(Path.GetDirectoryName(assembly) ?? ".", Path.GetFileNameWithoutExtension(assembly) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        if (File.Exists(host)) return new ProcessStartInfo(host);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(assembly);
         return start;
     }
 
