@@ -15,6 +15,7 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         world.SceneManager.Register(Rendering.BenchScenes.CrowdName, _ => { Rendering.SampleScene.BuildCrowd(300, 200); Rendering.SampleScene.BuildHomeOverlay(); });
         world.SceneManager.Register(Rendering.BenchScenes.BattleName, _ => Rendering.BenchScenes.BuildBattle());
         world.SceneManager.Register(Rendering.BenchScenes.RunName, _ => Rendering.BenchScenes.BuildRun());
+        world.SceneManager.Register(Rendering.ModeBenchScenes.BossName, _ => Rendering.ModeBenchScenes.BuildBossFight());
         Game.Dev.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
         // F3's frame-rate readout, over whichever scene runs.

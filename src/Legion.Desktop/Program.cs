@@ -40,9 +40,11 @@ public static partial class Program
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
         var balance = new BalanceOptions(root);
+        Autoplay.ModeAutoplay.AddOptions(root);
         int code = 0;
         root.SetAction(result =>
         {
+            Autoplay.ModeAutoplay.Read(result);
             if (result.GetValue(version))
             {
                 output.WriteLine(AppVersion.Display);
@@ -127,6 +129,7 @@ public static partial class Program
         // The bot's taps and a script's or a replay's would fight over the one finger.
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
+        if (Autoplay.ModeAutoplay.Problem(c.Scene, c.ScriptFile, c.ReplayFile, c.Autoplay) is { } modeBot) return Fail(modeBot);
         if (c.Autoplay != null && c.Scene != null && !IsMainModeStart(c.Scene))
             return Fail($"--autoplay plays the main mode; start it in {Legion.Game.Scenes.LoadingScene.Name} or {Legion.Game.Scenes.MainScene.Name}, not '{c.Scene}'.");
 
@@ -222,6 +225,7 @@ public static partial class Program
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -237,6 +241,7 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 
@@ -253,7 +258,9 @@ public static partial class Program
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
+        var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
+        if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
 }

@@ -72,10 +72,17 @@ public sealed class World : IDisposable
     // ---- the frame ----
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
-    public void Frame(float realDelta)
+    public void Frame(float realDelta) => Frame(realDelta, 0, 1);
+
+    /// <summary>
+    /// Runs step <paramref name="step"/> of the <paramref name="steps"/> a host frame is cut into: the input the
+    /// host collected for its frame is seen in the first, a held pointer's motion spread across them all.
+    /// </summary>
+    public void Frame(float realDelta, int step, int steps)
     {
         Time.BeginFrame(realDelta);
-        Input.BeginFrame();
+        Time.firstStepOfFrame = step == 0;
+        Input.BeginFrame(step, steps);
         for (int i = 0; i < systems.Count; i++) systems[i].EarlyUpdate();
 
         Time.inFixedStep = true;

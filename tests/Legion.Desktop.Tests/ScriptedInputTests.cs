@@ -57,6 +57,20 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void A_back_line_presses_the_back_key_for_one_frame_and_two_at_once_come_one_after_the_other()
+    {
+        Play("at 0.5 back\nat 1 back\nat 1 back");
+        var downs = new List<int>();
+        for (int f = 1; f <= 70; f++)
+        {
+            host.RunFrame(HeadlessHost.Step);
+            if (host.World.Input.GetKeyDown(Key.Escape)) downs.Add(f);
+        }
+        Assert.Equal(new[] { 30, 60, 62 }, downs);
+        Assert.False(host.World.Input.GetKey(Key.Escape));
+    }
+
+    [Fact]
     public void A_drag_moves_over_its_duration_and_releases_after_reaching_the_end()
     {
         Play("at 1 drag 100 200 300 600 0.5");

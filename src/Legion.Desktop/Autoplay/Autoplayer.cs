@@ -132,6 +132,8 @@ public sealed class Autoplayer : ILogSink
             case Phase.WaitHome:
                 if (pendingRow) FinishRow(save);
                 if (levelsWon >= levelsWanted) { Done = true; return; }
+                // The home screen opens the daily-challenge and boss popups by itself the first time: this bot plays the main mode, so it closes those.
+                if (sc.TopPopup() is PopupDailyChallenge or PopupBossMode && CloseButtonOf(sc.TopPopup()!) is { } close) { Tap(world, close); nextActionAt = now + ActionGap; return; }
                 // A level left in the arena opens there again: its attempt goes on without a start.
                 bool resumed = LevelManager.Live is { levelState: LevelState.ArenaMode } && Player.Live is { isRunEnded: true } && Shown(world, "Btn_Start") == null;
                 if (!resumed && meta.Home(world, sc, save)) { Wait(now); return; }
@@ -494,6 +496,15 @@ public sealed class Autoplayer : ILogSink
         var go = GameObject.Find(name);
         if (go == null || !go.activeInHierarchy) return null;
         return go.transform as RectTransform;
+    }
+
+    /// <summary>The popup's own close button, once it has zoomed in (a tap mid-zoom lands beside the button).</summary>
+    static RectTransform? CloseButtonOf(PopupBase popup)
+    {
+        if (popup.tableTransform is { } table && table.localScale.X < 0.99f) return null;
+        foreach (var t in popup.GetComponentsInChildren<RectTransform>())
+            if (t.name == "Btn_Close" && t.gameObject.activeInHierarchy) return t;
+        return null;
     }
 
     static bool TapIfShown(World world, string name)

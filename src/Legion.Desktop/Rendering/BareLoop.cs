@@ -22,6 +22,7 @@ internal sealed class BareLoop : IDisposable
         public ToyLook look;
         public Matrix4x4[] transforms = Array.Empty<Matrix4x4>();
         public float reach;
+        public long key;
         public readonly InstanceBuffer buffer = new();
     }
 
@@ -57,7 +58,7 @@ internal sealed class BareLoop : IDisposable
         background = Ui.Draw.C(cam.backgroundColor);
 
         // The meshes, grouped by mesh and material once.
-        var groups = new Dictionary<(long, int), (Mesh mesh, ToyLook look, List<Matrix4x4> list, float reach)>();
+        var groups = new Dictionary<long, (Mesh mesh, ToyLook look, List<Matrix4x4> list, float reach)>();
         var see = new List<(float depth, Batch batch)>();
         var blobs = new List<Vector3>();
         float y = s.groundHeight + 0.05f;
@@ -82,7 +83,8 @@ internal sealed class BareLoop : IDisposable
             }
             else
             {
-                var key = (baked != null ? 64L + baked.id : (long)r.mesh, r.material.id);
+                // The scene layer's batch key: material above, mesh below.
+                long key = ((long)r.material.id << 32) | (baked != null ? 64L + baked.id : (long)r.mesh);
                 if (!groups.TryGetValue(key, out var g)) g = (gpu, look, new List<Matrix4x4>(), 0f);
                 g.list.Add(place);
                 groups[key] = g with { reach = MathF.Max(g.reach, radius) };
@@ -90,9 +92,9 @@ internal sealed class BareLoop : IDisposable
         }
         opaque = new Batch[groups.Count];
         int k = 0;
-        foreach (var g in groups.Values) opaque[k++] = new Batch { mesh = g.mesh, look = g.look, transforms = g.list.ToArray(), reach = g.reach };
+        foreach (var (key, g) in groups) opaque[k++] = new Batch { mesh = g.mesh, look = g.look, transforms = g.list.ToArray(), reach = g.reach, key = key };
         // Small things first, the big surfaces they hide last, so the depth test rejects the hidden pixels.
-        Array.Sort(opaque, (a, b) => a.reach.CompareTo(b.reach));
+        Array.Sort(opaque, (a, b) => a.reach != b.reach ? a.reach.CompareTo(b.reach) : a.key.CompareTo(b.key));
         see.Sort((a, b) => b.depth.CompareTo(a.depth));
         transparent = see.ConvertAll(t => t.batch).ToArray();
         transparentTransforms = Array.ConvertAll(transparent, b => b.transforms[0]);

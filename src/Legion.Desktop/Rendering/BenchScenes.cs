@@ -27,7 +27,7 @@ public static class BenchScenes
     static readonly Color PlayerBar = Color.Hex("#39C25A");
     static readonly Color EnemyBar = Color.Hex("#F0453A");
 
-    static GameObject Soldier(bool enemy, bool range, int level, Vector3 at, float yaw)
+    internal static GameObject Soldier(bool enemy, bool range, int level, Vector3 at, float yaw)
     {
         var weapon = SoldierModels.WeaponFor(range, level);
         var s = SoldierModels.Soldier(null, enemy ? ModelStyle.Enemy(level, weapon) : ModelStyle.Player(level, weapon));
@@ -36,14 +36,14 @@ public static class BenchScenes
         return s;
     }
 
-    static void Turn(GameObject model, string joint, Vector3 euler)
+    internal static void Turn(GameObject model, string joint, Vector3 euler)
     {
         var t = Models.FindPart(model.transform, joint);
         if (t != null) t.localEulerAngles += euler;
     }
 
     /// <summary>A health bar over a head, as the soldiers' own: a dark back and a coloured fill.</summary>
-    static void HealthBar(GameObject soldier, bool enemy, float fill)
+    internal static void HealthBar(GameObject soldier, bool enemy, float fill)
     {
         float scale = soldier.transform.localScale.X;
         var bar = Models.Part(null, "HealthBar", soldier.transform.position + new Vector3(0, 1.45f * scale, 0));
@@ -53,7 +53,7 @@ public static class BenchScenes
         Models.Shape(main, "Bar", PrimitiveMesh.Box, Models.SharedMaterial("Bar", enemy ? EnemyBar : PlayerBar), new Vector3(0.4f, 0, 0), new Vector3(0.8f, 0.1f, 0.02f));
     }
 
-    static ParticleSystem Sparks(Vector3 at, Color a, Color b, int count)
+    internal static ParticleSystem Sparks(Vector3 at, Color a, Color b, int count)
     {
         var ps = new GameObject("Hit").AddComponent<ParticleSystem>();
         ps.transform.position = at;
@@ -248,7 +248,7 @@ public static class BenchScenes
         return root;
     }
 
-    static void BattleHud()
+    internal static void BattleHud()
     {
         var root = HudRoot("BattleHud");
         var bar = Kit.Image(root, "EnemyHp", Sprite.Pill, Palette.Ink).Anchor(AnchorPreset.TopCenter).Size(560, 44).Pos(0, -270);

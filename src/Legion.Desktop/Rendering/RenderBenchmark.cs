@@ -119,13 +119,14 @@ public static class RenderBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "Legion render bench");
         Raylib.SetTargetFPS(0);
-        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle or run.
+        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle, run, wheel or boss.
         var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
         var results = new List<Result>();
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
         if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
         if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
         if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
+        if (only is null or "boss") results.Add(Measure("boss fight: a full grid of 15 round the crowned boss, shots and hit flashes", ModeBenchScenes.BuildBossFight, frames));
         var (previewBytes, previewMs) = MeasureUiPreview();
         Raylib.CloseWindow();
         return new Report(results, previewBytes, previewMs);
@@ -253,7 +254,14 @@ public static class RenderBenchmark
             empty += Time(Mode.Empty, per);
         }
         int frameCount = rounds * per;
-        var pixels = ComparePictures(painter, world, target);
+        PixelMatch pixels;
+        // The world has moved on through the timed frames: compare against a copy of it as it stands now.
+        using (var now = new BareLoop(world, Camera.main!, layer))
+        {
+            painter.bareMeshes = now.Draw;
+            pixels = ComparePictures(painter, world, target);
+            painter.bareMeshes = bare.Draw;
+        }
         int drawCalls = layer.LastMeshDrawCalls, culled = layer.LastCulled, graphics = uiList.Count, meshCount = meshes.Count;
         host.Dispose();
         bare.Dispose();

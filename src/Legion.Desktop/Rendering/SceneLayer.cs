@@ -40,7 +40,8 @@ public sealed partial class SceneLayer : ICanvasLayer, IDisposable
     static readonly Comparison<Transparent> farthestFirst = (x, y) => y.depth.CompareTo(x.depth);
     // Small things first, the ground and the road last: the depth test then rejects the hidden parts of the big
     // surfaces, where drawing them first would shade every pixel of them and then again for what stands on them.
-    static readonly Comparison<Batch> smallestFirst = (x, y) => x.reach.CompareTo(y.reach);
+    // Equal sizes go by mesh and material, as the bare loop orders them, so coplanar parts resolve alike in both.
+    static readonly Comparison<Batch> smallestFirst = (x, y) => x.reach != y.reach ? x.reach.CompareTo(y.reach) : x.key.CompareTo(y.key);
 
     bool ready;
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];

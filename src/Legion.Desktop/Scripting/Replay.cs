@@ -205,15 +205,15 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
 
     void FrameEnded(GameHost host)
     {
-        if (!disposed) Guarded(host.World.Input);
+        if (!disposed) Guarded(host.World.Input, host.LastFrameDelta);
     }
 
-    void Guarded(InputState? state)
+    void Guarded(InputState? state, float frameDelta = 0f)
     {
         try
         {
             if (!headerWritten) WriteHeader();
-            if (state != null) Record(state);
+            if (state != null) Record(state, frameDelta);
         }
         catch (IOException e)
         {
@@ -222,13 +222,14 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
         }
     }
 
-    void Record(InputState state)
+    void Record(InputState state, float frameDelta)
     {
         int n = Put(0, (byte)'f');
-        n = Put(n, World.Current.Time.unscaledDeltaTime);
+        n = Put(n, frameDelta);
         End(n);
-        var position = state.pointerPosition;
-        bool down = state.pointerDown, up = state.pointerUp, held = state.pointerHeld;
+        // What the frame collected, not what its last step saw: the steps are cut again the same way on playback.
+        var position = state.framePosition;
+        bool down = state.framePressed, up = state.frameReleased, held = state.pointerHeld;
         if (down && up)
         {
             // Both in one frame: the order follows from whether the pointer ends held.
@@ -242,8 +243,8 @@ public sealed class ReplayRecorder : IInputSource, IDisposable
         for (int i = 1; i < Keys.Length; i++)
         {
             var key = Keys[i];
-            if (state.GetKeyDown(key)) KeyLine(i, true);
-            if (state.GetKeyUp(key)) KeyLine(i, false);
+            if (state.FrameKeyDown(key)) KeyLine(i, true);
+            if (state.FrameKeyUp(key)) KeyLine(i, false);
         }
         // Now and then, so a crash loses at most a second of the replay.
         if (++frames % 60 == 0 && !disposed) file.Flush();

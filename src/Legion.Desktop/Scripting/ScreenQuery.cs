@@ -77,6 +77,19 @@ public static class ScreenQuery
         json.WriteString("scene", world.SceneManager.GetActiveSceneName());
         json.WriteNumber("canvasWidth", world.ScreenWidth);
         json.WriteNumber("canvasHeight", world.ScreenHeight);
+        // The record as it stands (the counters on screen may still be counting up to it).
+        if (Legion.Game.Core.DataManager.Live?.gameSave is { } save)
+        {
+            json.WriteStartObject("record");
+            json.WriteNumber("level", save.level);
+            json.WriteNumber("allLevelWin", save.allLevelWin);
+            json.WriteNumber("gold", save.gold);
+            json.WriteNumber("bricks", save.bricks);
+            json.WriteNumber("keys", save.keyCollected);
+            json.WriteNumber("freeMelee", save.countFreeMelee);
+            json.WriteNumber("freeRanger", save.countFreeRanger);
+            json.WriteEndObject();
+        }
 
         json.WriteStartArray("ui");
         foreach (var o in world.AllObjects())
@@ -100,15 +113,22 @@ public static class ScreenQuery
         var dumpables = new List<IDumpable>();
         foreach (var o in world.AllObjects())
         {
-            if (!o.IsAlive || o.rectTransform != null) continue;
+            // What is not in the scene now (a pooled soldier parked off, a hidden group) is not on screen either.
+            if (!o.IsAlive || !o.activeInHierarchy || o.rectTransform != null) continue;
             dumpables.Clear();
             o.GetComponents(dumpables);
-            if (dumpables.Count == 0) continue;
+            if (dumpables.Count == 0 || !ShownNow(dumpables)) continue;
             json.WriteStartObject();
             json.WriteString("name", o.name);
-            json.WriteBoolean("active", o.activeInHierarchy);
+            json.WriteBoolean("active", true);
             if (camera != null && Project(world, camera, o) is { } r) WriteRect(json, r);
             else json.WriteNull("rect");
+            var at = o.transform.position;
+            json.WriteStartObject("position");
+            json.WriteNumber("x", MathF.Round(at.X, 2));
+            json.WriteNumber("y", MathF.Round(at.Y, 2));
+            json.WriteNumber("z", MathF.Round(at.Z, 2));
+            json.WriteEndObject();
             fields.Clear();
             foreach (var d in dumpables)
             {
@@ -124,6 +144,13 @@ public static class ScreenQuery
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    static bool ShownNow(List<IDumpable> dumpables)
+    {
+        foreach (var d in dumpables)
+            if (!d.ShowsInDump) return false;
+        return true;
     }
 
     static void WriteRect(Utf8JsonWriter json, ScreenThing r)
@@ -148,6 +175,26 @@ public static class ScreenQuery
             case float f when float.IsFinite(f): json.WriteNumber(key, f); break;
             case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
             case Enum e: json.WriteString(key, e.ToString()); break;
+            case float[] numbers:
+                json.WriteStartArray(key);
+                foreach (var n in numbers) json.WriteNumberValue(MathF.Round(n, 2));
+                json.WriteEndArray();
+                break;
+            case IEnumerable<float[]> rows:
+                json.WriteStartArray(key);
+                foreach (var row in rows)
+                {
+                    json.WriteStartArray();
+                    foreach (var n in row) json.WriteNumberValue(MathF.Round(n, 2));
+                    json.WriteEndArray();
+                }
+                json.WriteEndArray();
+                break;
+            case IEnumerable<string> names:
+                json.WriteStartArray(key);
+                foreach (var n in names) json.WriteStringValue(n);
+                json.WriteEndArray();
+                break;
             default: json.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
         }
     }

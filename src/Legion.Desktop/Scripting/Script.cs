@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Legion.Desktop;
 
-public enum ScriptVerb { Tap, Drag, Screenshot, Quit, TapOn, DragOn, Dump }
+public enum ScriptVerb { Tap, Drag, Screenshot, Quit, TapOn, DragOn, Dump, Back }
 
 /// <summary>
 /// One line of a play script. Points are canvas pixels from the top-left (as in a screenshot);
@@ -31,6 +31,7 @@ public sealed record ScriptError(string FileName, int Line, string Message)
 /// at 4.5 tap-on Btn_Fight
 /// at 5 drag-on Cell_0_0 Cell_1_0 0.4
 /// at 6 dump shots/screen.json
+/// at 6.5 back
 /// at 7 quit
 /// </code>
 /// Times must not go backwards. Parsing collects every error, each with its line.
@@ -46,6 +47,7 @@ public sealed class Script
         (ScriptVerb.TapOn, "tap-on", "at SECONDS tap-on NAME"),
         (ScriptVerb.DragOn, "drag-on", "at SECONDS drag-on NAME1 NAME2 DURATION"),
         (ScriptVerb.Dump, "dump", "at SECONDS dump FILE"),
+        (ScriptVerb.Back, "back", "at SECONDS back"),
     };
 
     const string Verbs = "tap, drag, tap-on, drag-on, screenshot, dump or quit";

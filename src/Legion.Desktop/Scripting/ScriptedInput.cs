@@ -26,6 +26,7 @@ public sealed class ScriptedInput : IInputSource
     ScriptAction? active;
     float activeSince;
     bool atEnd;
+    bool backHeld;
 
     /// <param name="clock">Seconds since the run started; by default the current world's real time.</param>
     /// <param name="find">Where a named thing is on the canvas; by default what <see cref="ScreenQuery.Find"/> sees in the current world.</param>
@@ -53,13 +54,28 @@ public sealed class ScriptedInput : IInputSource
     {
         if (Failure != null) return;
         float now = clock() + Slack;
+        // The back key is held for one frame, as a phone's back button is pressed.
+        bool letGo = backHeld;
+        if (backHeld)
+        {
+            state.SetKey(Key.Escape, false);
+            backHeld = false;
+        }
         while (nextCommand < actions.Count)
         {
             var a = actions[nextCommand];
             if (a.IsPointer) { nextCommand++; continue; }
             if (a.At > now) break;
-            due.Enqueue(a);
+            // A second back in the same frame waits for the first to be let go.
+            if (a.Verb == ScriptVerb.Back && (backHeld || letGo)) break;
             nextCommand++;
+            if (a.Verb == ScriptVerb.Back)
+            {
+                state.SetKey(Key.Escape, true);
+                backHeld = true;
+                continue;
+            }
+            due.Enqueue(a);
         }
 
         if (active != null)

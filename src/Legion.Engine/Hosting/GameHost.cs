@@ -44,11 +44,47 @@ public abstract class GameHost : IDisposable
         World.SceneManager.LoadScene(setup.FirstScene);
     }
 
-    /// <summary>One frame of <paramref name="realDelta"/> seconds, then drawing and sound.</summary>
+    /// <summary>The world always steps this long: the same input gives the same game at any frame rate.</summary>
+    public const float GameStep = 1f / 60f;
+
+    double stepDebt;
+    double drawnTime;
+    int drawnFrames;
+
+    /// <summary>The real seconds the last frame lasted (after the long-stall cap).</summary>
+    public float LastFrameDelta { get; private set; }
+
+    /// <summary>World steps the last frame ran (0 on a frame shorter than a step, several on a slow one).</summary>
+    public int LastFrameSteps { get; private set; }
+
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> seconds, then drawing and sound. The world runs in steps of
+    /// <see cref="GameStep"/>: as many as the frame's time holds (a slow frame runs several, a fast one may run
+    /// none and leave its time to the next), so the game does not depend on how fast it is drawn. A long stall
+    /// counts as the world's longest frame at most, so it is felt as one slow frame, not a spiral of catching up.
+    /// </summary>
     public void RunFrame(float realDelta)
     {
         World.MakeCurrent(World);
-        World.Frame(realDelta);
+        float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, World.Time.maximumDeltaTime) : 0f;
+        LastFrameDelta = dt;
+        stepDebt += dt;
+        // A small tolerance keeps frames of exactly one step at one step each despite rounding.
+        int steps = (int)((stepDebt + 1e-7) / GameStep);
+        stepDebt = Math.Max(0.0, stepDebt - steps * (double)GameStep);
+        LastFrameSteps = steps;
+        drawnTime += float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
+        drawnFrames++;
+        if (steps > 0)
+        {
+            World.Time.drawnFrameDelta = (float)(drawnTime / drawnFrames);
+            drawnTime = 0;
+            drawnFrames = 0;
+        }
+        // The first step collects the frame's input once its clock has moved (a script's times count from there);
+        // a frame that runs no step still collects, and its input waits for the next step.
+        if (steps == 0) World.Input.Collect();
+        for (int i = 0; i < steps; i++) World.Frame(GameStep, i, steps);
         FramesRun++;
         FrameEnded?.Invoke(this);
         Renderer?.Render(World);
@@ -87,7 +123,7 @@ public abstract class GameHost : IDisposable
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
-    public const float Step = 1f / 60f;
+    public const float Step = GameStep;
 
     public HeadlessHost(int? seed = null)
     {

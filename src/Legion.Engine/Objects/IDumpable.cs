@@ -6,6 +6,9 @@ namespace Legion.Engine;
 /// </summary>
 public interface IDumpable
 {
-    /// <summary>Adds this object's own fields; values are strings, numbers or booleans.</summary>
+    /// <summary>Adds this object's own fields; values are strings, numbers, booleans, or arrays of them (and of number arrays).</summary>
     void Dump(IDictionary<string, object?> fields);
+
+    /// <summary>Whether the object is worth listing now (a grid cell is not while the army runs the road).</summary>
+    bool ShowsInDump => true;
 }

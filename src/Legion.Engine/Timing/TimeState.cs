@@ -18,6 +18,13 @@ public sealed class TimeState
     public float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
     public float unscaledTime => (float)realTime;
     public float unscaledDeltaTime { get; private set; }
+    /// <summary>
+    /// Real seconds a drawn frame lasted (frames that ran no world step averaged into the next one), for a
+    /// frame-rate readout: the world itself always steps <see cref="GameHost.GameStep"/>.
+    /// </summary>
+    public float drawnFrameDelta { get; internal set; } = 1f / 60f;
+    /// <summary>This is the first world step of its drawn frame (a readout counts each frame once).</summary>
+    public bool firstStepOfFrame { get; internal set; } = true;
     public float realtimeSinceStartup => (float)realTime;
     public float smoothDeltaTime { get; private set; } = 1f / 60f;
     public int frameCount { get; private set; }
@@ -65,6 +72,8 @@ public static class Time
     public static float deltaTime => S.deltaTime;
     public static float unscaledTime => S.unscaledTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
+    public static float drawnFrameDelta => S.drawnFrameDelta;
+    public static bool firstStepOfFrame => S.firstStepOfFrame;
     public static float realtimeSinceStartup => S.realtimeSinceStartup;
     public static float smoothDeltaTime => S.smoothDeltaTime;
     public static int frameCount => S.frameCount;

@@ -72,6 +72,8 @@ public sealed class GameSave
     public int NutBolt_FreeTurn = 3;
     public bool isFirstTime_NutBolt = true;
     public int countTimeWinNutBolt;
+    /// <summary>The home screen has said once what the FREE count on the melee button is (survivors beyond the grid).</summary>
+    public bool isExplainedFreeSurvivors;
     /// <summary>
     /// The <see cref="allLevelWin"/> whose run ended with its survivors placed on the grid (0: none): that
     /// level opens again in the arena, so a quit after the run never counts its survivors twice. Cleared when the
@@ -80,7 +82,7 @@ public sealed class GameSave
     public int arenaReachedLevel;
 
     /// <summary>Fields a record written by an earlier version may lack; missing, they are no damage.</summary>
-    public static readonly HashSet<string> AddedLater = new(StringComparer.Ordinal) { nameof(arenaReachedLevel) };
+    public static readonly HashSet<string> AddedLater = new(StringComparer.Ordinal) { nameof(isExplainedFreeSurvivors), nameof(arenaReachedLevel) };
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

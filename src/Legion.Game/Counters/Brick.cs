@@ -19,27 +19,15 @@ public sealed class Brick : CurrencyCounter
         if (waitTime > 0f) yield return Cachee.GetWFS(waitTime);
         SoundManager.Live?.Play(SoundEffect.CollectCoin);
         if (increaseTime > 0f) Swell(increaseTime, realtime: false);
-        int frames = (int)(increaseTime / FrameStep);
-        int step = frames == 0 ? 0 : (Saved - goldAmount) / frames;
-        Debug.Log("Brick step: " + step);
-        if (step == 0)
+        // The step the old tick of 0.02 s would take, for the log; the count itself runs by time.
+        int ticks = (int)(increaseTime / 0.02f);
+        Debug.Log("Brick step: " + (ticks == 0 ? 0 : (Saved - goldAmount) / ticks));
+        if (Saved - goldAmount <= 0)
         {
-            int d = Saved - goldAmount;
-            if (d <= 0)
-            {
-                action?.Invoke();
-                yield break;
-            }
-            for (int i = 0; i < d; i++)
-            {
-                GoldAmount = i == d - 1 ? Saved : goldAmount + 1;
-                yield return Cachee.GetWFS(increaseTime / d);
-            }
-            GoldAmount = Saved;
             action?.Invoke();
             yield break;
         }
-        yield return StepToSaved(frames, step, Cachee.GetWFS(FrameStep));
+        yield return CountToSaved(increaseTime, realtime: false);
         action?.Invoke();
     }
 }

@@ -10,9 +10,6 @@ namespace Legion.Game.Counters;
 /// </summary>
 public abstract class CurrencyCounter : MonoBehaviour, ICurrencyCounter
 {
-    /// <summary>The count-up's tick.</summary>
-    public const float FrameStep = 0.02f;
-
     public Text? goldAmountTMP;
     /// <summary>The counter's own canvas: its sorting override puts it over the popups.</summary>
     public Canvas? canvas;
@@ -60,18 +57,23 @@ public abstract class CurrencyCounter : MonoBehaviour, ICurrencyCounter
     protected abstract IEnumerator CountUp(float waitTime, float increaseTime, Action? action);
 
     /// <summary>
-    /// Adds <paramref name="step"/> to the label every <paramref name="wait"/>, <paramref name="frames"/> - 1 times; the last step
-    /// always lands on the record, also when there were no steps at all. Runs nested in the caller's routine.
+    /// Counts the label from where it stands to the record over <paramref name="increaseTime"/> seconds of the
+    /// clock (real time when <paramref name="realtime"/>, so it runs over a frozen game), whatever the frame rate:
+    /// the count ends when its time is up and always lands on the record. Runs nested in the caller's routine.
     /// </summary>
-    protected IEnumerator StepToSaved(int frames, int step, object wait)
+    protected IEnumerator CountToSaved(float increaseTime, bool realtime)
     {
-        for (int i = 0; i < frames - 1; i++)
+        int from = goldAmount;
+        float t = 0f;
+        while (t < increaseTime)
         {
-            GoldAmount = goldAmount + step;
-            yield return wait;
+            yield return null;
+            t += realtime ? Time.unscaledDeltaTime : Time.deltaTime;
+            int to = Saved;
+            int shown = from + (int)((long)(to - from) * Math.Min(t, increaseTime) / increaseTime);
+            if (shown != goldAmount) GoldAmount = shown;
         }
         GoldAmount = Saved;
-        if (frames > 0) yield return wait;
     }
 
     /// <summary>The swell and green tint over a count of <paramref name="increaseTime"/>; <paramref name="realtime"/> runs it over a frozen game.</summary>

@@ -21,9 +21,7 @@ public sealed class Gold : CurrencyCounter
         if (waitTime > 0f) yield return new WaitForSecondsRealtime(waitTime);
         SoundManager.Live?.Play(SoundEffect.CollectCoin);
         if (increaseTime > 0f) Swell(increaseTime, realtime: true);
-        int frames = (int)(increaseTime / FrameStep);
-        int step = frames == 0 ? 0 : (Saved - goldAmount) / frames;
-        yield return StepToSaved(frames, step, new WaitForSecondsRealtime(FrameStep));
+        yield return CountToSaved(increaseTime, realtime: true);
         action?.Invoke();
     }
 

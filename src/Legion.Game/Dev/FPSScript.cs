@@ -52,8 +52,10 @@ public sealed class FPSScript : MonoBehaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F3) && text != null) text.enabled = !text.enabled;
-        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
-        Record(Time.unscaledDeltaTime);
+        // Drawn frames, not world steps: the world steps 1/60 s however long a frame takes.
+        if (!Time.firstStepOfFrame) return;
+        deltaTime += (Time.drawnFrameDelta - deltaTime) * 0.1f;
+        Record(Time.drawnFrameDelta);
         if (text == null || !text.enabled || deltaTime <= 0f) return;
         // "{0:0.0} ms ({1:0.} fps)", formatted on the stack: a string is made only when the shown text changes.
         float ms = MathF.Round(deltaTime * 1000f, 1);

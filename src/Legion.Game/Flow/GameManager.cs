@@ -26,6 +26,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
 
     /// <summary>The main-mode levels by number; read from Content/levels when not set by the scene.</summary>
     public LevelData? levelsData;
+    /// <summary>The merge challenge's levels; read from Content/challenge when not set by the scene.</summary>
+    public Challenge.Merge.LevelChallengeData? levelsChallengeData;
     /// <summary>Soldier templates and stats per level (Content/soldiers.json).</summary>
     public SoldierData soldiersMeleeData = SoldierCatalog.Data(SoldierType.Melee);
     public SoldierData soldiersRangeData = SoldierCatalog.Data(SoldierType.Range);

@@ -18,5 +18,9 @@ public sealed class LegionGame : IGameSetup
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
+        ChallengePopupTemplates.RegisterAll();
+        world.SceneManager.Register(BossModeScene.Name, _ => BossModeScene.Build());
+        BossPopupTemplates.RegisterAll();
     }
 }

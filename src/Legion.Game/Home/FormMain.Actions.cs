@@ -16,6 +16,8 @@ public sealed partial class FormMain
         Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_btnStart?.SetActive(false);
         obj_StartGame?.SetActive(false);
+        swipeHint?.OnRunStart(save?.level ?? 1);
+        freeMeleeAtStart = save?.countFreeMelee ?? 0;
         obj_ExtraCoinHolder?.SetActive(false);
         Sfx.Music(save != null && save.allLevelWin % 2 == 1 ? BGMusic.Run2 : BGMusic.Run1);
     }
@@ -44,7 +46,18 @@ public sealed partial class FormMain
         obj_ExtraCoinHolder?.SetActive(true);
         if (extraCoinTransform is RectTransform offer) offer.anchoredPosition = FormMainTemplate.ExtraCoinArenaPos;
         var save = Save;
-        if (save != null && !save.isDoneTutorial && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
+        if (save != null && !save.isDoneTutorial && FirstLevelTutorials && Sc is { } sc) sc.isBlockControl = save.allLevelWin == 1;
+        ExplainFreeSurvivors(save);
+    }
+
+    int freeMeleeAtStart;
+
+    /// <summary>The first time survivors beyond the grid turn into free buys, the melee button says what its count is.</summary>
+    void ExplainFreeSurvivors(GameSave? save)
+    {
+        if (save == null || save.isExplainedFreeSurvivors || save.countFreeMelee <= freeMeleeAtStart) return;
+        save.isExplainedFreeSurvivors = true;
+        notice?.Show(Notice.FreeSurvivors, obj_BuyMeleeButton?.transform, 14f, 4f);
     }
 
     void Buy(SoldierType type)
@@ -54,7 +67,7 @@ public sealed partial class FormMain
         var dm = DataManager.Live;
         if (save == null || dm == null) return;
         bool melee = type == SoldierType.Melee;
-        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial)
+        if (melee && save.allLevelWin == 1 && !save.isDoneTutorial && FirstLevelTutorials)
         {
             obj_BuyTutorial?.SetActive(false);
             obj_BuyMeleeButton?.SetActive(false);
@@ -66,6 +79,11 @@ public sealed partial class FormMain
         }
         var mode = Mode;
         if (mode == null) return;
+        if (mode.CheckFullMatrix())
+        {
+            notice?.Show(Notice.GridFull, (melee ? obj_BuyMeleeButton : obj_BuyRangeButton)?.transform);
+            return;
+        }
         int price = dm.GetSoldierPrice(type);
         switch (SoldierShop.Buy(mode, type))
         {
@@ -96,11 +114,11 @@ public sealed partial class FormMain
         if (dm == null || save == null) return;
         goldMelee = dm.GetSoldierPrice(SoldierType.Melee);
         goldRanger = dm.GetSoldierPrice(SoldierType.Range);
-        Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee);
-        Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger);
+        Variant(save.countFreeMelee, goldMelee, save.gold, obj_FreeMelee, obj_WatchAds_Melee, obj_UseGoldMelee, txt_countFreeMelee, txt_goldMelee, txt_adPriceMelee);
+        Variant(save.countFreeRanger, goldRanger, save.gold, obj_FreeRanger, obj_WatchAds_Ranger, obj_UsegoldRanger, txt_countFreeRanger, txt_GoldRanger, txt_adPriceRanger);
     }
 
-    void Variant(int free, int price, int gold, GameObject? objFree, GameObject? objAds, GameObject? objGold, Text? txtFree, Text? txtGold)
+    void Variant(int free, int price, int gold, GameObject? objFree, GameObject? objAds, GameObject? objGold, Text? txtFree, Text? txtGold, Text? txtAdPrice)
     {
         bool battle = BattleActive;
         if (free > 0)
@@ -118,6 +136,7 @@ public sealed partial class FormMain
         objAds?.SetActive(short_);
         objGold?.SetActive(!short_);
         if (!short_ && txtGold != null) txtGold.text = Util.LargeNumberConvert(price, TextColor.white);
+        if (short_ && txtAdPrice != null) txtAdPrice.text = Util.LargeNumberConvert(price, TextColor.white);
     }
 
     /// <summary>The offer of both soldiers' price in gold, for an ad, when gold covers neither.</summary>
@@ -196,7 +215,7 @@ public sealed partial class FormMain
     public void Btn_LuckySpin() { Sfx.Click(); Sc?.ShowPopupLuckySpin(); }
     public void Btn_Settings() { Sfx.Click(); Sc?.ShowPopupSetting(); }
     public void Btn_AllCharacter() { Sfx.Click(); Sc?.ShowPopupAllCharacter(); }
-    public void Btn_LevelChallenge() => Sc?.ShowPopupDailyChallenge();
+    public void Btn_LevelChallenge() { Sfx.Click(); Sc?.ShowPopupDailyChallenge(); }
     public void Btn_DailyMission() { Sfx.Click(); Sc?.ShowPopupDailyMission(); }
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
@@ -209,6 +228,7 @@ public sealed partial class FormMain
 
     public void Btn_BossMode()
     {
+        Sfx.Click();
         Sc?.ShowPopupBossMode();
         if (obj_NotiBossFight != null && obj_NotiBossFight.activeSelf && Save is { } save)
         {
@@ -330,7 +350,8 @@ public sealed partial class FormMain
     {
         Sfx.PauseMusic();
         Sfx.Play(SoundEffect.Victory);
-        Timer.Schedule(this, Sfx.Length(SoundEffect.Lose), () => Sfx.Music(BGMusic.Menu));
+        // The music comes back when the fanfare ends (it waited for the loss clip's length).
+        Timer.Schedule(this, Sfx.Length(SoundEffect.Victory), () => Sfx.Music(BGMusic.Menu));
         Timer.Schedule(this, time_1stFW, () =>
         {
             for (int i = 0; i < fireworks.Length && i < 2; i++) fireworks[i].SetActive(true);

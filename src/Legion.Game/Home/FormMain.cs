@@ -54,6 +54,11 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     public RectTransform? mergeTutorialRT, arrowRTMergeTutorial, handRTMergeTutorial;
     public Image? arrowImageMergeTutorial;
     public Transform? handTransform;
+    public SwipeHint? swipeHint;
+    /// <summary>Says why a tap did nothing (a full grid, a top-level merge).</summary>
+    public Notice? notice;
+    /// <summary>The price shown beside the ad mark when gold falls short.</summary>
+    public Text? txt_adPriceMelee, txt_adPriceRanger;
 
     // Side buttons and dots.
     public GameObject? obj_btnDailyChallenge, obj_BtnMoreFun, obj_btnCollection, obj_signCollection;
@@ -82,6 +87,8 @@ public sealed partial class FormMain : FormBase, ILevelScreens
     static SceneController? Sc => SceneController.Live;
     static IMainMode? Mode => GameObject.FindObjectOfType<IMainMode>();
     bool InMergeChallenge => Sc?.isLevelBonus ?? false;
+    /// <summary>The first level's buy and merge lessons belong to the main mode, not to a boss fight's battle bar.</summary>
+    bool FirstLevelTutorials => Sc is not { isBossMode: true };
     bool BattleActive => obj_Battle != null && obj_Battle.activeSelf;
 
     protected override void Awake()
@@ -103,15 +110,16 @@ public sealed partial class FormMain : FormBase, ILevelScreens
             obj_NotiBtnRescueBlock?.SetActive(true);
             Loop(ButtonRescueBlock!.transform.DOScale(1.1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
         }
-        // 2–4. Popups the home screen opens on its own.
-        sc?.ShowPopupOfflineEarning();
-        if (save.isFirstTimeUnlockLevelChallenge && save.allLevelWin > 6 && SceneController.HasPopup("PopupDailyChallenge"))
+        // 2–4. Popups the home screen opens on its own (at home: the boss fight's battle bar opens none).
+        bool home = sc is not { isBossMode: true };
+        if (home) sc?.ShowPopupOfflineEarning();
+        if (home && save.isFirstTimeUnlockLevelChallenge && save.allLevelWin > 6 && SceneController.HasPopup("PopupDailyChallenge"))
         {
             sc?.ShowPopupDailyChallenge();
             save.isFirstTimeUnlockLevelChallenge = false;
         }
         bool bossReady = SceneController.HasPopup("PopupBossMode");
-        if (save.level > 5 && !save.isFirstTimeShowPopupBoss && bossReady)
+        if (home && save.level > 5 && !save.isFirstTimeShowPopupBoss && bossReady)
         {
             obj_ButtonBossFight?.SetActive(true);
             sc?.ShowPopupBossMode();
@@ -153,7 +161,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         handRTBuyTutorial?.gameObject.SetActive(false);
         obj_BtnLevelRise?.SetActive(save.allLevelWin > 3);
         UpdateLevelRiseAnimation();
-        if (save.allLevelWin == 1 && !save.isDoneTutorial)
+        if (save.allLevelWin == 1 && !save.isDoneTutorial && FirstLevelTutorials)
         {
             obj_BuyTutorial?.SetActive(true);
             obj_BuyRangeButton?.SetActive(false);
@@ -195,6 +203,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
             if (save.isFirstTimePlayLevelChallenge && Mode is { } m) ShowTutorial(m.TutorialFrom, m.TutorialTo);
             return;
         }
+        if (Sc is { isBossMode: true }) return;
         if (save.allLevelWin > 3 && save.starRate < 0 && SceneController.HasPopup("PopupRateGame")) Sc?.ShowPopupRateGame();
         if (save.allLevelWin < 2)
         {

@@ -110,16 +110,17 @@ public static class FormMainTemplate
 
     static void BuildKeys(FormMain f, RectTransform root)
     {
-        var bar = Ui.Image(root, "Keys", Sprite.Pill, BarBack).Anchor(AnchorPreset.TopCenter).Size(330, 100).Pos(-800, -310);
+        // Top right, beside the counters (it stood 800 px left of the centre, off the screen).
+        var bar = Ui.Image(root, "Keys", Sprite.Pill, BarBack).Anchor(AnchorPreset.TopCenter).Size(270, 96).Pos(385, -110);
         bar.raycastTarget = false;
         f.collectedKeysTransform = bar.transform;
         f.obj_Keys = new GameObject[3];
         f.obj_EmptyKeys = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var empty = Ui.Icon(bar, "EmptyKey" + i, IconKind.Key, 84).Anchor(AnchorPreset.Center).Pos((i - 1) * 100, 0);
+            var empty = Ui.Icon(bar, "EmptyKey" + i, IconKind.Key, 72).Anchor(AnchorPreset.Center).Pos((i - 1) * 82, 0);
             empty.color = new Color(0f, 0f, 0f, 0.35f);
-            var full = Ui.Icon(bar, "Key" + i, IconKind.Key, 84).Anchor(AnchorPreset.Center).Pos((i - 1) * 100, 0);
+            var full = Ui.Icon(bar, "Key" + i, IconKind.Key, 72).Anchor(AnchorPreset.Center).Pos((i - 1) * 82, 0);
             f.obj_Keys[i] = full.gameObject;
             f.obj_EmptyKeys[i] = empty.gameObject;
             full.gameObject.SetActive(false);
@@ -128,9 +129,14 @@ public static class FormMainTemplate
 
     static void BuildStart(FormMain f, RectTransform root, RectTransform group)
     {
-        var hint = Ui.Text(group, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 600);
+        // The hint has its own group beside the start group: on the first level it stays through the run.
+        var hints = Ui.Rect(root, "SwipeHint").Anchor(AnchorPreset.StretchAll);
+        f.swipeHint = hints.gameObject.AddComponent<SwipeHint>();
+        var hint = Ui.Text(hints, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 620);
         hint.raycastTarget = false;
-        var hand = Ui.Icon(group, "HintHand", IconKind.Hand, 160).Anchor(AnchorPreset.BottomCenter).Pos(0, 700);
+        // Under the crowd and its count, above the start button.
+        var hand = Ui.Icon(hints, "HintHand", IconKind.Hand, 140).Anchor(AnchorPreset.BottomCenter).Pos(0, 495);
+        hand.raycastTarget = false;
         f.handTransform = hand.transform;
         var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 320);
         start.onClick.AddListener(f.Btn_Start);
@@ -143,31 +149,50 @@ public static class FormMainTemplate
         var bar = Ui.Rect(root, "Battle").Anchor(AnchorPreset.StretchBottom).Size(0, 300).Pos(0, BannerClearance);
         f.obj_Battle = bar.gameObject;
         var melee = BuyButton(bar, "Btn_BuyMelee", IconKind.Sword, -355, f.Btn_BuyMelee,
-            out f.obj_UseGoldMelee, out f.obj_WatchAds_Melee, out f.obj_FreeMelee, out f.txt_goldMelee, out f.txt_countFreeMelee);
+            out f.obj_UseGoldMelee, out f.obj_WatchAds_Melee, out f.obj_FreeMelee, out f.txt_goldMelee, out f.txt_countFreeMelee, out f.txt_adPriceMelee);
         f.obj_BuyMeleeButton = melee;
         var ranged = BuyButton(bar, "Btn_BuyRanger", IconKind.Bow, 355, f.Btn_BuyRanger,
-            out f.obj_UsegoldRanger, out f.obj_WatchAds_Ranger, out f.obj_FreeRanger, out f.txt_GoldRanger, out f.txt_countFreeRanger);
+            out f.obj_UsegoldRanger, out f.obj_WatchAds_Ranger, out f.obj_FreeRanger, out f.txt_GoldRanger, out f.txt_countFreeRanger, out f.txt_adPriceRanger);
         f.obj_BuyRangeButton = ranged;
         var fight = Ui.Button(bar, "Btn_Fight", "FIGHT!", FightRed, 330, 170, 70).Anchor(AnchorPreset.BottomCenter).Pos(0, 60);
         fight.onClick.AddListener(f.Btn_Fight);
         f.obj_FightButton = fight.gameObject;
         bar.gameObject.SetActive(false);
+        BuildNotice(f, root);
+    }
+
+    /// <summary>The refusal message over the battle bar, clear of the grid's front row.</summary>
+    static void BuildNotice(FormMain f, RectTransform root)
+    {
+        var holder = Ui.Rect(root, "Notice").Anchor(AnchorPreset.BottomCenter).Size(900, 110).Pos(0, BannerClearance + 330);
+        var notice = holder.gameObject.AddComponent<Notice>();
+        var panel = Ui.Image(holder, "NoticePanel", Sprite.RoundedRect(40), new Color(0.1f, 0.12f, 0.2f, 0.88f)).Anchor(AnchorPreset.StretchAll);
+        panel.raycastTarget = false;
+        notice.label = Ui.Text(panel, "NoticeText", "", 50, Color.white).Stretch();
+        notice.label.raycastTarget = false;
+        notice.panel = panel.gameObject;
+        panel.gameObject.SetActive(false);
+        f.notice = notice;
     }
 
     static GameObject BuyButton(RectTransform bar, string name, IconKind kind, float x, Action onClick,
-        out GameObject? gold, out GameObject? ads, out GameObject? free, out Text? txtGold, out Text? txtFree)
+        out GameObject? gold, out GameObject? ads, out GameObject? free, out Text? txtGold, out Text? txtFree, out Text? txtAdPrice)
     {
         var b = Ui.Button(bar, name, "", Palette.Secondary, 340, 170, 56).Anchor(AnchorPreset.BottomCenter).Pos(x, 60);
         b.onClick.AddListener(onClick);
-        Ui.Icon(b, "Kind", kind, 100).Anchor(AnchorPreset.MiddleLeft).Pos(14, 8);
-        var g = Ui.Rect(b, "UseGold").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
-        Ui.Icon(g, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
-        txtGold = Ui.Text(g, "Price", "100", 60).Anchor(AnchorPreset.StretchAll).Offsets(70, 0, 0, 0);
-        var a = Ui.Rect(b, "WatchAds").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
-        // An ad, not a gift: "FREE" here read as costing nothing.
-        Ui.Icon(a, "Video", IconKind.Video, 80).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
-        Ui.Text(a, "Label", "AD", 56).Anchor(AnchorPreset.StretchAll).Offsets(84, 0, 0, 0);
-        var fr = Ui.Rect(b, "Free").Anchor(AnchorPreset.StretchAll).Offsets(110, 0, 10, 0);
+        // The kind's icon keeps to its own column: a bow beside the coin crowded it.
+        Ui.Icon(b, "Kind", kind, 88).Anchor(AnchorPreset.MiddleLeft).Pos(10, 8);
+        var g = Ui.Rect(b, "UseGold").Anchor(AnchorPreset.StretchAll).Offsets(118, 0, 10, 0);
+        Ui.Icon(g, "Coin", IconKind.Coin, 64).Anchor(AnchorPreset.MiddleLeft).Pos(0, 4);
+        txtGold = Ui.Text(g, "Price", "100", 58).Anchor(AnchorPreset.StretchAll).Offsets(66, 0, 0, 0);
+        var a = Ui.Rect(b, "WatchAds").Anchor(AnchorPreset.StretchAll).Offsets(118, 0, 10, 0);
+        // An ad, not a gift: "FREE" here read as costing nothing. The price stays beside the ad mark, so a
+        // player short of gold sees how close it is.
+        Ui.Icon(a, "Video", IconKind.Video, 58).Anchor(AnchorPreset.MiddleLeft).Pos(0, 34);
+        Ui.Text(a, "Label", "AD", 46).Anchor(AnchorPreset.MiddleLeft).Size(120, 56).Pos(62, 34);
+        Ui.Icon(a, "Coin", IconKind.Coin, 44).Anchor(AnchorPreset.MiddleLeft).Pos(6, -32);
+        txtAdPrice = Ui.Text(a, "Price", "100", 46).Anchor(AnchorPreset.MiddleLeft).Size(150, 56).Pos(54, -32);
+        var fr = Ui.Rect(b, "Free").Anchor(AnchorPreset.StretchAll).Offsets(118, 0, 10, 0);
         Ui.Text(fr, "Label", "FREE", 52, GamePalette.Gold).Anchor(AnchorPreset.TopCenter).Size(220, 64).Pos(0, -20);
         txtFree = Ui.Text(fr, "Count", "1", 52).Anchor(AnchorPreset.BottomCenter).Size(220, 64).Pos(0, 24);
         a.gameObject.SetActive(false);

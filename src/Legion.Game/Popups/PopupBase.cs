@@ -6,7 +6,7 @@ namespace Legion.Game.Popups;
 
 /// <summary>
 /// Base of every dialog: the panel zooms in with an overshoot in real time (so it opens over a frozen game)
-/// and shrinks away in game time; while one is up the merge grid cannot be dragged.
+/// and shrinks away in real time too; while one is up the merge grid cannot be dragged.
 /// </summary>
 public class PopupBase : MonoBehaviour
 {
@@ -43,7 +43,8 @@ public class PopupBase : MonoBehaviour
         if (tableTransform != null)
         {
             tableTransform.DOKill();
-            tableTransform.DOScale(0f, CloseTime).SetEase(Ease.Linear).OnComplete(Hide);
+            // In real time like the opening: closed over a frozen game (a puzzle board paused), it stayed on screen.
+            tableTransform.DOScale(0f, CloseTime).SetEase(Ease.Linear).SetUpdate(true).OnComplete(Hide);
         }
         else gameObject.SetActive(false);
         isShowing = false;

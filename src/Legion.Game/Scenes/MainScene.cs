@@ -88,7 +88,7 @@ public static class MainScene
     }
 
     /// <summary>The run-long objects the boot makes; opening this scene directly makes them here.</summary>
-    static void EnsureKeptObjects()
+    internal static void EnsureKeptObjects()
     {
         if (!DataManager.HasInstance)
         {

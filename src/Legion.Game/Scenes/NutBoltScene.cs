@@ -163,8 +163,9 @@ public static class NutBoltScene
         tutPanel.gameObject.SetActive(false);
         form.popupTutorial = tut;
 
-        // The stuck countdown: a banner under the header, clear of the board.
-        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.78f, 0.12f, 0.16f, 0.94f)).Anchor(AnchorPreset.TopCenter).Size(760, 150).Pos(0, -315);
+        // The stuck countdown: a banner under the board, clear of the chained cube over it (which it covered
+        // under the header) and of the board's plates.
+        var warn = Ui.Image(canvas, "PopupWarning", Sprite.RoundedRect(50), new Color(0.78f, 0.12f, 0.16f, 0.94f)).Anchor(AnchorPreset.BottomCenter).Size(760, 150).Pos(0, 60);
         warn.raycastTarget = false;
         warn.shadowOffset = 10;
         var warning = warn.gameObject.AddComponent<PopupWarning>();

@@ -32,6 +32,23 @@ public class CountersTests : MainLoopTestBase
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(8)]
+    [InlineData(5)]
+    public void A_count_up_takes_its_own_time_at_any_frame_rate(int fps)
+    {
+        // A claim's count-up holds the input block until it ends: at a slow frame rate it must not last longer.
+        Data.ChangeCurrency(Currency.Gold, 500, "Test", false, false);
+        bool done = false;
+        GoldCounter.StartIncreaseGold(0f, 1f, () => done = true);
+        float start = Host.World.Time.realtimeSinceStartup;
+        for (int i = 0; i < fps * 3 && !done; i++) Host.RunFrame(1f / fps);
+        Assert.True(done);
+        Assert.InRange(Host.World.Time.realtimeSinceStartup - start, 1f, 1f + 1f / fps + 0.05f);
+        Assert.Equal(700, GoldCounter.Shown);
+    }
+
+    [Theory]
     [InlineData(0f)]      // no steps at all
     [InlineData(0.01f)]   // shorter than one step
     [InlineData(0.4f)]    // 20 steps of a difference smaller than the steps

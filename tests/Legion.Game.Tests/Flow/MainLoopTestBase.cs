@@ -69,10 +69,15 @@ public sealed class ScriptedAds : IAdGateway
         }
     }
 
+    /// <summary>Interstitials wait in <see cref="pendingInterstitial"/> for the test to close them.</summary>
+    public bool holdInterstitials;
+    public Action? pendingInterstitial;
+
     public void ShowInterstitial(string placement, Action? OnFinish, bool isSkip)
     {
         Asked.Add("interstitial " + placement);
-        OnFinish?.Invoke();
+        if (holdInterstitials) pendingInterstitial = OnFinish;
+        else OnFinish?.Invoke();
     }
 
     public void ShowBanner() { }

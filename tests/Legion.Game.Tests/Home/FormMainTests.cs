@@ -207,4 +207,60 @@ public class FormMainTests : MainLoopTestBase
             Assert.Equal("AD", ads.transform.Find("Label")!.GetComponent<Text>()!.text);
         }
     }
+
+    [Fact]
+    public void A_full_grid_says_so_and_shakes_the_button_instead_of_buying_nothing_in_silence()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 2; s.gold = 500; });
+        mode.full = true;
+        Assert.False(f.notice!.Showing);
+        f.Btn_BuyMelee();
+        Assert.Equal((0, 500), (mode.melee, Save.gold));
+        Assert.True(f.notice.Showing);
+        Assert.Equal(Notice.GridFull, f.notice.Text);
+        Host.RunSeconds(Notice.ShowTime + 0.2f);
+        Assert.False(f.notice.Showing);
+    }
+
+    [Fact]
+    public void Short_of_gold_the_ad_form_of_the_buy_button_still_shows_the_price()
+    {
+        // 695 gold against a 710 ranger: the player sees how close it is.
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 5; s.gold = 695; s.countBuyRangerGold = 122; });
+        Assert.True(On(f.obj_WatchAds_Ranger));
+        Assert.Equal(f.GoldRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
+        Assert.True(f.GoldRanger > 695);
+    }
+
+    [Fact]
+    public void Survivors_beyond_the_grid_are_explained_the_first_time_they_become_free_soldiers()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 3; });
+        f.Btn_Start();
+        // The arena turned 16 survivors without a cell into free buys.
+        Save.countFreeMelee += 16;
+        f.EnterBattle();
+        f.UpdatePriceBuyArmyObject();
+        Assert.True(f.notice!.Showing);
+        Assert.Equal(Notice.FreeSurvivors, f.notice.Text);
+        Assert.True(Save.isExplainedFreeSurvivors);
+        Host.RunSeconds(5f);
+        Assert.False(f.notice.Showing);
+        // Once is enough.
+        f.Btn_Start();
+        Save.countFreeMelee += 3;
+        f.EnterBattle();
+        Assert.False(f.notice.Showing);
+    }
+
+    [Fact]
+    public void The_held_keys_show_on_the_screen()
+    {
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 3; s.keyCollected = 2; });
+        var bar = (RectTransform)f.collectedKeysTransform!;
+        var r = bar.GetWorldRect();
+        Assert.True(r.x >= 0 && r.xMax <= Host.World.ScreenWidth && r.y >= 0 && r.yMax <= Host.World.ScreenHeight, $"the key bar sits at {r.x}..{r.xMax}, {r.y}..{r.yMax}");
+        Assert.True(bar.gameObject.activeInHierarchy);
+        Assert.Equal(2, f.obj_Keys.Count(k => k.activeSelf));
+    }
 }

@@ -48,18 +48,17 @@ public class PopupTests : MainLoopTestBase
     }
 
     [Fact]
-    public void The_zoom_runs_over_a_frozen_game_and_the_close_waits_for_time()
+    public void The_zoom_and_the_close_both_run_over_a_frozen_game()
     {
         Time.timeScale = 0f;
         var p = Sc.ShowPopupExample()!;
         Host.RunSeconds(0.9f);
         Assert.Equal(1f, p.tableTransform!.localScale.X, 3);
         p.Close();
-        Host.RunSeconds(0.5f);
-        Assert.True(p.gameObject.activeSelf);
-        Time.timeScale = 1f;
+        // A popup closed while the game is frozen (a paused puzzle board) leaves the screen all the same.
         Host.RunSeconds(0.3f);
         Assert.False(p.gameObject.activeSelf);
+        Time.timeScale = 1f;
     }
 
     public static TheoryData<string, bool, bool> Layers => new()

@@ -18,6 +18,8 @@ public sealed class SoldierBase_DieBattleState : SoldierBaseState
             s.agent.radius = 0f;
             s.agent.speed = 0f;
             s.agent.turningSpeed = 0f;
+            // Out of the crowd altogether: a ring of fallen bodies, even of no width, walled a living soldier in.
+            s.agent.enabled = false;
         }
         if (s.fTrans != null) s.fTrans.target = null;
         // The dead aim at no one, so a late projectile of theirs can change nothing.

@@ -25,6 +25,8 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
     public EnemyMatrix? enemyMatrix;
     /// <summary>The steering system, on only during a battle.</summary>
     public GameObject? agentSystem;
+    /// <summary>Off where the grid is not the player's own (the merge challenge's fixed army never reaches the record).</summary>
+    public bool keepsGrid = true;
     /// <summary>Seconds a drop or a return takes.</summary>
     public float moveDuration = 0.2f;
 
@@ -80,6 +82,9 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
         CheckCanMerge();
     }
 
+    /// <summary>Takes the enemies' health at the start again, after a mode has set them up (the boss, once scaled).</summary>
+    public void MeasureEnemyHealth() => totalEnemyHPBase = SumHealth(enemyInArena);
+
     public void SetupEarlyBattle_NormalMode()
     {
         PrepareBattle();
@@ -107,6 +112,7 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
     /// </summary>
     void KeepGrid()
     {
+        if (!keepsGrid) return;
         SaveSoldierInMatrix();
         DataManager.Live?.Commit();
     }
@@ -275,6 +281,8 @@ public sealed partial class Arena : MonoBehaviour, ISoldierPlacing
             }
             MoveTo(soldierCheck, ox, oy);
             CheckCanMerge();
+            // Two soldiers at the top level: say why nothing merged, and shake the one that stayed.
+            Home.Notice.Live?.Show(Home.Notice.TopLevel, ReturnSoldierByCoordinate(x, y)?.transform, 0.12f);
             return;
         }
         if (target.level == 0)

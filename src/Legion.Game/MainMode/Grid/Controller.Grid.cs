@@ -13,18 +13,22 @@ public sealed partial class Controller
     static int PickMask => 1 << GameLayers.SoldierRaycastArena;
     static int GroundMask => 1 << GameLayers.Ground;
 
-    bool RayAt(int mask, out RaycastHit hit)
+    bool RayAt(int mask, out RaycastHit hit) => RayAt(Input.mousePosition, mask, out hit);
+
+    bool RayAt(Vector3 screen, int mask, out RaycastHit hit)
     {
         hit = default;
         var cam = Cam;
         if (cam == null) return false;
-        var ray = cam.ScreenPointToRay(Input.mousePosition);
+        var ray = cam.ScreenPointToRay(screen);
         return Physics.Raycast(ray, out hit, 500f, mask, QueryTriggerInteraction.Collide);
     }
 
-    SoldierBase? PickSoldier()
+    SoldierBase? PickSoldier() => PickSoldierAt(Input.mousePosition);
+
+    SoldierBase? PickSoldierAt(Vector3 screen)
     {
-        if (!RayAt(PickMask, out var hit) || hit.collider == null) return null;
+        if (!RayAt(screen, PickMask, out var hit) || hit.collider == null) return null;
         m_Results[0] = hit;
         return hit.collider.gameObject.GetComponentInParent<SoldierBase>();
     }
@@ -51,7 +55,8 @@ public sealed partial class Controller
             if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
             chooseSoldier = PickSoldier();
             if (chooseSoldier == null) Debug.Log("Did not hit");
-            else Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
+            // Only the player's own soldiers have a merge hint: an enemy's coordinates name another grid.
+            else if (!chooseSoldier.isEnemy) Arena.ins!.HideMergeHint(chooseSoldier.x, chooseSoldier.y);
         }
         if (!CanDrag(chooseSoldier)) return;
         var s = chooseSoldier!;
@@ -92,9 +97,18 @@ public sealed partial class Controller
 
     void UpdateChain()
     {
+        if (isBlockMergeControl)
+        {
+            // A popup took over mid-chain: the chain is dropped, as a release of too few would be.
+            if (solsChoose.Count > 0) DropChain();
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
+            // A press on a button is the button's.
+            if (Legion.Engine.UI.EventSystem.IsPointerOverUi()) return;
             var hit = PickSoldier();
+            chainPointer = Input.mousePosition;
             if (hit != null)
             {
                 solChoose = hit;
@@ -104,12 +118,31 @@ public sealed partial class Controller
                 DrawLine();
             }
         }
-        else if (Input.GetMouseButton(0) && solsChoose.Count > 0)
-        {
-            var s = PickSoldier();
-            if (s != null) Extend(s);
-        }
+        else if ((Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) && solsChoose.Count > 0) Sweep(Input.mousePosition);
         if (Input.GetMouseButtonUp(0)) FinishChain();
+    }
+
+    /// <summary>Pixels between two looks along the finger's path within one frame.</summary>
+    const float SweepStep = 24f;
+    Vector3 chainPointer;
+
+    /// <summary>
+    /// Every soldier the finger passed over since the last frame, in the order it passed them: on a slow frame a quick
+    /// slide crosses several cells at once, and looking only where it ended would break the chain at the first gap.
+    /// </summary>
+    void Sweep(Vector3 to)
+    {
+        var from = chainPointer;
+        chainPointer = to;
+        int steps = Math.Clamp((int)MathF.Ceiling(Vector3.Distance(from, to) / SweepStep), 1, 64);
+        SoldierBase? previous = null;
+        for (int k = 1; k <= steps; k++)
+        {
+            var s = PickSoldierAt(Vector3.Lerp(from, to, k / (float)steps));
+            if (s == null || s == previous) continue;
+            previous = s;
+            Extend(s);
+        }
     }
 
     /// <summary>Adds an equal orthogonal neighbour of the chain's end, or cuts the chain back to a soldier already in it.</summary>
@@ -134,13 +167,19 @@ public sealed partial class Controller
         }
     }
 
+    void DropChain()
+    {
+        solsChoose.Clear();
+        solChoose = null;
+        if (line != null) line.gameObject.SetActive(false);
+    }
+
     void FinishChain()
     {
+        if (solsChoose.Count == 0) return;
         if (solsChoose.Count < 2)
         {
-            solsChoose.Clear();
-            solChoose = null;
-            if (line != null) line.gameObject.SetActive(false);
+            DropChain();
             return;
         }
         onChainMerge?.Invoke(solsChoose);

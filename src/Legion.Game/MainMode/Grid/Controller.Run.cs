@@ -41,7 +41,9 @@ public sealed partial class Controller
         currentpos = viewport;
         diff = currentpos - startpos;
         p.SortBaseSoldiersX();
-        moveQ = new Vector3(diff.X * swipeIntense * Time.smoothDeltaTime, 0, 0);
+        // The game steps at a fixed rate and a held finger's motion is spread over the steps, so the shift goes by
+        // the finger's motion and the step's time alone, not by how fast the frames are drawn.
+        moveQ = new Vector3(diff.X * swipeIntense * Time.deltaTime, 0, 0);
         l = p.baseSoldiers[0];
         r = p.baseSoldiers[^1];
         float xl = LocalX(p, l);

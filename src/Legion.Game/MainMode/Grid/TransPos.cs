@@ -10,6 +10,9 @@ public sealed class TransPos : MonoBehaviour, IDumpable
     public int x, y;
     public bool isEnemy;
 
+    /// <summary>While the army runs the road the grid is out of play (far off, a sliver on screen).</summary>
+    public bool ShowsInDump => Levels.LevelManager.Live is not { levelState: Levels.LevelState.RunMode };
+
     public void Dump(IDictionary<string, object?> fields)
     {
         fields["kind"] = isEnemy ? "EnemyCell" : "Cell";

@@ -277,6 +277,7 @@ public static class LevelBuilder
                     arrow.gameObject.AddComponent<Arrow>();
                     break;
             }
+            Describe(root, o, w, l, o.x - CentreXAt(content, o.z));
         }
         foreach (var g in gates.Values)
         {
@@ -288,6 +289,34 @@ public static class LevelBuilder
             if (!traps.TryGetValue(o.trap, out var trap)) continue;
             t.Trap = trap;
         }
+    }
+
+    /// <summary>The dump's description goes on the object that carries the name (a gate's volume, else the root).</summary>
+    static void Describe(Transform root, ObstacleContent o, float width, float length, float across)
+    {
+        var named = root.GetComponentInChildren<MultiGate>(true)?.transform ?? root;
+        var thing = named.gameObject.AddComponent<RoadThing>();
+        thing.kind = o.kind;
+        thing.width = width;
+        thing.length = length;
+        thing.across = across;
+    }
+
+    /// <summary>The road's centre line's x at depth z.</summary>
+    static float CentreXAt(LevelContent content, float z)
+    {
+        for (int r = 0; r < content.roads.Count; r++)
+        {
+            var pts = content.roads[r].points;
+            for (int i = 1; i < pts.Count; i++)
+                if (z >= pts[i - 1][1] && z <= pts[i][1])
+                {
+                    float span = pts[i][1] - pts[i - 1][1];
+                    float t = span > 1e-4f ? (z - pts[i - 1][1]) / span : 0f;
+                    return pts[i - 1][0] + (pts[i][0] - pts[i - 1][0]) * t;
+                }
+        }
+        return 0f;
     }
 
     static ObstacleContent? FindContent(LevelContent content, MultiGate gate)

@@ -83,6 +83,10 @@ public sealed class Player : Singleton<Player>
         return s;
     }
 
+    /// <summary>The army's soldiers are numbered as they join (ArmySoldier_1, _2, …), so a script can tell them apart.</summary>
+    int armyNumber;
+    string NextArmyName() => "ArmySoldier_" + CountText(++armyNumber);
+
     public static string CountText(int n) => n >= 0 && n < counts.Length ? counts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- the level's army ----
@@ -98,6 +102,7 @@ public sealed class Player : Singleton<Player>
             if (baseSoldiers[i] != null && baseSoldiers[i].IsAlive && baseSoldiers[i].transform.IsChildOf(transform)) GameObject.Destroy(baseSoldiers[i].gameObject);
         soldiers.Clear();
         baseSoldiers.Clear();
+        armyNumber = 0;
         isRunLost = isRunEnded = false;
         if (containerArmy != null) containerArmy.localPosition = new Vector3(0, -LevelBuilder.SoldierHeight, 0);
         if (canvas != null) canvas.SetActive(true);
@@ -125,7 +130,7 @@ public sealed class Player : Singleton<Player>
         if (containerArmy == null) return null;
         if (!SoldierCatalog.Data(SoldierType.Melee).lvTemplates.TryGetValue(1, out var template)) return null;
         var go = template.Instantiate(containerArmy);
-        go.name = "ArmySoldier";
+        go.name = NextArmyName();
         go.tag = RunTags.Soldier;
         go.layer = GameLayers.Soldier;
         go.transform.localPosition = local;
@@ -214,6 +219,7 @@ public sealed class Player : Singleton<Player>
 
     void EnterArena()
     {
+        Debug.Log($"Player: {baseSoldiers.Count} soldiers reached the arena");
         for (int i = 0; i < baseSoldiers.Count; i++)
         {
             SetPick(baseSoldiers[i], true);
@@ -406,6 +412,7 @@ public sealed class Player : Singleton<Player>
         s.gameObject.layer = GameLayers.Soldier;
         SetPick(s, false);
         s.transform.SetParent(containerArmy, true);
+        s.gameObject.name = NextArmyName();
         soldiers.Add(s);
         baseSoldiers.Add(s);
         SortBaseSoldiersX();

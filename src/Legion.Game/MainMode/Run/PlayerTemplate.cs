@@ -17,6 +17,8 @@ public static class PlayerTemplate
         // Soldiers stand at their spawn height inside the container, so it sits that much lower than the path.
         var container = Models.Part(root.transform, "ContainerArmy", new Vector3(0, -LevelBuilder.SoldierHeight, 0));
         player.containerArmy = container;
+        container.gameObject.name = ArmyReport.Name;
+        container.gameObject.AddComponent<ArmyReport>().player = player;
 
         var canvas = Ui.WorldCanvas("CrowdCount", null, 200, 100, 0.0065f);
         var pill = Ui.Image(canvas, "Pill", Sprite.Pill, LabelBack).Anchor(AnchorPreset.StretchAll);

@@ -104,7 +104,7 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         if (obj_horn != null) obj_horn.SetActive(isEnemy);
         if (obj_weapon != null) obj_weapon.SetActive(true);
         if (rb != null) rb.isKinematic = true;
-        if (agent != null) { agent.radius = SoldierTemplate.AgentRadius; agent.speed = 0f; agent.turningSpeed = 0f; }
+        if (agent != null) { agent.enabled = true; agent.radius = SoldierTemplate.AgentRadius; agent.speed = 0f; agent.turningSpeed = 0f; }
         if (fTrans != null) fTrans.target = null;
         ResetAllTriggerAnim();
         anim?.Play("Idle");
@@ -154,14 +154,28 @@ public partial class SoldierBase : MonoBehaviour, IDumpable,
         arena.CheckToMergeOrPlaceSoldier(this, coordinateNearestInMatrix.x, coordinateNearestInMatrix.y);
     }
 
+    /// <summary>"army" while it runs with the army, "waiting" on the road to be picked up, else "grid".</summary>
+    string DumpRole()
+    {
+        if (this is Soldier { isCapture: true } && Levels.LevelManager.Live is { levelState: Levels.LevelState.RunMode }) return "army";
+        if (this is Soldier { isCapture: false } && transform.parent is { } p && p.name == Levels.Level.SoldiersName) return "waiting";
+        return "grid";
+    }
+
     public void Dump(IDictionary<string, object?> fields)
     {
         fields["side"] = isEnemy ? "Enemy" : "Player";
         fields["type"] = type.ToString();
         fields["level"] = level;
-        fields["cell"] = SoldierNames.Cell(x, y);
-        fields["x"] = x;
-        fields["y"] = y;
+        string role = DumpRole();
+        fields["role"] = role;
+        // Only a grid soldier has a cell; the army's and the road's soldiers stand where their position says.
+        if (role == "grid")
+        {
+            fields["cell"] = SoldierNames.Cell(x, y);
+            fields["x"] = x;
+            fields["y"] = y;
+        }
         fields["state"] = stateE.ToString();
         fields["health"] = health;
         fields["alive"] = isAlive;

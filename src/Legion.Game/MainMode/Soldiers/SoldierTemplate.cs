@@ -21,13 +21,14 @@ public static class SoldierTemplate
     /// <summary>The weapon each level carries: melee sword, axe, hammer; range bow, crossbow, gun.</summary>
     public static WeaponKind WeaponFor(SoldierType type, int level) => SoldierModels.WeaponFor(type == SoldierType.Range, level);
 
-    public static GameObject Build(Transform? parent, SoldierType type, SoldierLevelStats stats, bool enemy = false)
+    /// <param name="look">The model's look when not the side's own (a boss's colours).</param>
+    public static GameObject Build(Transform? parent, SoldierType type, SoldierLevelStats stats, bool enemy = false, ModelStyle? look = null)
     {
         using var scope = World.Current.Construct();
         int level = stats.level;
         var root = new GameObject(SoldierNames.Tag(type, level), parent);
         root.layer = enemy ? GameLayers.Enemy : GameLayers.Soldier;
-        var style = enemy ? ModelStyle.Enemy(level, WeaponFor(type, level)) : ModelStyle.Player(level, WeaponFor(type, level));
+        var style = look ?? (enemy ? ModelStyle.Enemy(level, WeaponFor(type, level)) : ModelStyle.Player(level, WeaponFor(type, level)));
         var model = SoldierModels.Soldier(root.transform, style);
         model.name = "Model";
         float scale = style.scale;

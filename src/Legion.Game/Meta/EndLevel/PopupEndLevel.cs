@@ -40,6 +40,7 @@ public sealed class PopupEndLevel : PopupBase
     bool claimed;
     Routine? readout;
     int shownBonus = -1;
+    bool interstitialDue;
 
     public float Bonus => bonus;
     public bool Claimed => claimed;
@@ -90,7 +91,10 @@ public sealed class PopupEndLevel : PopupBase
                 damagePercent = DamageShare(GameObject.FindObjectOfType<IEnemyHealthReport>());
                 goldEarned = (int)(damagePercent * goldEarned);
                 victory_btn?.SetActive(false);
-                lose_btn?.SetActive(true);
+                // Nothing dealt, nothing to multiply: no ad for 0 gold, only the way on.
+                bool anything = goldEarned > 0;
+                lose_btn?.SetActive(anything);
+                if (!anything) noThanksButtonObj?.SetActive(true);
             }
             else
             {
@@ -112,12 +116,9 @@ public sealed class PopupEndLevel : PopupBase
         DataManager.Live?.ChangeCurrency(Currency.Gold, goldEarned, "Claim_Endgame", true, false);
         DataManager.Live?.Commit();
 
-        if (save.allLevelWin > 2)
-        {
-            sc?.BlockInput(0.5f);
-            if (mergeChallenge && AdManager.Live is { } ads) ads.isChallenge = true;
-            GameServices.Ads.ShowInterstitial("Win", null, false);
-        }
+        // The interstitial waits for the plain claim: shown over the popup as it opened, it took the tap meant
+        // for "No thanks" and left the popup behind it.
+        interstitialDue = save.allLevelWin > 2;
         Timer.Schedule(this, PlainClaimDelay, () => noThanksButtonObj?.SetActive(true));
     }
 
@@ -147,6 +148,7 @@ public sealed class PopupEndLevel : PopupBase
         return float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
     }
 
+    /// <summary>The win's own fields; they reach disk with its gold in the popup's one commit.</summary>
     static void BookWin(GameSave save, bool boss, bool mergeChallenge)
     {
         if (mergeChallenge)
@@ -260,7 +262,10 @@ public sealed class PopupEndLevel : PopupBase
         });
     }
 
-    /// <summary>The plain claim, shown after a few seconds: the base gold, already booked.</summary>
+    /// <summary>
+    /// The plain claim, shown after a few seconds: the base gold, already booked. From the third won level an
+    /// interstitial comes first; whether one shows or not, this one tap moves on once it is over.
+    /// </summary>
     public void NoThanksButton()
     {
         Sfx.Click();
@@ -270,7 +275,16 @@ public sealed class PopupEndLevel : PopupBase
         indicatorTween.Pause();
         StopCoroutine(readout);
         MissionEvents.OnEventMission(1, goldEarned / 1000f);
-        FlyRewardAndChangeScene();
+        if (!interstitialDue)
+        {
+            FlyRewardAndChangeScene();
+            return;
+        }
+        interstitialDue = false;
+        var sc = SceneController.Live;
+        sc?.BlockInput(true);
+        if (sc != null && sc.isLevelBonus && AdManager.Live is { } ads) ads.isChallenge = true;
+        GameServices.Ads.ShowInterstitial(isVictory ? "Win" : "Lose", FlyRewardAndChangeScene, false);
     }
 
     public void FlyRewardAndChangeScene()
@@ -307,6 +321,8 @@ public sealed class PopupEndLevel : PopupBase
             return;
         }
         if (gm != null) gm.ChangeScene(Scene.Main);
+        // A side mode opened on its own still leads back to the main scene.
+        else if (SceneController.Live is { isLevelBonus: true } or { isBossMode: true } && ModeFlow.CanChange(Scene.Main)) ModeFlow.ChangeScene(Scene.Main);
         else SceneController.Live?.BlockInput(false);
     }
 

@@ -12,7 +12,8 @@ public static class PopupEndLevelTemplate
 {
     public const float BarWidth = 820f, BarHeight = 120f;
     /// <summary>How far the panel sits above the screen's centre.</summary>
-    public const float AboveRectangleAd = 300f;
+    // Low enough that the title ribbon clears the gold counter, high enough that the panel clears the ad.
+    public const float AboveRectangleAd = 215f;
     static readonly Color[] ZoneColors = { Color.Hex("#3FA9FF"), Color.Hex("#FF9F1C"), Color.Hex("#F0453A"), Color.Hex("#FF9F1C"), Color.Hex("#3FA9FF") };
     static readonly string[] ZoneLabels = { "x2", "x3", "x5", "x3", "x2" };
 

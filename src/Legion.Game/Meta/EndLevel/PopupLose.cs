@@ -15,17 +15,27 @@ public sealed class PopupLose : PopupBase
         if (save == null) return;
         save.amountLoseCurrentLevel = SaveRepair.Increment(save.amountLoseCurrentLevel);
         DataManager.Live?.Commit();
-        if (save.allLevelWin > 2 && save.amountLoseCurrentLevel % 2 == 0)
-        {
-            SceneController.Live?.BlockInput(0.5f);
-            GameServices.Ads.ShowInterstitial("Lose", null, false);
-        }
+        // As with the end of a level, the interstitial waits for the player's tap: shown as the popup opened, it
+        // took the tap meant for "Try again".
+        tapped = false;
+        interstitialDue = save.allLevelWin > 2 && save.amountLoseCurrentLevel % 2 == 0;
     }
+
+    bool interstitialDue, tapped;
 
     public void Btn_TryAgain()
     {
-        GameManager.Live?.ChangeScene(Scene.Main);
         Sfx.Click();
+        if (tapped) return;
+        tapped = true;
+        if (!interstitialDue)
+        {
+            GameManager.Live?.ChangeScene(Scene.Main);
+            return;
+        }
+        interstitialDue = false;
+        SceneController.Live?.BlockInput(true);
+        GameServices.Ads.ShowInterstitial("Lose", () => GameManager.Live?.ChangeScene(Scene.Main), false);
     }
 
     public override void OnBack() => Btn_TryAgain();

@@ -89,7 +89,8 @@ public sealed class LevelReward : MonoBehaviour
         var sc = SceneController.Live;
         sc?.BlockInput(true);
         Sfx.Click();
-        GameServices.Ads.ShowRewardedAd("PopupEndLevel", "MultiGold", () =>
+        // Its own placement: the ladder's tripled claim is not the end of a level.
+        GameServices.Ads.ShowRewardedAd("PopupLevelRise", "TripleReward", () =>
         {
             if (save.levelRewardAdsCollected[index]) return;
             Pay(save.levelRewardAdsCollected, 3 * coin, ads: true);

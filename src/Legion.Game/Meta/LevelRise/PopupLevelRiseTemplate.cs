@@ -6,7 +6,8 @@ namespace Legion.Game.Meta.LevelRise;
 /// <summary>The level-rise ladder: a scrolled column of rungs, each with its bar, level badge and two claims.</summary>
 public static class PopupLevelRiseTemplate
 {
-    public const float RowWidth = 860f, RowHeight = 384f;
+    // Two rows and their gap fill the list's view, so no row shows cut in half at its top edge.
+    public const float RowWidth = 860f, RowHeight = 352f;
     static readonly Color RowBack = Color.Hex("#EEF3FA");
     static readonly Color BarBack = Color.Hex("#D5DCE8");
 

@@ -7,7 +7,7 @@ namespace Legion.Game.NutBolt.Board;
 /// <summary>
 /// A plate. Its body follows its screw count: free with none, hinged on one, fixed on two or more.
 /// </summary>
-public sealed class Iron : MonoBehaviour
+public sealed class Iron : MonoBehaviour, IDumpable
 {
     public readonly List<SpriteRenderer> allRends = new();
     public readonly List<Screw_Hole> screws_holes = new();
@@ -100,4 +100,6 @@ public sealed class Iron : MonoBehaviour
     }
 
     public bool IsMoving => rb != null && rb.bodyType == RigidbodyType2D.Dynamic && !fallen;
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Plate(this, fields);
 }

@@ -5,7 +5,7 @@ using Legion.Engine.UI;
 namespace Legion.Game.NutBolt.Board;
 
 /// <summary>The chained cube above the board; its chains fall when the board is won.</summary>
-public sealed class NB_CubeLock : MonoBehaviour
+public sealed class NB_CubeLock : MonoBehaviour, IDumpable
 {
     public Animator? anim;
     public Transform? chainLeft, chainRight;
@@ -29,4 +29,6 @@ public sealed class NB_CubeLock : MonoBehaviour
         if (chainRight != null) chainRight.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.2f * k);
         transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(k * MathF.PI), 1f + 0.15f * MathF.Sin(k * MathF.PI), 1f);
     }
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Cube(this, fields);
 }

@@ -5,7 +5,7 @@ using Legion.Engine.UI;
 namespace Legion.Game.NutBolt.Board;
 
 /// <summary>A hole of the back panel; it holds at most one screw.</summary>
-public sealed class NB_Hole : MonoBehaviour
+public sealed class NB_Hole : MonoBehaviour, IDumpable
 {
     public Rigidbody2D? rb;
     public Collider2D? collider;
@@ -55,4 +55,6 @@ public sealed class NB_Hole : MonoBehaviour
         hasScrew = false;
         if (collider != null) collider.isTrigger = true;
     }
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Hole(this, fields);
 }

@@ -5,7 +5,7 @@ using Legion.Engine.UI;
 namespace Legion.Game.NutBolt.Board;
 
 /// <summary>A key the player taps once no plate covers it; it sparkles when free.</summary>
-public sealed class NB_NewKey : MonoBehaviour, I_CollectKey
+public sealed class NB_NewKey : MonoBehaviour, I_CollectKey, IDumpable
 {
     public SpriteRenderer? sparkle;
     public SpriteRenderer? body;
@@ -37,4 +37,6 @@ public sealed class NB_NewKey : MonoBehaviour, I_CollectKey
         sparkle.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 1.5f);
         if (body != null) body.transform.localScale = new Vector3(1f + 0.06f * MathF.Sin(t * 6f), 1f + 0.06f * MathF.Sin(t * 6f), 1f);
     }
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Key(this, fields);
 }

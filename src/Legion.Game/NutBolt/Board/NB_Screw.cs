@@ -5,7 +5,7 @@ using Legion.Engine.UI;
 namespace Legion.Game.NutBolt.Board;
 
 /// <summary>A screw; every hole owns one for the whole level, shown only while the hole holds it.</summary>
-public sealed class NB_Screw : GameUnit
+public sealed class NB_Screw : GameUnit, IDumpable
 {
     public const float Lift = 0.5f, PinsDrop = -0.25f, MoveTime = 0.3f, DownDelay = 0.08f;
 
@@ -25,6 +25,8 @@ public sealed class NB_Screw : GameUnit
     {
         hole = h;
         h.screw = this;
+        // Every hole owns its screw for the whole level: the screw goes by its hole's number.
+        gameObject.name = "Screw" + h.index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         positionButton = h.transform.position;
         TF.position = positionButton;
         SetLift(0f);
@@ -123,4 +125,9 @@ public sealed class NB_Screw : GameUnit
         var sm = SoundManager.Live;
         if (sm != null && sm.soundNutBolt.Length > 0) sm.soundNutBolt[0].PlaySound(0, -1f);
     }
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Screw(this, fields);
+
+    /// <summary>A hole's screw is shown only while the hole holds it; hidden, it is not on the board.</summary>
+    public bool ShowsInDump => hole == null || hole.hasScrew;
 }

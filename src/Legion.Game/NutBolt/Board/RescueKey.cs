@@ -5,7 +5,7 @@ using Legion.Engine.UI;
 namespace Legion.Game.NutBolt.Board;
 
 /// <summary>A key collected when a plate falls through it.</summary>
-public sealed class RescueKey : MonoBehaviour, ITriggerEnter2DHandler
+public sealed class RescueKey : MonoBehaviour, ITriggerEnter2DHandler, IDumpable
 {
     public SpriteRenderer? chain;
     public bool collected;
@@ -19,4 +19,6 @@ public sealed class RescueKey : MonoBehaviour, ITriggerEnter2DHandler
         SoundManager.Live?.Play(SoundEffect.KeyAndChest);
         GameObject.Destroy(gameObject);
     }
+
+    public void Dump(IDictionary<string, object?> fields) => NbDump.Rescue(this, fields);
 }

@@ -32,8 +32,12 @@ public sealed class PopupNBLose : PopupBase
             NbFlow.ChangeScene(Scene.NutBolt);
             return;
         }
-        NbSession.NB_isReplay = true;
-        GameServices.Ads.ShowRewardedAd("nutbolt_lose", "button_replay", () => NbFlow.ChangeScene(Scene.NutBolt), () => acted = false);
+        // The replay is marked only once the ad has paid for it: a failed ad must not make the next visit replay.
+        GameServices.Ads.ShowRewardedAd("nutbolt_lose", "button_replay", () =>
+        {
+            NbSession.NB_isReplay = true;
+            NbFlow.ChangeScene(Scene.NutBolt);
+        }, () => acted = false);
     }
 
     public void OnClickBtn_Back()

@@ -146,9 +146,8 @@ public sealed class PopupNBWIn : PopupBase, IPopupWithIndex
         p.obj_Melee = Group(p.btnX2, "Melee", IconKind.Sword, out p.txt_AmountMeleex2);
         p.obj_Range = Group(p.btnX2, "Range", IconKind.Bow, out p.txt_AmountRangex2);
         p.obj_Gold = Group(p.btnX2, "Gold", IconKind.Coin, out p.txt_AmountGoldx2);
-        var no = Ui.Button(panel, "BtnNoThanks", "No thanks", new Color(1f, 1f, 1f, 0f), 400, 100, 50).Anchor(AnchorPreset.BottomCenter).Pos(0, 70);
-        no.GetComponent<Image>()!.shadowOffset = 0;
-        if (no.transform.Find("Label")?.GetComponent<Text>() is { } lbl) { lbl.color = Palette.Ink; lbl.outline = false; }
+        // A pill like the main mode's plain claim: as bare text it did not read as a button.
+        var no = Ui.Button(panel, "BtnNoThanks", "No thanks", Color.Hex("#8A94A8"), 400, 100, 46).Anchor(AnchorPreset.BottomCenter).Pos(0, 70);
         no.onClick.AddListener(p.NoThanks);
         p.obj_btnNoThanks = no.gameObject;
         return p.gameObject;

@@ -57,4 +57,28 @@ public class BattleTests : ArenaTestBase
         Assert.Equal(before, after);
         Assert.Equal("Soldier_Player_Melee_2_Cell_1_2", At(1, 2)!.name);
     }
+
+    [Fact]
+    public void The_fallen_leave_the_steering_crowd_and_a_soldier_taken_again_from_the_pool_walks_in_it_again()
+    {
+        // A ring of fallen bodies, each of no width, still walled a living soldier in: a big melee soldier stood
+        // among them for the rest of the battle while the ranged enemies behind shot it down.
+        OpenMain(E(2, 2, SoldierType.Melee, 1), E(2, 0, SoldierType.Range, 1));
+        Arena.SpawnMeleeLv(6);
+        Tap(Fight);
+        Assert.True(Host.RunUntil(() => Arena.enemyInArena.Any(e => !e.isAlive), 60 * 30));
+        var fallen = Arena.enemyInArena.First(e => !e.isAlive);
+        Assert.False(fallen.agent!.enabled);
+        Assert.True(Host.RunUntil(() => Arena.isBattleOver, 60 * 30));
+        Assert.True(Arena.playerWon);
+
+        var pool = Pool_Soldier.Live!;
+        var s = Arena.soldiersInArena[0];
+        s.SwitchState(s.dieBattleState);
+        Assert.False(s.agent!.enabled);
+        pool.Return(SoldierNames.Tag(s.type, s.level), s);
+        var again = pool.Get(SoldierNames.Tag(s.type, s.level), Vector3.Zero, Quaternion.Identity)!;
+        again.InitFromPool();
+        Assert.True(again.agent!.enabled);
+    }
 }

@@ -100,6 +100,34 @@ public class GridDropTests : ArenaTestBase
     }
 
     [Fact]
+    public void Two_top_level_soldiers_dropped_on_each_other_say_top_level()
+    {
+        OpenMain();
+        var notice = Make<Notice>("Notice");
+        notice.panel = new GameObject("NoticePanel");
+        notice.panel.SetActive(false);
+        Host.RunFrames(1);
+        Place("M12 M12");
+        DragCell(0, 2, 1, 2);
+        Assert.Equal(12, At(0, 2)!.level);
+        Assert.True(notice.Showing);
+    }
+
+    [Fact]
+    public void Tapping_an_enemy_leaves_the_merge_hint_of_the_players_cell_with_its_coordinates()
+    {
+        OpenMain(E(0, 2, SoldierType.Melee, 1));
+        Place("M1 M1");
+        bool Glow(int x, int y) => Arena.matrixPos[x, y]!.GetComponent<TransPos>()!.fx_CanMerge!.activeSelf;
+        Assert.True(Glow(0, 2));
+        var enemy = Arena.enemyInArena.Single(e => e.x == 0 && e.y == 2);
+        var at = Canvas(enemy.transform.position + new System.Numerics.Vector3(0, 0.6f, 0));
+        Host.Tap(at.X, at.Y);
+        Host.RunFrames(2);
+        Assert.True(Glow(0, 2));
+    }
+
+    [Fact]
     public void The_merge_hint_glows_on_equal_pairs_up_to_level_ten()
     {
         OpenMain();

@@ -50,6 +50,18 @@ public class LevelPlaythroughTests : RunTestBase
         Assert.NotEmpty(Flow.currentLevel!.arena!.soldiersInArena);
     }
 
+    [Fact]
+    public void Level_1_run_without_a_single_swipe_reaches_the_arena()
+    {
+        // A new player who taps START and watches: the first level must not end on the road.
+        var level = LevelData.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Content", LevelData.Folder)).Levels[1];
+        Stage(level);
+        Run();
+        Assert.True(Host.RunUntil(() => Army.isRunEnded || Army.isRunLost, 60 * 120));
+        Assert.True(Army.isRunEnded, $"the army was lost at z = {Army.transform.position.Z:0.0}");
+        Assert.True(Army.baseSoldiers.Count >= 3, $"{Army.baseSoldiers.Count} reached the arena");
+    }
+
     internal static float CentreX(LevelContent l, float z)
     {
         foreach (var r in l.roads)

@@ -1,3 +1,4 @@
+using Legion.Engine.UI;
 using Legion.Engine;
 using ScriptedAds = Legion.Game.Tests.Flow.ScriptedAds;
 
@@ -114,19 +115,88 @@ public class EndLevelTests : MainLoopTestBase
     public void The_interstitial_comes_from_the_third_won_level_and_the_road_loss_asks_every_second_time()
     {
         var end = Sc.ShowPopupEndLevel(true)!;
+        Host.RunSeconds(3.1f);
+        end.NoThanksButton();
         Assert.DoesNotContain("interstitial Win", Ads.Asked);
-        // The second win books allLevelWin 3 and then asks, blocking taps for the half second it takes.
+        // The second win books allLevelWin 3: the plain claim asks, blocking taps while the ad is up.
         end.Close();
-        Host.RunSeconds(0.3f);
-        Sc.ShowPopupEndLevel(true);
+        Host.RunSeconds(2f);
+        Ads.holdInterstitials = true;
+        end = Sc.ShowPopupEndLevel(true)!;
+        Assert.DoesNotContain("interstitial Win", Ads.Asked);
+        Host.RunSeconds(3.1f);
+        end.NoThanksButton();
         Assert.Contains("interstitial Win", Ads.Asked);
         Assert.True(Blocked);
+        Ads.pendingInterstitial!();
+        Ads.holdInterstitials = false;
         Ads.Asked.Clear();
         Save.amountLoseCurrentLevel = 0;
         var lose = Sc.ShowPopupLose()!;
+        lose.Btn_TryAgain();
         Assert.DoesNotContain("interstitial Lose", Ads.Asked);
         lose.Show();
-        Assert.Contains("interstitial Lose", Ads.Asked);
+        // The second loss asks with the tap on "Try again", not over the popup as it opens.
+        Assert.DoesNotContain("interstitial Lose", Ads.Asked);
+        lose.Btn_TryAgain();
+        lose.Btn_TryAgain();
+        Assert.Single(Ads.Asked, a => a == "interstitial Lose");
         Assert.Equal(2, Save.amountLoseCurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(true, "interstitial Win")]
+    [InlineData(false, "interstitial Lose")]
+    public void One_no_thanks_moves_on_after_the_interstitial_it_brings_without_a_second_tap(bool won, string placement)
+    {
+        // The popup opened on a won level 2 (or a lost level 3): the ad waits for the choice, not for the popup.
+        Save.allLevelWin = won ? 2 : 3;
+        Save.level = won ? 2 : 3;
+        Ads.holdInterstitials = true;
+        var p = Sc.ShowPopupEndLevel(won)!;
+        Assert.DoesNotContain(Ads.Asked, a => a.StartsWith("interstitial", StringComparison.Ordinal));
+        Assert.False(Blocked);
+        Host.RunSeconds(3.1f);
+        p.NoThanksButton();
+        Assert.Equal([placement], Ads.Asked.Where(a => a.StartsWith("interstitial", StringComparison.Ordinal)));
+        Assert.True(Blocked);
+        // The ad closes: the coins fly and the count's end lets go, with no second tap.
+        Ads.pendingInterstitial!();
+        Assert.True(Host.RunUntil(() => !Blocked, 180));
+        Assert.Equal(Save.gold, Sc.GoldCounter!.Shown);
+        p.NoThanksButton();
+        Assert.Single(Ads.Asked, a => a.StartsWith("interstitial", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_arena_loss_that_dealt_no_damage_offers_no_ad_and_the_way_on_at_once()
+    {
+        Save.allLevelWin = 5;
+        Save.level = 5;
+        var arena = Make<Arena>("Arena");
+        arena.baseHp = 1000f;
+        arena.nowHp = 1000f;
+        var p = Sc.ShowPopupEndLevel(false)!;
+        Assert.Equal(0, p.goldEarned);
+        Assert.False(p.lose_btn!.activeSelf);
+        Assert.False(p.victory_btn!.activeSelf);
+        Assert.True(p.noThanksButtonObj!.activeSelf);
+
+        // With damage dealt, the multiplier is on offer again.
+        p.Close();
+        Host.RunSeconds(1f);
+        arena.nowHp = 500f;
+        p = Sc.ShowPopupEndLevel(false)!;
+        Assert.True(p.lose_btn!.activeSelf);
+    }
+
+    [Fact]
+    public void The_victory_ribbon_clears_the_gold_counter()
+    {
+        var p = Sc.ShowPopupEndLevel(true)!;
+        Host.RunSeconds(1f);
+        var ribbon = ((RectTransform)p.ribbonImage!.transform).GetWorldRect();
+        var counter = ((RectTransform)Sc.GoldCounter!.transform).GetWorldRect();
+        Assert.True(ribbon.yMax <= counter.yMin || ribbon.xMin >= counter.xMax, $"the ribbon {ribbon} covers the gold counter {counter}");
     }
 }

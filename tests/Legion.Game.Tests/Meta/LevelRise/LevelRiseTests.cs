@@ -46,6 +46,8 @@ public class LevelRiseTests : MainLoopTestBase
         var popup = Sc.ShowPopupLevelRise()!;
         Host.RunFrames(2);
         popup.listShowReward[0].ClaimAds();
+        // The ladder asks with its own placement, not the end of a level's.
+        Assert.Equal(["rewarded PopupLevelRise TripleReward"], Ads.Asked);
         Assert.Equal(3200, Save.gold);
         Assert.True(Save.levelRewardAdsCollected[0]);
         Assert.False(Save.levelRewardCollected[0]);
@@ -79,6 +81,14 @@ public class LevelRiseTests : MainLoopTestBase
         {
             var r = ((RectTransform)b.transform).GetWorldRect();
             Assert.True(r.yMin >= view.yMin - 1 && r.yMax <= view.yMax + 1, $"rung {rung} button {r} outside the list {view}");
+        }
+        // Every row's badge the list shows is shown whole: none is cut by the list's top or bottom edge.
+        foreach (var shown in popup.listShowReward)
+        {
+            var badge = ((RectTransform)shown.transform.Find("Badge")!).GetWorldRect();
+            bool inside = badge.yMin >= view.yMin - 1 && badge.yMax <= view.yMax + 1;
+            bool outside = badge.yMax <= view.yMin + 1 || badge.yMin >= view.yMax - 1;
+            Assert.True(inside || outside, $"rung {rung}: a badge {badge} is cut by the list's edge {view}");
         }
     }
 

@@ -62,6 +62,19 @@ public class PuzzleScreensTests : NutBoltTestBase
     }
 
     [Fact]
+    public void The_no_moves_banner_leaves_the_chained_cube_in_view()
+    {
+        OpenAt(Copies(Board(Bar), 3), 1);
+        var banner = (Legion.Engine.UI.RectTransform)GameObject.FindObjectOfType<PopupWarning>(includeInactive: true)!.transform;
+        var r = banner.GetWorldRect();
+        var cube = GameObject.FindObjectOfType<NB_CubeLock>()!;
+        var at = Camera.main!.WorldToScreenPoint(cube.transform.position);
+        // The cube's picture is about 100 px across around its centre.
+        bool clear = at.X + 60 < r.x || at.X - 60 > r.xMax || at.Y + 60 < r.y || at.Y - 60 > r.yMax;
+        Assert.True(clear, $"the banner {r} covers the cube at {at}");
+    }
+
+    [Fact]
     public void No_thanks_shows_after_a_second_and_pays_nothing_more_however_often_it_is_tapped()
     {
         OpenAt(Copies(Board(Bar), 3), 1);
@@ -73,6 +86,8 @@ public class PuzzleScreensTests : NutBoltTestBase
         Assert.False(win.obj_btnNoThanks!.activeSelf);
         Host.RunSeconds(1.05f);
         Assert.True(win.obj_btnNoThanks.activeSelf);
+        // A button that looks like one, not bare text.
+        Assert.True(win.obj_btnNoThanks.GetComponent<Legion.Engine.UI.Image>()!.color.a > 0.9f);
         win.NoThanks();
         win.NoThanks();
         win.OnClickX2Reward();
@@ -186,7 +201,10 @@ public class PuzzleScreensTests : NutBoltTestBase
         NbSession.NB_isReplay = false;
         lose.OnClickBtn_Replay();
         Assert.Equal(new[] { "nutbolt_lose/button_replay" }, Ads.Rewarded);
-        // Set before the ad and left set when it fails: the next visit replays this board.
+        // A failed ad paid for no replay: the next visit plays the next board, and the button works again.
+        Assert.False(NbSession.NB_isReplay);
+        Ads.rewarded = ScriptedAds.Mode.Succeed;
+        lose.OnClickBtn_Replay();
         Assert.True(NbSession.NB_isReplay);
     }
 
