@@ -91,6 +91,7 @@ public sealed class Autoplayer : ILogSink
         {
             output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} ({phase}) after {StuckSeconds} s");
             Debug.LogError($"Autoplay: stuck at level {currentLevel}, attempt {attempt}, in {phase}.");
+            if (phase == Phase.Battle && Arena.ins is { } stuck) DescribeBattle(stuck);
             Done = true;
             return;
         }
@@ -113,6 +114,17 @@ public sealed class Autoplayer : ILogSink
             Debug.LogError("Autoplay: " + e.Message);
             Done = true;
         }
+    }
+
+    /// <summary>Who is still standing in a battle that does not end, and what each is doing, for the log.</summary>
+    void DescribeBattle(Arena arena)
+    {
+        foreach (var side in new[] { arena.soldiersInArena, arena.enemyInArena })
+            foreach (var s in side)
+                if (s != null && s.isAlive)
+                    output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} {1} {2}: {3}, health {4}/{5}, at ({6:0.00}, {7:0.00}), target {8}",
+                        s.isEnemy ? "enemy" : "player", s.type, s.level, s.stateE, s.health, s.maxHealth, s.transform.position.X, s.transform.position.Z,
+                        s.targetAttack is { } t ? string.Format(CultureInfo.InvariantCulture, "{0} {1} at {2:0.00} m", t.type, t.level, Vector3.Distance(s.transform.position, t.transform.position)) : "none"));
     }
 
     /// <summary>Phase changes, when LEGION_AUTOPLAY_TRACE is set (for finding where a run sticks).</summary>
