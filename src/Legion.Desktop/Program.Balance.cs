@@ -14,6 +14,7 @@ public static partial class Program
         public readonly Option<int?> Levels = WholeNumber("--levels", "With --balance: levels each player plays from a fresh record (default 60).");
         public readonly Option<string?> Policies = new("--policies") { Description = "With --balance: policies to play, comma-separated: plain, frugal, greedy (default all three).", HelpName = "LIST" };
         public readonly Option<int?> Jobs = WholeNumber("--jobs", "With --balance: players played at once (default: one per core).");
+        public readonly Option<bool> Replot = new("--replot") { Description = "With --balance: draw the charts and report.md again from DIR's attempts.csv, playing nothing." };
         // What a report passes to each player it starts; not for people.
         public readonly Option<string?> BotPolicy = new("--bot-policy") { Hidden = true };
         public readonly Option<int?> BotSeed = WholeNumber("--bot-seed", "");
@@ -22,7 +23,7 @@ public static partial class Program
         public BalanceOptions(RootCommand root)
         {
             BotSeed.Hidden = true;
-            foreach (var o in new Option[] { Dir, Seeds, Levels, Policies, Jobs, BotPolicy, BotSeed, BotRows }) root.Add(o);
+            foreach (var o in new Option[] { Dir, Seeds, Levels, Policies, Jobs, Replot, BotPolicy, BotSeed, BotRows }) root.Add(o);
         }
 
         public bool Wanted(ParseResult r) => r.GetValue(Dir) != null;
@@ -48,7 +49,8 @@ public static partial class Program
                 if (!policies.Contains(p)) policies.Add(p);
             }
             if (policies.Count == 0) return Fail("--policies needs at least one policy.");
-            return new BalanceRunner(dir, seeds, levels, policies, jobs, output, error).Run();
+            var runner = new BalanceRunner(dir, seeds, levels, policies, jobs, output, error);
+            return r.GetValue(Replot) ? runner.Replot() : runner.Run();
         }
 
         /// <summary>The simulated player a report asked for, or null for the plain bot of --autoplay.</summary>

@@ -44,8 +44,9 @@ public static class BalanceCharts
         LogTicks(strength);
         Save(strength, "strength.png", "Army strength against enemy strength per level");
 
-        var ratio = NewPlot(levels, "army ÷ enemy strength (mean; dots: each player's lowest and highest)");
-        ratio.Add.HorizontalSpan(0.8, 2.5, Color.FromHex("#7BC86C").WithAlpha(0.18));
+        var ratio = NewPlot(levels, "army ÷ enemy strength (dots: lowest, highest)");
+        // The band of the ratio the fights are tuned for, across every level.
+        ratio.Add.VerticalSpan(0.8, 2.5, Color.FromHex("#7BC86C").WithAlpha(0.18));
         i = 0;
         foreach (var (policy, f) in figures)
         {
@@ -54,19 +55,21 @@ public static class BalanceCharts
             Dots(ratio, f, x => x.MinRatio, c);
             Dots(ratio, f, x => x.MaxRatio, c);
         }
+        ratio.Axes.SetLimitsY(0, 8);
         Save(ratio, "ratio.png", "Strength ratio per level (band: 0.8 to 2.5)");
 
-        var gold = NewPlot(levels, "gold (mean at the start of a level's first attempt)");
+        var gold = NewPlot(levels, "gold at a level's first attempt, log scale");
         i = 0;
-        foreach (var (policy, f) in figures) Line(gold, f, x => x.MeanGold, ColorOf(i++), "gold: " + policy);
+        foreach (var (policy, f) in figures) Line(gold, f, x => Log(x.MeanGold), ColorOf(i++), "gold held: " + policy);
         if (figures.Count > 0)
         {
             var first = figures.First();
-            var price = Line(gold, first.Value, x => x.MeanPrice, Colors.Black, "next soldier's price: " + first.Key);
+            var price = Line(gold, first.Value, x => Log(x.MeanPrice), Colors.Black, "next soldier's price: " + first.Key);
             price.LineWidth = 3;
-            var pay = Line(gold, first.Value, x => x.LevelGold, Colors.Gray, "a won level's gold");
+            var pay = Line(gold, first.Value, x => Log(x.LevelGold), Colors.Gray, "a won level's gold");
             pay.LinePattern = LinePattern.Dashed;
         }
+        LogTicks(gold);
         Save(gold, "gold.png", "Gold and the next soldier's price per level");
 
         var time = NewPlot(levels, "seconds of play per level (all attempts, mean over players)");

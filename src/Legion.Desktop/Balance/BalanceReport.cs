@@ -112,8 +112,10 @@ public static class BalanceReport
         // The whole report at its size, scaled to 8 cores from the cores it had.
         double onEight = run.WallSeconds * Math.Min(run.Jobs, run.Cores) / 8.0;
         bool fullSize = run.Seeds >= 20 && run.Levels >= 60 && run.Policies.Count >= 3;
-        checks.Add(new("20 seeds × 3 policies × 60 levels in ≤ 10 minutes on 8 cores",
-            $"{F(run.WallSeconds, "0")} s on {run.Jobs} at once (≈ {F(onEight, "0")} s on 8){(fullSize ? "" : "; a smaller run")}", onEight <= 600));
+        checks.Add(run.WallSeconds > 0
+            ? new("20 seeds × 3 policies × 60 levels in ≤ 10 minutes on 8 cores",
+                $"{F(run.WallSeconds, "0")} s on {run.Jobs} at once (≈ {F(onEight, "0")} s on 8){(fullSize ? "" : "; a smaller run")}", onEight <= 600 && fullSize)
+            : new("20 seeds × 3 policies × 60 levels in ≤ 10 minutes on 8 cores", "not measured (charts drawn again)", false));
         return checks;
     }
 }

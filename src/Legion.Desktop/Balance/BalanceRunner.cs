@@ -99,6 +99,23 @@ public sealed class BalanceRunner
         return problems.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>The charts and report.md again from the table a run left (the run's own times are not known then).</summary>
+    public int Replot()
+    {
+        var table = Path.Combine(dir, "attempts.csv");
+        if (!File.Exists(table))
+        {
+            error.WriteLine($"legion: --replot: no attempts.csv in '{dir}'.");
+            return Program.UsageError;
+        }
+        var rows = BalanceCsv.Read(table);
+        var names = policies.Select(BotTraits.Name).Where(p => rows.Any(r => r.Policy == p)).ToList();
+        var run = new BalanceRunInfo(seeds, levels, names, jobs, Environment.ProcessorCount, 0, 0, LoadAverage(),
+            new[] { "charts and report drawn again from attempts.csv; the run's wall time is not known" });
+        output.WriteLine("balance: wrote " + BalanceReport.Write(dir, rows, run));
+        return 0;
+    }
+
     static int Sum(List<PlayerRun> players)
     {
         int n = 0;

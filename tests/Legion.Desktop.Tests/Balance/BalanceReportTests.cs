@@ -42,6 +42,14 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Contains("| target | measured | met |", report, StringComparison.Ordinal);
         Assert.Contains("![", report, StringComparison.Ordinal);
         Assert.Contains("[################################] 100%", output.ToString(), StringComparison.Ordinal);
+
+        // Drawn again from the table alone: the same figures, and the run's time unknown rather than zero.
+        File.Delete(Path.Combine(dir, "ratio.png"));
+        Assert.Equal(0, Program.Run(["--balance", dir, "--seeds", "1", "--levels", "2", "--replot"], new StringWriter(), new StringWriter()));
+        Assert.True(File.Exists(Path.Combine(dir, "ratio.png")));
+        var again = File.ReadAllText(Path.Combine(dir, "report.md"));
+        Assert.Contains("not measured (charts drawn again)", again, StringComparison.Ordinal);
+        Assert.Contains("| every level 1–2 played by a policy | all | yes |", again, StringComparison.Ordinal);
     }
 
     [Theory]
