@@ -20,6 +20,8 @@ public sealed record RunOptions
     /// <summary>Levels the bot plays (--autoplay), and whether it may watch ads.</summary>
     public int? Autoplay { get; init; }
     public bool AutoplayAds { get; init; }
+    /// <summary>Defense runs the bot plays (--autoplay-defense).</summary>
+    public int? AutoplayDefense { get; init; }
     /// <summary>A CSV of every frame's time and the game's phase (--perf-log).</summary>
     public string? PerfLog { get; init; }
     /// <summary>Where the bot's lines go.</summary>

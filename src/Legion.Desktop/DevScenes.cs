@@ -15,6 +15,8 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         world.SceneManager.Register(Rendering.BenchScenes.CrowdName, _ => { Rendering.SampleScene.BuildCrowd(300, 200); Rendering.SampleScene.BuildHomeOverlay(); });
         world.SceneManager.Register(Rendering.BenchScenes.BattleName, _ => Rendering.BenchScenes.BuildBattle());
         world.SceneManager.Register(Rendering.BenchScenes.RunName, _ => Rendering.BenchScenes.BuildRun());
+        world.SceneManager.Register(Game.Dev.DefensePeak.Name, _ => Game.Dev.DefensePeak.Build(false));
+        world.SceneManager.Register(Game.Dev.DefensePeak.BoostersName, _ => Game.Dev.DefensePeak.Build(true));
         world.SceneManager.Register(Rendering.ModeBenchScenes.BossName, _ => Rendering.ModeBenchScenes.BuildBossFight());
         Game.Dev.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());

@@ -24,6 +24,7 @@ public static partial class Program
         var script = new Option<string?>("--script") { Description = "Play taps, drags (at points or on named things), screenshots, screen dumps and quit from a script.", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var autoplay = WholeNumber("--autoplay", "A bot plays N main-mode levels from the current record and writes autoplay.csv.");
+        var autoplayDefense = WholeNumber("--autoplay-defense", "A bot plays N defense-challenge runs from the current record and writes autoplay.csv.");
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
@@ -34,7 +35,7 @@ public static partial class Program
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
-            exportIcons, perfLog, Autoplay.MetaAutoplay.Option,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, autoplayDefense,
         };
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
@@ -68,7 +69,7 @@ public static partial class Program
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), Output = output, PerfLog = result.GetValue(perfLog), Bot = bot, BotRows = botRows }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output, PerfLog = result.GetValue(perfLog), Bot = bot, BotRows = botRows }, error);
             return code;
         });
 
@@ -100,6 +101,7 @@ public static partial class Program
     {
         public int? Autoplay { get; init; }
         public bool AutoplayAds { get; init; }
+        public int? AutoplayDefense { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
         public Autoplay.BotTraits? Bot { get; init; }
         public string? BotRows { get; init; }
@@ -122,6 +124,8 @@ public static partial class Program
         if (c.DataDir is { Length: 0 }) return Fail("--data-dir needs a folder name.");
         if (c.DataDir != null && File.Exists(c.DataDir)) return Fail($"--data-dir: '{c.DataDir}' is a file, not a folder.");
         if (c.Autoplay is <= 0) return Fail($"--autoplay must be at least 1, got {c.Autoplay}.");
+        if (Autoplay.DefenseAutoplayOption.Problem(c.AutoplayDefense, c.Autoplay, c.ScriptFile, c.ReplayFile) is { } defenseProblem) return Fail(defenseProblem);
+        if (c.AutoplayDefense != null) c = c with { Scene = c.Scene ?? Legion.Game.Scenes.NewChallengeScene.Name };
         if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
         if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
@@ -185,7 +189,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, Output = c.Output, PerfLog = c.PerfLog, Bot = c.Bot, BotRows = c.BotRows,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output, PerfLog = c.PerfLog, Bot = c.Bot, BotRows = c.BotRows,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -225,6 +229,7 @@ public static partial class Program
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
+        var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
@@ -241,6 +246,7 @@ public static partial class Program
         }
         host.Quit();
         int code = Finish(script, error);
+        if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
         if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }
@@ -258,8 +264,10 @@ public static partial class Program
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
+        var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
+        if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
         if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
         return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
     }

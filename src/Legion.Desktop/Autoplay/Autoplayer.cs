@@ -122,9 +122,13 @@ public sealed class Autoplayer : ILogSink
         foreach (var side in new[] { arena.soldiersInArena, arena.enemyInArena })
             foreach (var s in side)
                 if (s != null && s.isAlive)
-                    output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} {1} {2}: {3}, health {4}/{5}, at ({6:0.00}, {7:0.00}), target {8}",
+                {
+                    var line = string.Format(CultureInfo.InvariantCulture, "Autoplay: still standing: {0} {1} {2}: {3}, health {4}/{5}, at ({6:0.00}, {7:0.00}), target {8}",
                         s.isEnemy ? "enemy" : "player", s.type, s.level, s.stateE, s.health, s.maxHealth, s.transform.position.X, s.transform.position.Z,
-                        s.targetAttack is { } t ? string.Format(CultureInfo.InvariantCulture, "{0} {1} at {2:0.00} m", t.type, t.level, Vector3.Distance(s.transform.position, t.transform.position)) : "none"));
+                        s.targetAttack is { } t ? string.Format(CultureInfo.InvariantCulture, "{0} {1} at {2:0.00} m", t.type, t.level, Vector3.Distance(s.transform.position, t.transform.position)) : "none");
+                    output.WriteLine(line);
+                    Debug.LogWarning(line);
+                }
     }
 
     /// <summary>Phase changes, when LEGION_AUTOPLAY_TRACE is set (for finding where a run sticks).</summary>

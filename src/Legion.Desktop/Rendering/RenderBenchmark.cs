@@ -125,6 +125,7 @@ public static class RenderBenchmark
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
         if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
         if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
+        if (only is null or "defense") results.Add(Measure("defense peak: 60 attackers, 16 minions, 5 defenders double-shooting, shots and sparks", DefenseBench.Build, frames, DefenseBench.WarmFrames));
         if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
         if (only is null or "boss") results.Add(Measure("boss fight: a full grid of 15 round the crowned boss, shots and hit flashes", ModeBenchScenes.BuildBossFight, frames));
         var (previewBytes, previewMs) = MeasureUiPreview();
@@ -132,7 +133,7 @@ public static class RenderBenchmark
         return new Report(results, previewBytes, previewMs);
     }
 
-    static Result Measure(string name, Action build, int frames)
+    static Result Measure(string name, Action build, int frames, int warmFrames = 3)
     {
         var host = new HeadlessHost(seed: 1);
         host.Start(new Setup("Bench", build, world => { world.ScreenWidth = W; world.ScreenHeight = H; }));
@@ -144,7 +145,7 @@ public static class RenderBenchmark
         var ui = new Ui.UiLayer();
         var painter = new Painter(target, layer, sprites, ui);
         host.Renderer = painter;
-        host.RunFrames(3);
+        host.RunFrames(warmFrames);
 
         var bare = new BareLoop(world, Camera.main!, layer);
         var meshes = registry.Meshes;

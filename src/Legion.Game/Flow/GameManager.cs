@@ -139,6 +139,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
         currentScene = scene;
         void Load()
         {
+            // A scene left while paused (a popup, the ad curtain, a lost run) must not open frozen.
+            Time.timeScale = 1f;
             Tweens.KillAll(false);
             Legion.Engine.Scenes.LoadSceneAsync(scene.ToString());
             GameServices.Ads.ShowBanner();

@@ -18,6 +18,8 @@ public sealed class LegionGame : IGameSetup
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         NbPopupTemplates.RegisterAll();
+        world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
+        Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
         world.SceneManager.Register(LevelChallengeScene.Name, _ => LevelChallengeScene.Build());
         ChallengePopupTemplates.RegisterAll();
         world.SceneManager.Register(BossModeScene.Name, _ => BossModeScene.Build());

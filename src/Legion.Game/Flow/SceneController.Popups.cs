@@ -108,6 +108,15 @@ public sealed partial class SceneController
 
     public PopupBase? ShowPopupNutbolt_Lose() => Open<PopupBase>(ref current_popupNutBoltLose, "PopupNBLose", CounterLayer.Over, CounterLayer.Keep);
 
+    // The defense challenge's upgrade cards and pause panel.
+    public MonoBehaviour? current_popupLevelUpChallenge, current_popupSettingChallenge;
+
+    public Challenge.Defense.Progress.Popup_levelUpChallenge? ShowPopupLevelUpChallenge() =>
+        Open<Challenge.Defense.Progress.Popup_levelUpChallenge>(ref current_popupLevelUpChallenge, Challenge.Defense.Progress.Popup_levelUpChallenge.TemplateName, CounterLayer.Under, CounterLayer.Under);
+
+    public Challenge.Defense.Progress.Popup_SettingChallenge? ShowPopupSettingChallenge() =>
+        Open<Challenge.Defense.Progress.Popup_SettingChallenge>(ref current_popupSettingChallenge, Challenge.Defense.Progress.Popup_SettingChallenge.TemplateName, CounterLayer.Over, CounterLayer.Over);
+
     // ---- the common steps ----
 
     /// <summary>Whether a template for the kind is known (buttons of kinds not built yet stay hidden).</summary>

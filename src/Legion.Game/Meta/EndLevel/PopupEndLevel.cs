@@ -57,7 +57,8 @@ public sealed class PopupEndLevel : PopupBase
         var scene = GameManager.Live?.currentScene ?? Scene.Main;
         bool mergeChallenge = sc?.isLevelBonus ?? false;
         bool boss = sc?.isBossMode ?? false;
-        bool defense = scene == Scene.NewChallenge;
+        // Opened alone (--scene NewChallenge) there is no game manager to name the scene; its controller knows.
+        bool defense = scene == Scene.NewChallenge || (sc?.isDefenseRunning ?? false);
         if (mergeChallenge) GameServices.Ads.ShowMRECsAds();
         noThanksButtonObj?.SetActive(false);
         var save = Save;
@@ -305,10 +306,11 @@ public sealed class PopupEndLevel : PopupBase
         var gm = GameManager.Live;
         var scene = gm?.currentScene ?? Scene.Main;
         var save = Save;
-        if (scene == Scene.NewChallenge)
+        if (scene == Scene.NewChallenge || (SceneController.Live?.isDefenseRunning ?? false))
         {
-            gm?.ChangeScene(Scene.Main);
             Time.timeScale = 1f;
+            if (gm != null) gm.ChangeScene(Scene.Main);
+            else Legion.Engine.Scenes.LoadSceneAsync(nameof(Scene.Main));
             return;
         }
         // The key chest takes over when it exists; until then the keys wait and the game goes on.

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Legion.Engine;
+
+using Legion.Game.Core;
+using Legion.Game.Audio;
+using Legion.Game.Counters;
+using Legion.Game.Pools;
+using Legion.Game.Popups;
+using Legion.Game.Flow;
+using Legion.Game.MainMode.Soldiers;
+using Legion.Game.MainMode.Battle;
+using Legion.Game.MainMode.Levels;
+
+using Legion.Game.Challenge.Defense.Boosters;
+using Legion.Game.Challenge.Defense.Data;
+using Legion.Game.Challenge.Defense.Pools;
+using Legion.Game.Challenge.Defense.Progress;
+using Legion.Game.Challenge.Defense.Run;
+using Legion.Game.Challenge.Defense.Units;
+
+namespace Legion.Game.Challenge.Defense.Look;
+
+/// <summary>A banner that pops in, holds, and hides itself (the wave banner, the boss warnings).</summary>
+public sealed class BannerShow : MonoBehaviour
+{
+    public float holdSeconds = 2f;
+    public float popSeconds = 0.25f;
+    float left = -1f, age;
+
+    public bool IsOpen => gameObject.activeSelf && left > 0f;
+
+    /// <summary>Shows the banner for <paramref name="seconds"/> of game time (the default hold when not given).</summary>
+    public void Open(float seconds = -1f)
+    {
+        left = seconds > 0f ? seconds : holdSeconds;
+        age = 0f;
+        gameObject.SetActive(true);
+        transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (left < 0f) return;
+        float dt = Time.deltaTime;
+        age += dt;
+        left -= dt;
+        float k = MathF.Min(1f, age / popSeconds);
+        // Out-back: a little past full size, then settle.
+        float s = 1f + 0.12f * MathF.Sin(k * MathF.PI) ;
+        s = k < 1f ? 0.6f + (s - 0.6f) * k : 1f;
+        if (left < 0.2f) s = MathF.Max(0.01f, left / 0.2f);
+        transform.localScale = new Vector3(s, s, 1f);
+        if (left > 0f) return;
+        left = -1f;
+        gameObject.SetActive(false);
+    }
+}
