@@ -23,7 +23,7 @@ public static class BalanceCharts
             written.Add((file, title));
         }
 
-        var attempts = NewPlot(levels, "attempts to win (mean over players; dashed: the most)");
+        var attempts = NewPlot(levels, "attempts to win (dashed: the most)");
         int i = 0;
         foreach (var (policy, f) in figures)
         {
@@ -37,7 +37,7 @@ public static class BalanceCharts
         attempts.Axes.SetLimitsY(0, Math.Max(4, figures.Values.SelectMany(f => f).Select(x => (double)x.MaxAttempts).DefaultIfEmpty(1).Max() + 0.5));
         Save(attempts, "attempts.png", "Attempts per level per policy");
 
-        var strength = NewPlot(levels, "strength √(health × damage), log scale");
+        var strength = NewPlot(levels, "√(health × damage), log scale");
         i = 0;
         foreach (var (policy, f) in figures) Line(strength, f, x => Log(x.MeanArmyStrength), ColorOf(i++), "army: " + policy);
         if (figures.Count > 0) Line(strength, figures.First().Value, x => Log(x.MeanEnemyStrength), Enemy, "enemy").LineWidth = 3;
@@ -58,7 +58,7 @@ public static class BalanceCharts
         ratio.Axes.SetLimitsY(0, 8);
         Save(ratio, "ratio.png", "Strength ratio per level (band: 0.8 to 2.5)");
 
-        var gold = NewPlot(levels, "gold at a level's first attempt, log scale");
+        var gold = NewPlot(levels, "gold, log scale");
         i = 0;
         foreach (var (policy, f) in figures) Line(gold, f, x => Log(x.MeanGold), ColorOf(i++), "gold held: " + policy);
         if (figures.Count > 0)
@@ -72,7 +72,7 @@ public static class BalanceCharts
         LogTicks(gold);
         Save(gold, "gold.png", "Gold and the next soldier's price per level");
 
-        var time = NewPlot(levels, "seconds of play per level (all attempts, mean over players)");
+        var time = NewPlot(levels, "seconds of play, all attempts");
         i = 0;
         foreach (var (policy, f) in figures) Line(time, f, x => x.MeanPlaySeconds, ColorOf(i++), policy);
         time.Axes.SetLimitsY(0, figures.Values.SelectMany(f => f).Select(x => x.MeanPlaySeconds).DefaultIfEmpty(60).Max() * 1.1);

@@ -32,7 +32,7 @@ public static class BalanceReport
             foreach (var p in run.Problems) md.Append("- ").Append(p).Append('\n');
             md.Append('\n');
         }
-        md.Append("## Charts\n\nDotted vertical lines mark the harder levels (every fifth, announced on the home screen).\n\n");
+        md.Append("## Charts\n\nLines are means over a policy's players; dotted vertical lines mark the harder levels (every fifth, announced on the home screen).\n\n");
         foreach (var (file, title) in charts) md.Append("### ").Append(title).Append("\n\n![").Append(title).Append("](").Append(file).Append(")\n\n");
         md.Append("## Per level\n\n");
         foreach (var (policy, f) in figures)
