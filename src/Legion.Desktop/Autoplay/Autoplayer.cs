@@ -69,6 +69,7 @@ public sealed class Autoplayer : ILogSink
         this.allowAds = allowAds || this.traits.UsesAds;
         this.output = output;
         habits = new System.Random(this.traits.Seed);
+        aimOffset = this.traits.AimError > 0f ? ((float)habits.NextDouble() * 2f - 1f) * this.traits.AimError : 0f;
         meta = new MetaAutoplay(MetaAutoplay.Enabled, allowAds);
     }
 
@@ -268,12 +269,8 @@ public sealed class Autoplayer : ILogSink
                 }
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
-        if (traits.AimError > 0f && hazards.Count == 0 && blasts.Count == 0)
-        {
-            // The aim at the gate wanders a little and holds a moment, as a thumb's does, while nothing dangerous is near.
-            if (aimSlipUntil <= armyZ) { aimSlip = ((float)habits.NextDouble() * 2f - 1f) * traits.AimError; aimSlipUntil = armyZ + 3f; }
-            aim += aimSlip;
-        }
+        // A player's thumb aims a little off the gate's middle, its own way, while nothing dangerous is just ahead.
+        if (hazards.Count == 0 && blasts.Count == 0) aim += aimOffset;
         // The lanes the controller lets the crowd reach: its outermost soldiers stay within the limit.
         float lo = float.MaxValue, hi = float.MinValue;
         var list = p.baseSoldiers;
@@ -329,7 +326,7 @@ public sealed class Autoplayer : ILogSink
     const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, CrowdDepth = 2f, TntCharge = 1.76f;
     readonly List<(float a, float b)> hazards = new();
     readonly List<(float a, float b, float left, float right, float r)> blasts = new();
-    float aimSlip, aimSlipUntil = float.MinValue;
+    readonly float aimOffset;
     readonly Dictionary<MultiGate, bool> gateChoices = new();
 
     /// <summary>Decided once per pair, so the army does not swing between the two.</summary>

@@ -18,7 +18,7 @@ public sealed record BotTraits
     public int Seed { get; init; }
     /// <summary>Multiplies the pause between actions in the arena and on the popups (swipes keep their pace: a slower thumb loses whole armies to the later roads, which no player keeps doing).</summary>
     public float Reaction { get; init; } = 1f;
-    /// <summary>Road units a swipe may land off its aim, either way.</summary>
+    /// <summary>At most this many road units off the gate's middle the player aims, either way (its own offset).</summary>
     public float AimError { get; init; }
     /// <summary>Chance of heading for the worse gate of a pair.</summary>
     public float WrongGate { get; init; }
