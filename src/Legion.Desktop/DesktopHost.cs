@@ -26,6 +26,9 @@ public sealed record RunOptions
     public string? PerfLog { get; init; }
     /// <summary>Where the bot's lines go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
+    /// <summary>A simulated player of the balance report instead of the plain bot, and the file for its rows.</summary>
+    public Autoplay.BotTraits? Bot { get; init; }
+    public string? BotRows { get; init; }
 }
 
 /// <summary>

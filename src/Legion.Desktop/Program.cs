@@ -42,6 +42,7 @@ public static partial class Program
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
+        var balance = new BalanceOptions(root);
         Autoplay.ModeAutoplay.AddOptions(root);
         int code = 0;
         root.SetAction(result =>
@@ -56,6 +57,9 @@ public static partial class Program
                 return code = 0;
             }
             if (result.GetValue(exportIcons) is { } iconDir) return code = ExportIcons(iconDir, output, error);
+            if (balance.Wanted(result)) return code = balance.Run(result, output, error);
+            var (bot, botRows, botProblem) = balance.Player(result);
+            if (botProblem != null) { error.WriteLine($"legion: {botProblem}"); return code = UsageError; }
             if (result.GetValue(benchRender))
             {
                 output.WriteLine(Rendering.RenderBenchmark.Run(result.GetValue(frames) ?? 600));
@@ -70,7 +74,7 @@ public static partial class Program
             code = Start(new Choices(
                 result.GetValue(headless), result.GetValue(frames), result.GetValue(screenshot), result.GetValue(dataDir),
                 result.GetValue(seed), result.GetValue(scene), result.GetValue(script), result.GetValue(fullscreen), result.GetValue(replay))
-                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output, PerfLog = result.GetValue(perfLog) }, error);
+                { Autoplay = result.GetValue(autoplay), AutoplayAds = result.GetValue(autoplayAds), AutoplayDefense = result.GetValue(autoplayDefense), Output = output, PerfLog = result.GetValue(perfLog), Bot = bot, BotRows = botRows }, error);
             return code;
         });
 
@@ -104,6 +108,8 @@ public static partial class Program
         public bool AutoplayAds { get; init; }
         public int? AutoplayDefense { get; init; }
         public TextWriter Output { get; init; } = Console.Out;
+        public Autoplay.BotTraits? Bot { get; init; }
+        public string? BotRows { get; init; }
         public string? PerfLog { get; init; }
     }
 
@@ -190,7 +196,7 @@ public static partial class Program
         {
             Frames = c.Frames, Screenshot = c.Screenshot, Script = script, Fullscreen = c.Fullscreen,
             Record = record, Playback = replay == null ? null : new ReplayInput(replay), Error = error,
-            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output, PerfLog = c.PerfLog,
+            Autoplay = c.Autoplay, AutoplayAds = c.AutoplayAds, AutoplayDefense = c.AutoplayDefense, Output = c.Output, PerfLog = c.PerfLog, Bot = c.Bot, BotRows = c.BotRows,
         };
         try { return c.Headless ? RunHeadless(game, options, error) : RunWindow(game, options, error); }
         finally { Clock.Reset(); }
@@ -229,7 +235,7 @@ public static partial class Program
 
         var script = WireInput(host, options, null, source => host.World.Input.Source = source);
         var playback = options.Playback;
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
         var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
@@ -268,7 +274,7 @@ public static partial class Program
         host.StorageNotice = StorageNotice;
         // The rating prompt's store page and other links open in the system's browser.
         Application.openURL = url => Legion.Sdk.Browser.Browser.Open(url);
-        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
+        var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options) : null;
         var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
         var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);

@@ -1,3 +1,4 @@
+using Legion.Desktop.Balance;
 using Legion.Engine;
 
 namespace Legion.Desktop.Autoplay;
@@ -5,10 +6,17 @@ namespace Legion.Desktop.Autoplay;
 /// <summary>Hooks the bot to a host: it looks after every frame and asks to quit when it is done.</summary>
 public static class AutoplayRun
 {
-    public static Autoplayer Attach(GameHost host, int levels, bool allowAds, TextWriter output)
+    public static Autoplayer Attach(GameHost host, int levels, RunOptions options)
     {
-        var bot = new Autoplayer(levels, allowAds, output);
+        var bot = new Autoplayer(levels, options.AutoplayAds, options.Output, options.Bot);
         Debug.AddSink(bot);
+        if (options.Bot is { } traits && options.BotRows is { } rows)
+        {
+            // A player of the balance report: its rows go to its own file as they come, so a killed run keeps them.
+            Debug.ConsoleEnabled = false;
+            BalanceCsv.Start(rows);
+            bot.AttemptEnded += a => BalanceCsv.Append(rows, traits, a);
+        }
         host.FrameEnded += h =>
         {
             bot.AfterFrame(h);

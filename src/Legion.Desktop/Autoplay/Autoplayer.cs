@@ -20,12 +20,19 @@ public sealed class Autoplayer : ILogSink
     /// <summary>Pixels of swipe per road unit of shift: the controller moves 360 units per screen width per second.</summary>
     const float PixelsPerUnit = 1080f / (360f / 60f);
     public const int MaxAttemptsPerLevel = 10;
+    /// <summary>No attempt takes this long: a bot still in the run, the arena or the battle by then is stuck.</summary>
+    public const double StuckSeconds = 900;
+    /// <summary>Merges and buys in one visit to the arena, at most, before the bot fights.</summary>
+    public const int MaxArenaActions = 80;
     public const string CsvName = "autoplay.csv";
 
     enum Phase { WaitHome, Arena, Battle, Claim }
 
     readonly int levelsWanted;
     readonly bool allowAds;
+    readonly BotTraits traits;
+    readonly System.Random habits;
+    readonly System.Diagnostics.Stopwatch wall = new();
     readonly TextWriter output;
     readonly StringBuilder csv = new("level,attempt,result,army,enemy_health,gold_before,gold_after,seconds,meta_gold,meta_bricks\n");
     readonly List<string> rows = new();
@@ -36,7 +43,10 @@ public sealed class Autoplayer : ILogSink
     /// <summary>The chest, the wheel and the missions; what they paid since the last start goes on the attempt's row.</summary>
     readonly MetaAutoplay meta;
     int metaGoldAtStart, metaBricksAtStart, metaGold, metaBricks;
-    double startedAt, clock;
+    double startedAt, startedAtClock, clock;
+
+    /// <summary>Raised once per attempt, when its row is written.</summary>
+    public event Action<AttemptRecord>? AttemptEnded;
     string pendingResult = "";
     bool pendingRow;
 
@@ -52,11 +62,14 @@ public sealed class Autoplayer : ILogSink
     public int LevelsWon => levelsWon;
     public MetaAutoplay Meta => meta;
 
-    public Autoplayer(int levels, bool allowAds, TextWriter output)
+    public Autoplayer(int levels, bool allowAds, TextWriter output, BotTraits? traits = null)
     {
         levelsWanted = levels;
-        this.allowAds = allowAds;
+        this.traits = traits ?? BotTraits.Default;
+        this.allowAds = allowAds || this.traits.UsesAds;
         this.output = output;
+        habits = new System.Random(this.traits.Seed);
+        aimOffset = this.traits.AimError > 0f ? ((float)habits.NextDouble() * 2f - 1f) * this.traits.AimError : 0f;
         meta = new MetaAutoplay(MetaAutoplay.Enabled, allowAds);
     }
 
@@ -74,6 +87,15 @@ public sealed class Autoplayer : ILogSink
         clock += world.Time.unscaledDeltaTime;
         double now = clock;
         if (!Done) meta.Observe(SceneController.Live, DataManager.Live?.gameSave);
+        // Its clock runs on under a paused scene or a blocked screen, which is how a run sticks.
+        if (!Done && phase != Phase.WaitHome && now - startedAtClock > StuckSeconds)
+        {
+            output.WriteLine($"level {currentLevel}: stuck in attempt {attempt} ({phase}) after {StuckSeconds} s");
+            Debug.LogError($"Autoplay: stuck at level {currentLevel}, attempt {attempt}, in {phase}.");
+            if (phase == Phase.Battle && Arena.ins is { } stuck) DescribeBattle(stuck);
+            Done = true;
+            return;
+        }
         if (Done || now < nextActionAt || world.Input.QueuedCount > 0) return;
         try
         {
@@ -96,13 +118,29 @@ public sealed class Autoplayer : ILogSink
         }
     }
 
+    /// <summary>Who is still standing in a battle that does not end, and what each is doing, for the log.</summary>
+    void DescribeBattle(Arena arena)
+    {
+        foreach (var side in new[] { arena.soldiersInArena, arena.enemyInArena })
+            foreach (var s in side)
+                if (s != null && s.isAlive)
+                {
+                    var line = string.Format(CultureInfo.InvariantCulture, "Autoplay: still standing: {0} {1} {2}: {3}, health {4}/{5}, at ({6:0.00}, {7:0.00}), target {8}",
+                        s.isEnemy ? "enemy" : "player", s.type, s.level, s.stateE, s.health, s.maxHealth, s.transform.position.X, s.transform.position.Z,
+                        s.targetAttack is { } t ? string.Format(CultureInfo.InvariantCulture, "{0} {1} at {2:0.00} m", t.type, t.level, Vector3.Distance(s.transform.position, t.transform.position)) : "none");
+                    output.WriteLine(line);
+                    Debug.LogWarning(line);
+                }
+    }
+
     /// <summary>Phase changes, when LEGION_AUTOPLAY_TRACE is set (for finding where a run sticks).</summary>
     void Trace(string line)
     {
         if (Environment.GetEnvironmentVariable("LEGION_AUTOPLAY_TRACE") != null) output.WriteLine("autoplay: " + line);
     }
 
-    void Wait(double now) => nextActionAt = now + ActionGap;
+    // A seeded player's pauses vary from one action to the next, so no two attempts start a road at the same moment.
+    void Wait(double now) => nextActionAt = now + ActionGap * traits.Reaction * (traits.Seed == 0 ? 1.0 : 0.7 + 0.6 * habits.NextDouble());
 
     void Step(World world, SceneController sc, GameSave save, double now)
     {
@@ -129,11 +167,21 @@ public sealed class Autoplayer : ILogSink
                     goldBefore = save.gold;
                     failedMerges = 0;
                     armySize = enemyHealth = 0;
+                    armyHealth = armyDamage = enemyDamage = 0;
+                    priceMelee = priceRange = 0;
+                    mergesFreely = habits.NextDouble() < traits.MergeChance;
+                    adsWatched = 0;
+                    arenaActions = 0;
+                    gateChoices.Clear();
+                    wall.Restart();
                     lastSoldierCount = -1;
                     skippedPairs.Clear();
                     startedAt = world.Time.timeAsDouble;
+                    startedAtClock = now;
                     phase = Phase.Arena;
-                    Wait(now);
+                    // The thumb that pressed start is already on the road: steering begins at the bot's own pace.
+                    if (traits.Seed == 0) Wait(now);
+                    else nextActionAt = now + ActionGap;
                 }
                 return;
             case Phase.Arena:
@@ -181,6 +229,7 @@ public sealed class Autoplayer : ILogSink
             var local = p.transform.InverseTransformPoint(g.transform.position);
             if (local.Z < armyZ - 0.3f || local.Z > gateZ) continue;
             var pick = g.anotherGate != null && !g.anotherGate.isUsed && g.anotherGate.value > g.value ? g.anotherGate : g;
+            if (pick.anotherGate != null && !pick.anotherGate.isUsed && TakesWorseGate(pick)) pick = pick.anotherGate;
             gateZ = local.Z;
             aim = p.transform.InverseTransformPoint(pick.transform.position).X;
         }
@@ -220,6 +269,8 @@ public sealed class Autoplayer : ILogSink
                 }
                 hazards.Add((local.X - w / 2f - HazardMargin, local.X + w / 2f + HazardMargin));
             }
+        // A player's thumb aims a little off the gate's middle, its own way, while nothing dangerous is just ahead.
+        if (hazards.Count == 0 && blasts.Count == 0) aim += aimOffset;
         // The lanes the controller lets the crowd reach: its outermost soldiers stay within the limit.
         float lo = float.MaxValue, hi = float.MinValue;
         var list = p.baseSoldiers;
@@ -275,6 +326,20 @@ public sealed class Autoplayer : ILogSink
     const float LookAhead = 4.5f, HazardMargin = 0.35f, HighRoadMargin = 0.8f, CrowdDepth = 2f, TntCharge = 1.76f;
     readonly List<(float a, float b)> hazards = new();
     readonly List<(float a, float b, float left, float right, float r)> blasts = new();
+    readonly float aimOffset;
+    readonly Dictionary<MultiGate, bool> gateChoices = new();
+
+    /// <summary>Decided once per pair, so the army does not swing between the two.</summary>
+    bool TakesWorseGate(MultiGate better)
+    {
+        if (traits.WrongGate <= 0f) return false;
+        if (!gateChoices.TryGetValue(better, out bool worse))
+        {
+            worse = habits.NextDouble() < traits.WrongGate;
+            gateChoices[better] = worse;
+        }
+        return worse;
+    }
 
     bool RoadLost(World world, SceneController sc)
     {
@@ -291,9 +356,13 @@ public sealed class Autoplayer : ILogSink
     {
         pendingRow = true;
         seconds = world.Time.timeAsDouble - startedAt;
+        wallSeconds = wall.Elapsed.TotalSeconds;
     }
 
-    double seconds;
+    double seconds, wallSeconds;
+    long armyHealth, armyDamage, enemyDamage;
+    int priceMelee, priceRange, adsWatched, arenaActions;
+    bool mergesFreely = true;
 
     void FinishRow(GameSave save)
     {
@@ -302,6 +371,8 @@ public sealed class Autoplayer : ILogSink
             currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds, metaGold, metaBricks);
         csv.Append(line).Append('\n');
         rows.Add(line);
+        AttemptEnded?.Invoke(new AttemptRecord(currentLevel, attempt, pendingResult, armySize, armyHealth, armyDamage,
+            enemyHealth, enemyDamage, goldBefore, save.gold, priceMelee, priceRange, seconds, wallSeconds));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "level {0} attempt {1}: {2}, army {3} vs enemy health {4}, gold {5} -> {6}, {7:0.0} s",
             currentLevel, attempt, pendingResult, armySize, enemyHealth, goldBefore, save.gold, seconds));
@@ -314,8 +385,12 @@ public sealed class Autoplayer : ILogSink
         var form = FormMain.Live;
         // The first level's tutorial holds the grid until its buy is made.
         if (form?.obj_BuyTutorial is { activeSelf: true } && TapIfShown(world, "Btn_BuyMelee")) return;
-        if (failedMerges < 6 && TryMerge(world, arena)) return;
-        if (form != null && !arena.CheckFullMatrix())
+        if (form != null && priceMelee == 0) { priceMelee = form.GoldMelee; priceRange = form.GoldRanger; }
+        // Hundreds of saved free soldiers could be bought and merged one by one for ever: a player fights long before.
+        bool patient = ++arenaActions < MaxArenaActions;
+        bool mayMerge = mergesFreely || arena.CheckFullMatrix();
+        if (patient && mayMerge && failedMerges < 12 && TryMerge(world, arena)) return;
+        if (patient && form != null && !arena.CheckFullMatrix())
         {
             if (TryBuy(world, form, save)) return;
         }
@@ -323,31 +398,52 @@ public sealed class Autoplayer : ILogSink
         {
             armySize = arena.soldiersInArena.Count;
             enemyHealth = arena.totalEnemyHPBase;
+            (armyHealth, armyDamage) = Strength(arena.soldiersInArena);
+            (_, enemyDamage) = Strength(arena.enemyInArena);
             Tap(world, fight);
             phase = Phase.Battle;
+            return;
         }
+        // Nothing to buy and no fight to press: the first level's lesson waits for a merge.
+        if (!mayMerge && failedMerges < 12) TryMerge(world, arena);
+    }
+
+    /// <summary>Total health and the damage of one round of blows (a double shot is two blows).</summary>
+    static (long health, long damage) Strength(List<SoldierBase> soldiers)
+    {
+        long health = 0, damage = 0;
+        foreach (var s in soldiers)
+        {
+            if (s == null) continue;
+            health += s.maxHealth;
+            bool twice = SoldierCatalog.Content.Stats(s.type, s.level)?.doubleShot == true;
+            damage += twice ? 2L * SoldierBase.DoubleShotHit(s.damage) : s.damage;
+        }
+        return (health, damage);
     }
 
     bool TryBuy(World world, FormMain form, GameSave save)
     {
-        bool meleeOk = Shown(world, "Btn_BuyMelee") != null && Affordable(form.obj_FreeMelee, form.obj_WatchAds_Melee, save.gold >= form.GoldMelee);
-        bool rangedOk = Shown(world, "Btn_BuyRanger") != null && Affordable(form.obj_FreeRanger, form.obj_WatchAds_Ranger, save.gold >= form.GoldRanger);
+        float keep = 1f + traits.Reserve;
+        bool meleeOk = Shown(world, "Btn_BuyMelee") != null && Affordable(form.obj_FreeMelee, form.obj_WatchAds_Melee, save.gold >= form.GoldMelee * keep);
+        bool rangedOk = Shown(world, "Btn_BuyRanger") != null && Affordable(form.obj_FreeRanger, form.obj_WatchAds_Ranger, save.gold >= form.GoldRanger * keep);
         if (!meleeOk && !rangedOk) return false;
         // The cheaper first; melee on a tie, so the front row fills.
         bool melee = meleeOk && (!rangedOk || form.GoldMelee <= form.GoldRanger || save.countFreeMelee > 0);
+        if ((melee ? form.obj_WatchAds_Melee : form.obj_WatchAds_Ranger) is { activeSelf: true }) adsWatched++;
         return TapIfShown(world, melee ? "Btn_BuyMelee" : "Btn_BuyRanger");
     }
 
     bool Affordable(GameObject? free, GameObject? ads, bool goldCovers)
     {
         if (free != null && free.activeSelf) return true;
-        if (ads != null && ads.activeSelf) return allowAds;
+        if (ads != null && ads.activeSelf) return allowAds && adsWatched < traits.AdsPerAttempt;
         return goldCovers;
     }
 
     int failedMerges, lastSoldierCount = -1;
-    readonly HashSet<(int, int, int, int)> skippedPairs = new();
-    (int, int, int, int) lastPair;
+    readonly HashSet<(int, int, int, int, int)> skippedPairs = new();
+    (int, int, int, int, int) lastPair;
 
     bool TryMerge(World world, Arena arena)
     {
@@ -368,16 +464,20 @@ public sealed class Autoplayer : ILogSink
             {
                 var b = list[j];
                 if (!b.isAlive || b.type != a.type || b.level != a.level) continue;
-                var from = CellScreen(arena, a.x, a.y);
-                var to = CellScreen(arena, b.x, b.y);
-                // A finger on the battle bar or the top labels presses them, not the soldier.
-                if (!OnOpenGround(world, from)) (from, to) = (to, from);
-                if (!OnOpenGround(world, from)) continue;
-                var pair = (a.x, a.y, b.x, b.y);
-                if (skippedPairs.Contains(pair)) continue;
-                lastPair = pair;
-                Drag(world, from, to);
-                return true;
+                // Each way round, first at the body and then at the feet: a big neighbour can stand in front of either.
+                for (int way = 0; way < 4; way++)
+                {
+                    var (p, q) = way % 2 == 0 ? (a, b) : (b, a);
+                    var from = CellScreen(arena, p.x, p.y, way < 2 ? 0.5f : 0.1f);
+                    var to = CellScreen(arena, q.x, q.y, 0.5f);
+                    // A finger on the battle bar or the top labels presses them, not the soldier.
+                    if (!OnOpenGround(world, from)) continue;
+                    var pair = (p.x, p.y, q.x, q.y, way);
+                    if (skippedPairs.Contains(pair)) continue;
+                    lastPair = pair;
+                    Drag(world, from, to);
+                    return true;
+                }
             }
         }
         return false;
@@ -388,10 +488,10 @@ public sealed class Autoplayer : ILogSink
 
     const float BattleBarTop = 370f, TopLabels = 300f;
 
-    static Vector2 CellScreen(Arena arena, int x, int y)
+    static Vector2 CellScreen(Arena arena, int x, int y, float lift)
     {
         var cam = Camera.main;
-        var p = arena.matrixPos[x, y]!.position + new Vector3(0, 0.5f, 0);
+        var p = arena.matrixPos[x, y]!.position + new Vector3(0, lift, 0);
         var s = cam!.WorldToScreenPoint(p);
         return new Vector2(s.X, s.Y);
     }

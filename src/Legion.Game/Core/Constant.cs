@@ -6,7 +6,8 @@ namespace Legion.Game.Core;
 public static class Constant
 {
     public const int PRICE_BASE = 100;
-    public const int PRICE_STEP = 305;
+    /// <summary>What each gold purchase adds to the next price of that type (Content/soldiers.json).</summary>
+    public static int PRICE_STEP => SoldierCatalog.Content.priceStep;
     public const int REWARD_BASE = 200;
     public const int REWARD_STEP = 300;
     /// <summary>The zero of the record's stored times (<c>spinResetTime</c> counts seconds from it): keep it, or saved times move.</summary>

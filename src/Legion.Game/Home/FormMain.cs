@@ -24,6 +24,8 @@ public sealed partial class FormMain : FormBase, ILevelScreens
 
     // Level and level rise.
     public Text? txt_Level;
+    /// <summary>The "HARD LEVEL" tag under the level label.</summary>
+    public GameObject? obj_HardLevel;
     public GameObject? obj_BtnLevelRise, obj_DotBtnLevelRise;
     Tween levelRisePulse;
 
@@ -149,6 +151,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         if (extraCoinTransform != null) extraCoinTransform.localScale = Vector3.One;
         if (txt_Level != null) txt_Level.raycastTarget = GameManager.Live is { isCheat: true };
         if (txt_Level != null) txt_Level.text = "Level " + save.allLevelWin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HardLevelTag.Refresh(obj_HardLevel, save.allLevelWin);
         // 9.
         if (!Application.internetReachability() && save.level > 1) sc?.ShowPopupNoInternet();
         // The keys held so far, in their slots; the bar slides in when one is picked up on the road.

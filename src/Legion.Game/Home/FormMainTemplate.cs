@@ -31,6 +31,7 @@ public static class FormMainTemplate
 
         f.txt_Level = Ui.Text(root, "Btn_TxtLevel", "Level 1", 96).Anchor(AnchorPreset.TopCenter).Size(800, 130).Pos(0, -180);
         f.txt_Level.raycastTarget = false;
+        f.obj_HardLevel = HardLevelTag.Build(f.txt_Level.Rt());
         f.txt_Level.gameObject.AddComponent<Button>().onClick.AddListener(f.Btn_TxtLevel_Cheat);
         BuildKeys(f, root);
 

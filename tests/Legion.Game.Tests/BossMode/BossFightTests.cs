@@ -53,7 +53,7 @@ public class BossFightTests : BossTestBase
         TapNamed("Btn_BuyMelee");
         Host.RunSeconds(0.6f);
         Assert.Equal(2, Arena.soldiersInArena.Count);
-        Assert.Equal(10_000 - 100 - 405, Save.gold);
+        Assert.Equal(10_000 - Constant.PRICE_BASE - (Constant.PRICE_BASE + Constant.PRICE_STEP), Save.gold);
         var a = Canvas(Arena.matrixPos[0, 2]!.position + new System.Numerics.Vector3(0, 0.5f, 0));
         var b = Canvas(Arena.matrixPos[1, 2]!.position + new System.Numerics.Vector3(0, 0.5f, 0));
         Host.Drag(a.X, a.Y, b.X, b.Y, 0.4f);

@@ -159,6 +159,23 @@ public class SaveTests : GameTestBase
         Assert.Equal(int.MaxValue, s.gold);
     }
 
+    [Theory]
+    // Prices in steps of the content's price step (1500): 100, 1600, 3100, ...
+    [InlineData(0, 0, 100, 100)]
+    [InlineData(1, 0, 1600, 100)]
+    [InlineData(2, 5, 3100, 7600)]
+    public void Soldier_prices_grow_with_each_gold_purchase_of_their_own_type(int melee, int range, int meleePrice, int rangePrice)
+    {
+        var dm = Launch();
+        Assert.Equal(1500, Constant.PRICE_STEP);
+        dm.gameSave!.countBuyMeleeGold = melee;
+        dm.gameSave.countBuyRangerGold = range;
+        Assert.Equal(meleePrice, dm.GetSoldierPrice(SoldierType.Melee));
+        Assert.Equal(rangePrice, dm.GetSoldierPrice(SoldierType.Range));
+        Assert.Equal(0, dm.GetSoldierPrice((SoldierType)7));
+        Assert.True(Log.Contains(LogLevel.Error, "Khong ton tai SoldierType nay"));
+    }
+
     [Fact]
     public void ChangeCurrency_with_zero_does_nothing_and_a_negative_amount_reports_a_spend()
     {

@@ -37,7 +37,7 @@ public class FormMainTests : MainLoopTestBase
 
         f.Btn_BuyMelee();
         Assert.Equal((2, 1, 400), (mode.melee, Save.countBuyMeleeGold, Save.gold));
-        Assert.Equal(405, f.GoldMelee);
+        Assert.Equal(Constant.PRICE_BASE + Constant.PRICE_STEP, f.GoldMelee);
         Assert.True(On(f.obj_WatchAds_Melee));
         Assert.Equal(400, Relaunch().gold);
         Assert.Equal(1, Save.countBuyMeleeGold);
@@ -249,8 +249,9 @@ public class FormMainTests : MainLoopTestBase
     [Fact]
     public void Short_of_gold_the_ad_form_of_the_buy_button_still_shows_the_price()
     {
-        // 695 gold against a 710 ranger: the player sees how close it is.
-        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 5; s.gold = 695; s.countBuyRangerGold = 122; });
+        // 695 gold against the first ranger price above it (710 with a step of 305): the player sees how close it is.
+        int buys = (695 - Constant.PRICE_BASE) / Constant.PRICE_STEP + 1;
+        var f = Form(s => { s.isDoneTutorial = true; s.allLevelWin = 5; s.gold = 695; s.countBuyRangerGold = buys; });
         Assert.True(On(f.obj_WatchAds_Ranger));
         Assert.Equal(f.GoldRanger.ToString(System.Globalization.CultureInfo.InvariantCulture), f.txt_adPriceRanger!.text);
         Assert.True(f.GoldRanger > 695);

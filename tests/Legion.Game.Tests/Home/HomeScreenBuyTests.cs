@@ -56,7 +56,7 @@ public class HomeScreenBuyTests : ArenaTestBase
         Assert.Equal((0, 600, 0), (Save.countFreeMelee, Save.gold, Save.countBuyMeleeGold));
         TapButton("Btn_BuyMelee");
         Assert.Equal((500, 1), (Save.gold, Save.countBuyMeleeGold));
-        Assert.Equal(405, form.GoldMelee);
+        Assert.Equal(Constant.PRICE_BASE + Constant.PRICE_STEP, form.GoldMelee);
         TapButton("Btn_BuyRanger");
         Assert.Equal((400, 1), (Save.gold, Save.countBuyRangerGold));
 

@@ -75,6 +75,8 @@ public sealed class LevelManager : Singleton<LevelManager>, IBattleOutcome
             currentLevel = LevelBuilder.Build(content, map);
             currentLevel.InitInGameAds();
             agentSystem = currentLevel.arena?.agentSystem;
+            // Harder levels and laps after the last level grow the enemies before their health is summed.
+            LevelDifficulty.Current.Apply(currentLevel.arena, Save?.allLevelWin ?? level, Data.Levels.Count, WrapBack + 1, Save?.amountLoseCurrentLevel ?? 0);
             // The level's own arena tells this flow how its battle ended.
             if (currentLevel.arena is { } arena) arena.battleOutcome ??= this;
             currentLevel.arena?.SetupEarlyBattle_NormalMode();

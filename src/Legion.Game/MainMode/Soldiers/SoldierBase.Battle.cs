@@ -36,15 +36,19 @@ public partial class SoldierBase
         SoundManager.Live?.Play(SoundEffect.AttackMelee);
     }
 
-    /// <summary>The double shot: two level-12 projectiles, each worth half the damage.</summary>
+    /// <summary>The double shot: two level-12 projectiles, each worth the content's share of the damage (more than half, so it adds damage).</summary>
     public virtual void OnAttackRange2()
     {
         var target = targetAttack;
         if (target == null || !isAlive) return;
         var tag = ProjectileTag(12);
-        Shoot(spawnPos, tag, target, damage / 2);
-        Shoot(spawnPos1 ?? spawnPos, tag, target, damage / 2);
+        int hit = DoubleShotHit(damage);
+        Shoot(spawnPos, tag, target, hit);
+        Shoot(spawnPos1 ?? spawnPos, tag, target, hit);
     }
+
+    /// <summary>One shot of a double shot, rounded down.</summary>
+    public static int DoubleShotHit(int damage) => (int)(damage * (double)SoldierCatalog.Content.doubleShotShare);
 
     static float Ground(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 

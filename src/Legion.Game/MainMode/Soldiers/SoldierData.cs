@@ -14,7 +14,7 @@ public sealed class SoldierLevelStats
     public float v_ProjectTile;
     /// <summary>Seconds of pause between two attacks.</summary>
     public float intervalAttack = 0.75f;
-    /// <summary>The attack fires two half-damage projectiles instead of one (range only).</summary>
+    /// <summary>The attack fires two projectiles instead of one, each worth <see cref="SoldierContent.doubleShotShare"/> of the damage (range only).</summary>
     public bool doubleShot;
     /// <summary>Copies the soldier pool makes when the main scene loads.</summary>
     public int poolSize = 3;
@@ -34,6 +34,10 @@ public sealed class SoldierContent
 {
     public const string FileName = "soldiers.json";
 
+    /// <summary>Gold a soldier's price rises by with each gold purchase of its type (the first costs <see cref="Constant.PRICE_BASE"/>).</summary>
+    public int priceStep = 1500;
+    /// <summary>Each shot of a double shot deals this share of the damage: above a half, so the double shot adds damage.</summary>
+    public float doubleShotShare = 0.6f;
     public List<SoldierLevelStats> melee = new();
     public List<SoldierLevelStats> range = new();
     /// <summary>The enemy army the main scene stages until levels bring their own.</summary>
@@ -86,6 +90,8 @@ public sealed class SoldierContent
         data.melee ??= new();
         data.range ??= new();
         data.devEnemyArmy ??= new();
+        check.Require(data.priceStep >= 0 && data.priceStep <= 1_000_000, "prices", "priceStep", "must be 0..1000000");
+        check.Require(data.doubleShotShare >= 0.5f && data.doubleShotShare <= 1f, "double shot", "doubleShotShare", "must be 0.5..1");
         ValidateType(data.melee, "melee", SoldierType.Melee, check);
         ValidateType(data.range, "range", SoldierType.Range, check);
         var taken = new HashSet<(int, int)>();

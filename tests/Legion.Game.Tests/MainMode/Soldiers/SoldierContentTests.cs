@@ -60,18 +60,29 @@ public class SoldierContentTests : ArenaTestBase
             for (int lv = 1; lv < 12; lv++) yield return new object[] { type, lv };
     }
 
-    /// <summary>A merge is always worth it: one soldier of the next level beats two of the level below, in the arena.</summary>
+    /// <summary>
+    /// A merge always pays: one soldier of the next level has at least 1.2 × the health and the damage of the pair
+    /// it is made from (a double shot counts both its shots), and beats that pair in the arena with a good share
+    /// of its health left.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Duels))]
     public void One_soldier_of_the_next_level_beats_two_of_its_own_type(SoldierType type, int level)
     {
         SoldierContent.Reset();
+        var c = SoldierContent.Default;
+        var (pair, merged) = (c.Stats(type, level)!, c.Stats(type, level + 1)!);
+        static double Round(SoldierLevelStats s) => s.doubleShot ? 2.0 * SoldierBase.DoubleShotHit(s.damage) : s.damage;
+        Assert.True(merged.health >= 1.2 * 2 * pair.health, $"{type} {level + 1} health {merged.health} < 1.2 × 2 × {pair.health}");
+        Assert.True(Round(merged) >= 1.2 * 2 * Round(pair), $"{type} {level + 1} damage {Round(merged)} < 1.2 × 2 × {Round(pair)}");
         OpenMain(E(1, 2, type, level), E(3, 2, type, level));
         if (type == SoldierType.Melee) Arena.SpawnMeleeLv(level + 1);
         else Arena.SpawnRangerLv(level + 1);
+        var one = Arena.soldiersInArena[^1];
         Tap(Fight);
         Assert.True(Host.RunUntil(() => Arena.isBattleOver, 60 * 120), "the duel never ended");
         Assert.True(Arena.playerWon, $"{type} {level + 1} lost to two of level {level}");
+        Assert.True(one.health >= one.maxHealth / 4, $"{type} {level + 1} won with only {one.health} of {one.maxHealth} health left");
     }
 
     [Theory]

@@ -129,23 +129,26 @@ public class SoldierTests : ArenaTestBase
     }
 
     [Fact]
-    public void The_double_shot_deals_two_halves_rounded_down()
+    public void The_double_shot_deals_two_shares_rounded_down_that_add_up_to_more_than_one_shot()
     {
         OpenMain(E(2, 2, SoldierType.Melee, 1));
         var s = Shooter(12);
         var target = Arena.enemyInArena[0];
-        target.health = 5;
-        s.damage = 7;
+        target.health = 20;
+        s.damage = 11;
         s.SwitchState(s.mergeState);
         s.targetAttack = target;
         s.OnAttackRange2();
         Assert.Equal(2, ActiveFx("Range_Lv12"));
         // Nothing lands before the shots arrive.
         Host.RunFrames(3);
-        Assert.Equal(5, target.health);
+        Assert.Equal(20, target.health);
         Assert.True(Host.RunUntil(() => ActiveFx("Range_Lv12") == 0, 120));
-        Assert.Equal(0, target.health);
-        Assert.False(target.isAlive);
+        // Each shot is 60 % of 11, rounded down: 6 and 6, more than one plain shot of 11.
+        int hit = (int)(11 * SoldierCatalog.Content.doubleShotShare);
+        Assert.Equal(6, hit);
+        Assert.Equal(20 - 2 * hit, target.health);
+        Assert.True(target.isAlive);
         Assert.Equal(2, ActiveHits());
     }
 

@@ -84,7 +84,8 @@ public class CollectionBuildTests : CollectionTestBase
     [Fact]
     public void The_tripled_claim_pays_three_times_the_tier_only_when_the_ad_pays()
     {
-        // Statue 4 with 2 melee and 1 ranged purchases: 3 × (305 × 3 + 200) = 3345, 10035 with the ad.
+        // Statue 4 with 2 melee and 1 ranged purchases: 3 × (price step × 3 + 200), 3345 with a step of 305; three times that with the ad.
+        int tier = 3 * (Constant.PRICE_STEP * 3 + 200);
         Open(s =>
         {
             s.countBuyMeleeGold = 2;
@@ -97,7 +98,7 @@ public class CollectionBuildTests : CollectionTestBase
         TapOn("Btn_Build");
         Assert.True(Host.RunUntil(() => RewardPopup is { IsShowing: true }, 900));
         Host.RunSeconds(1f);
-        Assert.Equal("3345", RewardPopup!.txt_GoldEarned!.text);
+        Assert.Equal(tier.ToString(System.Globalization.CultureInfo.InvariantCulture), RewardPopup!.txt_GoldEarned!.text);
         Ads.mode = ScriptedAds.Mode.Fail;
         TapOn("Btn_ClaimX3");
         Assert.Equal(200, Save.gold);
@@ -105,7 +106,7 @@ public class CollectionBuildTests : CollectionTestBase
         Ads.mode = ScriptedAds.Mode.Succeed;
         TapOn("Btn_ClaimX3");
         Assert.Contains("rewarded collection claim_x3_gold", Ads.Asked);
-        Assert.Equal(200 + 10035, Save.gold);
+        Assert.Equal(200 + 3 * tier, Save.gold);
         Assert.Equal(0, Save.idStatueRewardPending);
     }
 

@@ -64,11 +64,13 @@ public class LuckyBoxTests : MainLoopTestBase
         Save.countBuyMeleeGold = 1;
         Save.countBuyRangerGold = 2;
         var p = OpenChest(3);
-        Assert.Equal(2787, p.BestPrice);
-        Assert.Equal("2787", p.bestPriceTMP!.text);
+        // 2.5 × the next two prices (three purchases made): 2787 with a price step of 305, whatever the step is.
+        int best = (int)((Constant.PRICE_STEP * 3 + 2 * Constant.PRICE_BASE) * 2.5);
+        Assert.Equal(best, p.BestPrice);
+        Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), p.bestPriceTMP!.text);
         var amounts = p.boxes.Select(b => b.GoldAmount).ToArray();
-        Assert.Contains(2787, amounts);
-        Assert.Equal(LuckySpinData.LoadDefault().boxFactors.Select(f => (int)(f * 2787)).Order(), amounts.Order());
+        Assert.Contains(best, amounts);
+        Assert.Equal(LuckySpinData.LoadDefault().boxFactors.Select(f => (int)(f * best)).Order(), amounts.Order());
     }
 
     [Fact]

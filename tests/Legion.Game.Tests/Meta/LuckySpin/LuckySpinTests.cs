@@ -26,11 +26,13 @@ public class LuckySpinTests : MainLoopTestBase
     {
         Save.countBuyMeleeGold = 1;
         Save.countBuyRangerGold = 2;
-        Assert.Equal(2230, PopupLuckySpin.BestReward(Save));
-        Assert.Equal(2787, PopupLuckyBox.BestPriceOf(Save));
+        // Twice the next two prices (three purchases made): 2230 with a price step of 305, whatever the step is.
+        int best = 2 * (Constant.PRICE_STEP * 3 + 2 * Constant.PRICE_BASE), box = (int)((Constant.PRICE_STEP * 3 + 2 * Constant.PRICE_BASE) * 2.5);
+        Assert.Equal(best, PopupLuckySpin.BestReward(Save));
+        Assert.Equal(box, PopupLuckyBox.BestPriceOf(Save));
         var p = OpenWheel();
-        Assert.Equal(2230, p.bestReward);
-        for (int i = 0; i < p.goldPieces.Length; i++) Assert.Equal((int)(p.rewardPercents[i] * 2230), p.goldPieces[i].Amount);
+        Assert.Equal(best, p.bestReward);
+        for (int i = 0; i < p.goldPieces.Length; i++) Assert.Equal((int)(p.rewardPercents[i] * best), p.goldPieces[i].Amount);
         Assert.Equal(new[] { 5, 10 }, p.brickPieces.Select(b => b.Amount));
         Assert.Equal(new[] { 2, 5 }, p.cardPieces.Select(b => b.Amount));
         Save.countBuyMeleeGold = Save.countBuyRangerGold = int.MaxValue;
