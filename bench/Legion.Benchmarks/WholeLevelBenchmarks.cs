@@ -28,7 +28,7 @@ public class WholeLevelBenchmarks
         Application.QuitRequested = false;
         host = new HeadlessHost(seed: 7);
         host.Start(new LegionGame { FirstScene = MainScene.Name });
-        AutoplayRun.Attach(host, 1, false, TextWriter.Null);
+        AutoplayRun.Attach(host, 1, new Legion.Desktop.RunOptions { Output = TextWriter.Null });
     }
 
     [Benchmark(Description = "one level, start to claim, headless")]
