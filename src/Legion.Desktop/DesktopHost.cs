@@ -67,6 +67,7 @@ public sealed class DesktopHost : GameHost, IRenderer
         if (placement != null) RestoreWindow(placement.Window);
         windowed = CurrentWindow();
         if (fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
+        Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
         ResizeCanvas();
         windowOpen = true;
         World.Input.Source = input;
@@ -101,6 +102,7 @@ public sealed class DesktopHost : GameHost, IRenderer
                 Focus(focused);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            FollowWindowMode();
             bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
             input.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -168,6 +170,13 @@ public sealed class DesktopHost : GameHost, IRenderer
         bool full = IsFullscreen;
         if (!full) windowed = CurrentWindow();
         new WindowPlacement(windowed, full).Save();
+    }
+
+    /// <summary>The settings popup's full-screen switch asks; the window follows, and the switch shows what the window is.</summary>
+    void FollowWindowMode()
+    {
+        if (Legion.Game.Meta.SideOffers.WindowMode.TakeRequest(out bool want) && want != IsFullscreen) ToggleFullscreen();
+        Legion.Game.Meta.SideOffers.WindowMode.Follow(IsFullscreen);
     }
 
     // The canvas at the letterbox's size in the window's own pixels (GetRender* counts them on high-density screens).

@@ -18,6 +18,7 @@ internal sealed class DevScenes(LegionGame game) : IGameSetup
         world.SceneManager.Register(Game.Dev.DefensePeak.Name, _ => Game.Dev.DefensePeak.Build(false));
         world.SceneManager.Register(Game.Dev.DefensePeak.BoostersName, _ => Game.Dev.DefensePeak.Build(true));
         world.SceneManager.Register(Rendering.ModeBenchScenes.BossName, _ => Rendering.ModeBenchScenes.BuildBossFight());
+        world.SceneManager.Register(Game.Scenes.CollectionScene.ShowcaseName, _ => Game.Scenes.CollectionScene.BuildShowcase());
         Game.Dev.UiPreview.Register(world);
         world.SceneManager.Register(AdPreview.Name, _ => AdPreview.Build());
         // F3's frame-rate readout, over whichever scene runs.

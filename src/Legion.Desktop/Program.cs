@@ -27,6 +27,8 @@ public static partial class Program
         var autoplayDefense = WholeNumber("--autoplay-defense", "A bot plays N defense-challenge runs from the current record and writes autoplay.csv.");
         var autoplayAds = new Option<bool>("--autoplay-ads") { Description = "Let the bot watch rewarded ads to buy soldiers." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run (logs/replay-*.txt) again, from the state it started in.", HelpName = "FILE" };
+        var cheat = NewCheatOption();
+        var autoplayCollection = Autoplay.CollectionAutoplay.NewOption();
         var benchRender = new Option<bool>("--bench-render") { Description = "Measure drawing against a bare Raylib loop and print the figures." };
         var perfLog = new Option<string?>("--perf-log") { Description = "Write each frame's time and the game's phase (home, run, arena, battle, popup, or the scene) to FILE as CSV.", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from." };
@@ -35,7 +37,7 @@ public static partial class Program
         var root = new RootCommand("Legion: lead a growing army through gates and battles.")
         {
             headless, frames, screenshot, dataDir, seed, scene, script, fullscreen, benchRender, replay, autoplay, autoplayAds,
-            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, autoplayDefense,
+            exportIcons, perfLog, Autoplay.MetaAutoplay.Option, autoplayDefense, cheat, autoplayCollection,
         };
         // Our own --version: it names the commit too.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
@@ -45,6 +47,9 @@ public static partial class Program
         root.SetAction(result =>
         {
             Autoplay.ModeAutoplay.Read(result);
+            Legion.Game.Meta.SideOffers.PopupCheat.EnabledAtStart = result.GetValue(cheat);
+            Autoplay.CollectionAutoplay.Wanted = result.GetValue(autoplayCollection);
+            Autoplay.CollectionAutoplay.AllowAds = result.GetValue(autoplayAds);
             if (result.GetValue(version))
             {
                 output.WriteLine(AppVersion.Display);
@@ -123,7 +128,8 @@ public static partial class Program
         if (c.PerfLog is { Length: 0 }) return Fail("--perf-log needs a file name.");
         if (c.PerfLog != null && c.Headless) return Fail("--perf-log times the window's frames; it takes no --headless.");
         if (c.ReplayFile != null && c.ScriptFile != null) return Fail("--replay plays a recorded run; it takes no --script.");
-        if (c.AutoplayAds && c.Autoplay == null) return Fail("--autoplay-ads goes with --autoplay N.");
+        if (c.AutoplayAds && c.Autoplay == null && Autoplay.CollectionAutoplay.Wanted == null) return Fail("--autoplay-ads goes with --autoplay N or --autoplay-collection N.");
+        if (Autoplay.CollectionAutoplay.Wanted is { } statues && CollectionAutoplayProblem(c, statues) is { } botProblem) return Fail(botProblem);
         // The bot's taps and a script's or a replay's would fight over the one finger.
         if (c.Autoplay != null && c.ScriptFile != null) return Fail("--autoplay plays by itself; it takes no --script.");
         if (c.Autoplay != null && c.ReplayFile != null) return Fail("--autoplay plays by itself; it takes no --replay.");
@@ -175,6 +181,7 @@ public static partial class Program
         using var signals = QuitOnSignals();
         var game = new LegionGame();
         if (c.Scene != null) game.FirstScene = c.Scene;
+        else if (Autoplay.CollectionAutoplay.Wanted != null) game.FirstScene = CollectionScene.Name;
         if (replay != null) Debug.Log($"Replaying {Path.GetFullPath(c.ReplayFile!)} in {DataPaths.Root}");
         var started = replay == null ? Clock.Now : ReplayStart(replay);
         UseRunClock(started);
@@ -225,6 +232,7 @@ public static partial class Program
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
         var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
+        var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int focusCursor = 0;
         long frames = 0;
         bool quit = false;
@@ -242,7 +250,8 @@ public static partial class Program
         int code = Finish(script, error);
         if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
         if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }
 
     static int RunWindow(LegionGame game, RunOptions options, TextWriter error)
@@ -257,12 +266,16 @@ public static partial class Program
         CanvasLayers.Add(new Ui.UiLayer());
         host.Audio = new RaylibAudioOutput();
         host.StorageNotice = StorageNotice;
+        // The rating prompt's store page and other links open in the system's browser.
+        Application.openURL = url => Legion.Sdk.Browser.Browser.Open(url);
         var bot = options.Autoplay is { } levels ? Autoplay.AutoplayRun.Attach(host, levels, options.AutoplayAds, options.Output) : null;
         var defenseBot = options.AutoplayDefense is { } runs ? Autoplay.DefenseAutoplay.Attach(host, runs, options.Output) : null;
         var modeBot = Autoplay.ModeAutoplay.Attach(host, options.Output);
+        var collectionBot = Autoplay.CollectionAutoplay.Attach(host, options.Output);
         int code = host.Run(options);
         if (defenseBot != null && code == 0) return Autoplay.DefenseAutoplay.Finish(defenseBot, options.Output);
         if (modeBot != null && code == 0) return Autoplay.ModeAutoplay.Finish(modeBot, options.Output);
-        return bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        code = bot != null && code == 0 ? Autoplay.AutoplayRun.Finish(bot, options.Output) : code;
+        return Autoplay.CollectionAutoplay.Finish(collectionBot, code);
     }
 }

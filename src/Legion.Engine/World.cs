@@ -32,6 +32,12 @@ public sealed class World : IDisposable
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
 
+    /// <summary>
+    /// Whether anyone sees the frames: false in a host that draws nothing (headless runs), so work done only for
+    /// the picture (limb poses, say) can wait. A world made without a host counts as seen.
+    /// </summary>
+    public bool Presented { get; set; } = true;
+
     public World()
     {
         SceneManager = new SceneManager(this);
@@ -147,15 +153,46 @@ public sealed class World : IDisposable
 
     // ---- objects ----
 
+    // Objects by name, each list in creation order like the object list, so a search by name (scripts, the
+    // bot and game code look things up every frame) reads a few entries instead of every object.
+    readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
+
     internal void Register(GameObject obj)
     {
         obj.worldIndex = objects.Count;
         objects.Add(obj);
+        if (obj.name != null) Named(obj.name).Add(obj);
+    }
+
+    List<GameObject> Named(string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<GameObject>(2);
+        return list;
+    }
+
+    void Unname(GameObject obj, string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) return;
+        list.Remove(obj);
+        // Names made once (numbered copies) must not pile up over a long session.
+        if (list.Count == 0) byName.Remove(name);
+    }
+
+    internal void Renamed(GameObject obj, string? old)
+    {
+        if (old != null) Unname(obj, old);
+        if (obj.name == null) return;
+        var list = Named(obj.name);
+        // Keep creation order: the object list's indexes only ever shrink together, so they still compare.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].worldIndex > obj.worldIndex) at--;
+        list.Insert(at, obj);
     }
 
     internal void Unregister(GameObject obj)
     {
         if (obj.worldIndex < 0) return;
+        if (obj.name != null) Unname(obj, obj.name);
         objects[obj.worldIndex] = null!;
         obj.worldIndex = -1;
         objectHoles++;
@@ -211,6 +248,16 @@ public sealed class World : IDisposable
 
     internal GameObject? FindByName(string name)
     {
+        if (name != null)
+        {
+            if (!byName.TryGetValue(name, out var named)) return null;
+            for (int i = 0; i < named.Count; i++)
+            {
+                var o = named[i];
+                if (o.IsAlive && o.activeInHierarchy) return o;
+            }
+            return null;
+        }
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

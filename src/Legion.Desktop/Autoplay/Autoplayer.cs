@@ -84,6 +84,7 @@ public sealed class Autoplayer : ILogSink
             var save = DataManager.Live?.gameSave;
             if (sc == null || save == null || world.SceneManager.activeScene.name != nameof(Legion.Game.Flow.Scene.Main)) { Wait(now); return; }
             if (sc.isBlockInput || sc.timeBlock > 0f || (sc.img_Black != null && sc.img_Black.gameObject.activeSelf)) return;
+            if (CloseSidePopup(world, sc)) { Trace($"closed a popup at {now:0.0} s"); Wait(now); return; }
             var before = phase;
             Step(world, sc, save, now);
             if (before != phase) Trace($"{before} -> {phase} at {now:0.0} s");
@@ -393,6 +394,35 @@ public sealed class Autoplayer : ILogSink
         var p = arena.matrixPos[x, y]!.position + new Vector3(0, 0.5f, 0);
         var s = cam!.WorldToScreenPoint(p);
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The popups that come up on their own (a new soldier, the rating, offline earnings, no connection) are closed plainly.</summary>
+    static bool CloseSidePopup(World world, SceneController sc)
+    {
+        var top = sc.TopPopup();
+        if (top is not (Legion.Game.Meta.SideOffers.PopupNewCharacter or Legion.Game.Meta.SideOffers.PopupRateGame
+            or Legion.Game.Meta.SideOffers.PopupOfflineEarning or Legion.Game.Meta.SideOffers.PopupNoInternet or Legion.Game.Meta.SideOffers.PopupExtraCoin)) return false;
+        foreach (var name in CloseNames)
+            if (FindIn(top.transform, name) is RectTransform rt && rt.gameObject.activeInHierarchy)
+            {
+                Tap(world, rt);
+                return true;
+            }
+        top.Close();
+        return true;
+    }
+
+    static readonly string[] CloseNames = { "Btn_Ok", "Btn_Later", "Btn_Close" };
+
+    static Transform? FindIn(Transform root, string name)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            if (FindIn(c, name) is { } f) return f;
+        }
+        return null;
     }
 
     bool CloseAd(World world)

@@ -128,6 +128,7 @@ public static class RenderBenchmark
         if (only is null or "defense") results.Add(Measure("defense peak: 60 attackers, 16 minions, 5 defenders double-shooting, shots and sparks", DefenseBench.Build, frames, DefenseBench.WarmFrames));
         if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
         if (only is null or "boss") results.Add(Measure("boss fight: a full grid of 15 round the crowned boss, shots and hit flashes", ModeBenchScenes.BuildBossFight, frames));
+        if (only is null or "collection") results.Add(Measure("statue collection: the king going up block by block, dust, confetti, the form", () => Game.Scenes.CollectionScene.BuildShowcase(), frames));
         var (previewBytes, previewMs) = MeasureUiPreview();
         Raylib.CloseWindow();
         return new Report(results, previewBytes, previewMs);

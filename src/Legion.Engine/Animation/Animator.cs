@@ -32,10 +32,12 @@ public sealed class Animator : Behaviour
     readonly Vector3[] basePositions = new Vector3[Pose.LimbCount];
     readonly List<Component> receivers = new();
     bool bound;
+    bool limbsCollide;
 
     public float speed = 1f;
     public AnimatorUpdateMode updateMode;
-    /// <summary>Whether the pose is written to the limbs (off for animators that only drive logic).</summary>
+    /// <summary>Whether the pose is written to the limbs (off for animators that only drive logic). Unseen frames
+    /// (no renderer) skip writing it, and <see cref="CurrentPose"/> then holds the last pose written.</summary>
     public bool applyPose = true;
     public Pose CurrentPose;
 
@@ -169,8 +171,12 @@ public sealed class Animator : Behaviour
             if (state.nextIndex >= 0) Enter(state.nextIndex, 0.1f);
         }
         if (blend < 1f) blend = MathF.Min(1f, blend + dt / MathF.Max(blendDuration, 1e-4f));
+        if (!applyPose) { EvaluatePose(); return; }
+        if (!bound) Rebind();
+        // Limbs only show the pose; while nobody sees the frames it waits, unless a limb carries a collider.
+        if (!World.Presented && !limbsCollide) return;
         EvaluatePose();
-        if (applyPose) ApplyPose();
+        ApplyPose();
     }
 
     void FireTransitions()
@@ -268,6 +274,7 @@ public sealed class Animator : Behaviour
     /// <summary>Finds the named limbs under this object and remembers their rest pose.</summary>
     public void Rebind()
     {
+        limbsCollide = false;
         for (int i = 0; i < Pose.LimbCount; i++)
         {
             var limb = (Limb)i;
@@ -277,6 +284,7 @@ public sealed class Animator : Behaviour
             {
                 baseRotations[i] = t.localRotation;
                 basePositions[i] = t.localPosition;
+                if (t.gameObject.GetComponentInChildren<Collider>(true) != null) limbsCollide = true;
             }
         }
         bound = true;
@@ -296,7 +304,6 @@ public sealed class Animator : Behaviour
 
     void ApplyPose()
     {
-        if (!bound) Rebind();
         for (int i = 0; i < Pose.LimbCount; i++)
         {
             var t = limbs[i];

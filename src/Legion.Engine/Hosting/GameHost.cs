@@ -26,11 +26,17 @@ public abstract class GameHost : IDisposable
 {
     protected GameHost()
     {
-        World = new World();
+        // A host starts without a renderer: until one is attached nobody sees the frames.
+        World = new World { Presented = false };
     }
 
     public World World { get; }
-    public IRenderer? Renderer { get; set; }
+    public IRenderer? Renderer
+    {
+        get => renderer;
+        set { renderer = value; World.Presented = value != null; }
+    }
+    IRenderer? renderer;
     public IAudioOutput? Audio { get; set; }
     public long FramesRun { get; private set; }
 

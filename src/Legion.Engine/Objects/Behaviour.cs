@@ -14,6 +14,8 @@ public abstract class Behaviour : Component
     internal bool live;
     internal bool pendingStart;
     internal int updateSlot = -1;
+    /// <summary>Slot in each update phase's list (Update, LateUpdate, FixedUpdate), -1 when not in it.</summary>
+    internal PhaseSlots phaseSlots = PhaseSlots.None;
     internal List<Routine> routines = new(0);
 
     public bool enabled
@@ -115,4 +117,20 @@ public abstract class Behaviour : Component
 /// <summary>Game scripts derive from this; the name keeps code read like any other engine's.</summary>
 public abstract class MonoBehaviour : Behaviour
 {
+}
+
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct PhaseSlots
+{
+    int first;
+
+    public static PhaseSlots None
+    {
+        get
+        {
+            var s = new PhaseSlots();
+            s[0] = s[1] = s[2] = -1;
+            return s;
+        }
+    }
 }

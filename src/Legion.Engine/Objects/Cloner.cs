@@ -72,6 +72,7 @@ internal static class Cloner
         b.live = false;
         b.pendingStart = false;
         b.updateSlot = -1;
+        b.phaseSlots = PhaseSlots.None;
         b.routines = new List<Routine>(0);
     }
 

@@ -11,7 +11,20 @@ public sealed class GameObject
     internal bool markedDestroyed;
     internal int worldIndex = -1;
 
-    public string name;
+    string nameField;
+
+    public string name
+    {
+        get => nameField;
+        set
+        {
+            if (string.Equals(nameField, value, StringComparison.Ordinal)) return;
+            var old = nameField;
+            nameField = value;
+            if (worldIndex >= 0) world.Renamed(this, old);
+        }
+    }
+
     /// <summary>The world this object lives in.</summary>
     public World world { get; }
     public string tag = "Untagged";
@@ -24,7 +37,7 @@ public sealed class GameObject
     /// <summary>Creates the object with a transform of the given kind: <c>typeof(RectTransform)</c> for UI objects.</summary>
     public GameObject(string name, Transform? parent, Type transformType)
     {
-        this.name = name;
+        nameField = name;
         transform = transformType == typeof(Transform) ? new Transform()
             : typeof(Transform).IsAssignableFrom(transformType) ? (Transform)Activator.CreateInstance(transformType)!
             : throw new ArgumentException($"{transformType.Name} is not a kind of Transform.", nameof(transformType));
@@ -78,6 +91,7 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         if (markedDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {name}.");
         components.Add(component);
+        CountUi(component, 1);
         component.Attach(this);
         RefreshLive(component);
         return component;
@@ -201,7 +215,19 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) CountUi(c, -1);
+    }
+
+    /// <summary>How many attached components shape the UI walk (canvases, groups, masks), and how many draw.</summary>
+    internal int uiShapers, uiGraphics;
+
+    void CountUi(Component c, int by)
+    {
+        if (c is UI.Graphic) uiGraphics += by;
+        else if (c is UI.Canvas or UI.CanvasGroup or UI.Mask or UI.RectMask2D) uiShapers += by;
+    }
 
     /// <summary>Tears the object down now: OnDestroy for every component, children first.</summary>
     internal void CarryOutDestroy()

@@ -57,11 +57,14 @@ public sealed partial class PhysicsSystem
         {
             var c = triggers[i];
             var shape = c.shape!;
+            int layer = c.gameObject.layer;
+            // A layer that touches none (the arena's pick boxes during the run) can have no pair: a change of the
+            // rules marks every body changed, so the pairs it had end the same way as when they are looked for.
+            if ((uint)layer <= 31 && layerMatrix.MaskOf(layer) == 0) continue;
             var box = shape.WorldBoundingBox;
             candidates.Clear();
             var sink = new ProxySink(candidates);
             tree.Query(ref sink, in box);
-            int layer = c.gameObject.layer;
             bool triggerStill = c.body!.changedStep < stepIndex;
             for (int k = 0; k < candidates.Count; k++)
             {
@@ -69,6 +72,8 @@ public sealed partial class PhysicsSystem
                 var o = os.collider;
                 // Two triggers meet once: the older one reports the pair.
                 if (o.body == c.body || (o.isTrigger && o.id < c.id)) continue;
+                // Layers that ignore each other have no pair to keep either (see above).
+                if (!layerMatrix.Collide(layer, o.gameObject.layer)) continue;
                 if (triggerStill && o.body!.changedStep < stepIndex)
                 {
                     // Nothing about either moved or changed since the last step: the answer is the same.
@@ -76,7 +81,6 @@ public sealed partial class PhysicsSystem
                     continue;
                 }
                 if (c.attached != null && c.attached == o.attached) continue;
-                if (!layerMatrix.Collide(layer, o.gameObject.layer)) continue;
                 var other = os.WorldBoundingBox;
                 if (JBoundingBox.Disjoint(in box, in other)) continue;
                 if (!ShapeOverlap.Test(shape, os)) continue;

@@ -347,8 +347,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         stepIndex++;
         insideStep = true;
         int firstEvent = events.Count;
-        SyncBodies(dt);
-        world.Step(dt, false);
+        // With nothing dynamic and no contact left, a step would only redo the broadphase that moving the
+        // bodies already did: the solver has nothing to push.
+        if (SyncBodies(dt) || world.RawData.Contacts.Length > 0) world.Step(dt, false);
         WriteBack();
         FindTriggerPairs();
         FindContactPairs();
@@ -367,8 +368,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    void SyncBodies(float dt)
+    /// <summary>Takes the moved poses and pending velocity changes; true when any body is dynamic.</summary>
+    bool SyncBodies(float dt)
     {
+        bool anyDynamic = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -377,6 +380,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (rb == null) continue;
             var dv = rb.TakePendingVelocityChange(dt);
             if (!b.dynamic) continue;
+            anyDynamic = true;
             var jb = b.jb;
             if (dv != Vector3.Zero)
             {
@@ -385,6 +389,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             }
             b.stepStartVelocity = V(jb.Velocity);
         }
+        return anyDynamic;
     }
 
     void SyncPose(PhysicsBody b)
@@ -392,15 +397,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var t = b.transform;
         var p = t.position;
         var q = t.rotation;
-        if (p != b.lastPosition)
+        bool moved = p != b.lastPosition, turned = q != b.lastRotation;
+        if (moved && turned)
         {
+            // Both at once: setting the position re-places the shapes with the new turn already in, one
+            // broadphase update instead of two.
+            b.jb.Data.Orientation = JQ(q);
             b.jb.Position = J(p);
-            b.lastPosition = p;
-            b.changedStep = ChangeStep;
         }
-        if (q != b.lastRotation)
+        else if (moved) b.jb.Position = J(p);
+        else if (turned) b.jb.Orientation = JQ(q);
+        if (moved || turned)
         {
-            b.jb.Orientation = JQ(q);
+            b.lastPosition = p;
             b.lastRotation = q;
             b.changedStep = ChangeStep;
         }

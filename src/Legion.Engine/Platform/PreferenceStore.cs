@@ -164,8 +164,16 @@ public sealed class PreferenceStore
     /// <summary>The small line a window shows while saving fails; null while saving works.</summary>
     public string? SavingNotice => NotSavingReason != null || SaveProblem != null ? "Not saving: the disk is full or can't be written" : null;
 
-    /// <summary>The next flushes leave the backup as it is (for <see cref="BackupEvery"/>): the file in front of it is worse.</summary>
-    public void HoldBackup() => lastBackup = Clock.UtcNow;
+    /// <summary>
+    /// Makes the backup a copy of the file as it is now (a record in it was just repaired from the backup, whose
+    /// original is kept aside): the two agree again instead of the backup holding what was damaged.
+    /// </summary>
+    public void RefreshBackup()
+    {
+        if (FilePath == null || NotSavingReason != null || ReadableBytes(FilePath) is not { } good) return;
+        KeepBackup(good);
+        lastBackup = Clock.UtcNow;
+    }
 
     bool BackupDue()
     {

@@ -51,7 +51,7 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The top-most graphic under a screen point that catches touches, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        drawList.Build(canvases);
+        drawList.Build(canvases, forRaycast: true);
         return RaycastBuilt(screen, out _);
     }
 
@@ -78,7 +78,7 @@ public sealed class EventSystem : EngineSystem
         var pos = input.pointerPosition;
         p.delta = pos - p.position;
         p.position = pos;
-        drawList.Build(canvases);
+        drawList.Build(canvases, forRaycast: true);
         var hit = RaycastBuilt(pos, out var canvas)?.gameObject;
         p.pointerCurrentRaycast = hit;
         p.canvas = canvas;

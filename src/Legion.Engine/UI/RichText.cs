@@ -76,7 +76,23 @@ public static class RichText
         stack.Clear();
         // Only the colours changed: keep the old string rather than make an equal one.
         var plain = chars.AsSpan(0, length);
-        if (!plain.SequenceEqual(into.plain)) into.plain = new string(plain);
+        if (!plain.SequenceEqual(into.plain)) into.plain = Plain(plain);
+    }
+
+    // Plain texts seen lately: a label that cycles through a few tagged texts (a percentage, a state) then makes
+    // no new string each time it changes. Bounded, so ever-new texts cannot pile up.
+    [ThreadStatic] static Dictionary<string, string>? plains;
+    const int MaxPlains = 512;
+
+    static string Plain(ReadOnlySpan<char> text)
+    {
+        var known = plains ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var lookup = known.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out var same)) return same;
+        if (known.Count >= MaxPlains) known.Clear();
+        var made = new string(text);
+        known[made] = made;
+        return made;
     }
 
     static void Flush(int length, List<Color> stack, ref int runStart, List<TextRun> runs)

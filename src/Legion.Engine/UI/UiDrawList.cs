@@ -32,17 +32,29 @@ public sealed class UiDrawList
     public int Count { get; private set; }
     public ref UiNode this[int index] => ref nodes[index];
 
-    public void Build(IReadOnlyList<Canvas> canvases)
+    bool raycastOnly;
+
+    public void Build(IReadOnlyList<Canvas> canvases) => Build(canvases, false);
+
+    /// <summary>
+    /// With <paramref name="forRaycast"/>, only what can catch the pointer is listed: graphics that are raycast
+    /// targets under groups that block, and no world-space canvas that takes no raycasts. Every root canvas is
+    /// still placed for the frame.
+    /// </summary>
+    public void Build(IReadOnlyList<Canvas> canvases, bool forRaycast)
     {
         Count = 0;
+        raycastOnly = forRaycast;
         batches.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.isActiveAndEnabled) continue;
             var root = c.rootCanvas;
-            if (root == c) { c.PrepareFrame(); batches.Add(c); }
-            else if (c.overrideSorting) batches.Add(c);
+            if (root == c) c.PrepareFrame();
+            else if (!c.overrideSorting) continue;
+            if (forRaycast && root.renderMode == RenderMode.WorldSpace && !root.worldSpaceRaycasts) continue;
+            batches.Add(c);
         }
         SortBatches();
         for (int b = 0; b < batches.Count; b++)
@@ -87,6 +99,7 @@ public sealed class UiDrawList
         for (var t = start.parent; t != null; t = t.parent)
         {
             var go = t.gameObject;
+            if (go.uiShapers == 0) continue;
             if (!groupsDone)
             {
                 var g = go.GetComponent<CanvasGroup>();
@@ -109,6 +122,13 @@ public sealed class UiDrawList
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
+        // Most elements are a plain rectangle or one graphic: skip the component searches that cannot find anything.
+        if (go.uiShapers == 0)
+        {
+            if (go.uiGraphics > 0 && t is RectTransform plain) AddGraphics(go, plain, root, alpha, blocks, clipped, clip, false);
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), batch, root, alpha, blocks, clipped, clip);
+            return;
+        }
         if (t != batch.transform)
         {
             var nested = go.GetComponent<Canvas>();
@@ -128,24 +148,7 @@ public sealed class UiDrawList
 
         if (rt != null)
         {
-            scratch.Clear();
-            go.GetComponents(scratch);
-            for (int i = 0; i < scratch.Count; i++)
-            {
-                var g = scratch[i];
-                if (!g.isActiveAndEnabled) continue;
-                if (!haveMatrix) { toScreen = root.ElementToScreen(rt); haveMatrix = true; }
-                Add(new UiNode
-                {
-                    graphic = g,
-                    canvas = root,
-                    toScreen = toScreen,
-                    alpha = hideOwn ? 0f : alpha,
-                    blocksRaycasts = blocks,
-                    clipped = clipped,
-                    clip = clip,
-                });
-            }
+            haveMatrix = AddGraphics(go, rt, root, alpha, blocks, clipped, clip, hideOwn, out toScreen);
             if (isMask)
             {
                 if (!haveMatrix) toScreen = root.ElementToScreen(rt);
@@ -155,6 +158,36 @@ public sealed class UiDrawList
             }
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), batch, root, alpha, blocks, clipped, clip);
+    }
+
+    bool AddGraphics(GameObject go, RectTransform rt, Canvas root, float alpha, bool blocks, bool clipped, Rect clip, bool hideOwn) =>
+        AddGraphics(go, rt, root, alpha, blocks, clipped, clip, hideOwn, out _);
+
+    /// <summary>Adds the element's live graphics; true (with the matrix) when there was one.</summary>
+    bool AddGraphics(GameObject go, RectTransform rt, Canvas root, float alpha, bool blocks, bool clipped, Rect clip, bool hideOwn, out Matrix4x4 toScreen)
+    {
+        toScreen = default;
+        bool haveMatrix = false;
+        if (raycastOnly && !blocks) return false;
+        scratch.Clear();
+        go.GetComponents(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var g = scratch[i];
+            if (!g.isActiveAndEnabled || (raycastOnly && !g.raycastTarget)) continue;
+            if (!haveMatrix) { toScreen = root.ElementToScreen(rt); haveMatrix = true; }
+            Add(new UiNode
+            {
+                graphic = g,
+                canvas = root,
+                toScreen = toScreen,
+                alpha = hideOwn ? 0f : alpha,
+                blocksRaycasts = blocks,
+                clipped = clipped,
+                clip = clip,
+            });
+        }
+        return haveMatrix;
     }
 
     static bool IsMask(GameObject go) =>

@@ -76,10 +76,13 @@ public static class Vibration
 {
     public const long DefaultMilliseconds = 400;
 
-    public static void Vibrate() => Legion.Sdk.Vibration.Vibrator.Vibrate(DefaultMilliseconds);
-    public static void Vibrate(long milliseconds) => Legion.Sdk.Vibration.Vibrator.Vibrate(milliseconds);
+    /// <summary>The settings' vibration switch (a desktop addition) holds every buzz back while off.</summary>
+    static bool Allowed => DataManager.Live?.gameSave is not { isVibration: false };
+    public static void Vibrate() { if (Allowed) Legion.Sdk.Vibration.Vibrator.Vibrate(DefaultMilliseconds); }
+    public static void Vibrate(long milliseconds) { if (Allowed) Legion.Sdk.Vibration.Vibrator.Vibrate(milliseconds); }
     public static void Vibrate(long[] pattern, int repeat)
     {
+        if (!Allowed) return;
         try
         {
             Legion.Sdk.Vibration.Vibrator.Pattern(pattern, repeat);

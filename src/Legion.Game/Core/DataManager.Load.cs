@@ -13,6 +13,7 @@ public sealed partial class DataManager
         try
         {
             string? stored = PlayerPrefs.HasKey(nameGameSave) ? PlayerPrefs.GetString(nameGameSave) : null;
+            bool usedBackup = false;
             var reading = stored != null ? Read(stored) : null;
             // A damaged or missing record: the backup's may read better (the first saves would replace it).
             if (reading == null || reading.damaged || reading.save == null)
@@ -25,8 +26,7 @@ public sealed partial class DataManager
                         + $"the backup's reads better ({fromBackup.fieldsRead} fields against {reading?.fieldsRead ?? 0}) and is used"
                         + (kept.Count > 0 ? $"; both files are kept as {string.Join(" and ", kept)}." : "."));
                     if (stored != null) KeepAside(stored);
-                    // The backup stays as it is for a while: the file in front of it held the damaged record.
-                    PlayerPrefs.Store.HoldBackup();
+                    usedBackup = true;
                     reading = fromBackup;
                     stored = backup;
                 }
@@ -63,6 +63,8 @@ public sealed partial class DataManager
             if (changed && stored != null) KeepAside(stored);
             isLoaded = true;
             Commit();
+            // The backup held the better record; once the file holds it again, the backup copies the file.
+            if (usedBackup) PlayerPrefs.Store.RefreshBackup();
         }
         catch (Exception e)
         {

@@ -82,7 +82,9 @@ public sealed class GameSave
     public int arenaReachedLevel;
 
     /// <summary>Fields a record written by an earlier version may lack; missing, they are no damage.</summary>
-    public static readonly HashSet<string> AddedLater = new(StringComparer.Ordinal) { nameof(isExplainedFreeSurvivors), nameof(arenaReachedLevel) };
+    public static readonly HashSet<string> AddedLater = new(StringComparer.Ordinal) { nameof(isExplainedFreeSurvivors), nameof(arenaReachedLevel), nameof(idStatueRewardPending) };
+    /// <summary>The statue whose completion reward is owed (0: none); booked with the bricks that finished it, cleared with the payment.</summary>
+    public int idStatueRewardPending;
 
     static List<bool> NewSlots(int n) => new(new bool[n]);
 }

@@ -16,6 +16,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
     public bool isFormLoading_ProccessDone;
     public bool isLoadedFirstOpen;
     public bool isHideUI;
+    /// <summary>The developer panel behind the level label; only the desktop's --cheat sets it.</summary>
+    public bool isCheat;
     public Scene currentScene = Scene.Loading;
 
     // Popup templates: cloned by the scene controller on first use (the popup framework fills these).
@@ -60,6 +62,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelSwitches
         Application.targetFrameRate = Constant.FRAME_RATE;
         obj_SplashScreen?.SetActive(true);
         missionsData ??= MissionData.LoadDefault();
+        isCheat |= Meta.SideOffers.PopupCheat.EnabledAtStart;
+        if (maxBlocks.Count == 0) maxBlocks = Meta.Collection.StatueContent.Default.MaxBlocks();
     }
 
     protected override void Start() => StartCoroutine(Boot());

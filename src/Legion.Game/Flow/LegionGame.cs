@@ -17,6 +17,8 @@ public sealed class LegionGame : IGameSetup
         world.SceneManager.Register(MetaPreview.Name, _ => MetaPreview.Build());
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
+        world.SceneManager.Register(CollectionScene.Name, _ => CollectionScene.Build());
+        world.SceneManager.Register(Meta.SideOffers.SideOffersPreview.Name, _ => Meta.SideOffers.SideOffersPreview.Build());
         NbPopupTemplates.RegisterAll();
         world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
         Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();

@@ -222,6 +222,12 @@ public sealed partial class FormMain
     public void Btn_Collection() => GameManager.Live?.ChangeScene(Scene.Collection);
     public void Btn_NutBolt() => Sc?.ShowPopupNutbolt();
 
+    /// <summary>The level label opens the developer panel, only in a start with --cheat.</summary>
+    public void Btn_TxtLevel_Cheat()
+    {
+        if (GameManager.Live is { isCheat: true }) Sc?.ShowPopupCheat();
+    }
+
     public void Btn_MoreFun()
     {
         Sc?.ShowPopupPlayVideo();

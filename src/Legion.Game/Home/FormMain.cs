@@ -147,6 +147,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         // 7–8.
         isExtraCoinOpened = false;
         if (extraCoinTransform != null) extraCoinTransform.localScale = Vector3.One;
+        if (txt_Level != null) txt_Level.raycastTarget = GameManager.Live is { isCheat: true };
         if (txt_Level != null) txt_Level.text = "Level " + save.allLevelWin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // 9.
         if (!Application.internetReachability() && save.level > 1) sc?.ShowPopupNoInternet();

@@ -17,8 +17,8 @@ public static class FormMainTemplate
     /// <summary>The bottom banner ad is 160 px tall; the battle bar sits clear of it.</summary>
     public const float BannerClearance = 120f;
 
-    /// <summary>The extra-coin offer beside the start button, and in the arena on the road between the grid and the battle bar (over the grid it hid a soldier, and a tap meant for it opened an ad).</summary>
-    public static readonly Vector2 ExtraCoinHomePos = new(-40, 80), ExtraCoinArenaPos = new(-40, -440);
+    /// <summary>The extra-coin offer at home under the left column of side buttons (at the right edge it lay over the statue button, and a tap meant for the statues opened an ad), and in the arena on the road between the grid and the battle bar (over the grid it hid a soldier, and a tap meant for it opened an ad).</summary>
+    public static readonly Vector2 ExtraCoinHomePos = new(-740, -240), ExtraCoinArenaPos = new(-40, -440);
 
     public static FormMain Build(SceneController sc)
     {
@@ -31,6 +31,7 @@ public static class FormMainTemplate
 
         f.txt_Level = Ui.Text(root, "Btn_TxtLevel", "Level 1", 96).Anchor(AnchorPreset.TopCenter).Size(800, 130).Pos(0, -180);
         f.txt_Level.raycastTarget = false;
+        f.txt_Level.gameObject.AddComponent<Button>().onClick.AddListener(f.Btn_TxtLevel_Cheat);
         BuildKeys(f, root);
 
         // The side buttons belong to the start group, which the start button hides: nothing to tap by mistake while swiping.

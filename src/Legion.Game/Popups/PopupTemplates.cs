@@ -18,5 +18,7 @@ public static class PopupTemplates
         Templates.Register(nameof(PopupLuckyBox), PopupLuckyBoxTemplate.Build);
         Templates.Register(nameof(PopupDailyMission), PopupDailyMissionTemplate.Build);
         Templates.Register(nameof(PopupClaimBrick), PopupClaimBrickTemplate.Build);
+        Meta.Collection.CollectionTemplates.RegisterAll();
+        Meta.SideOffers.SideOfferTemplates.RegisterAll();
     }
 }

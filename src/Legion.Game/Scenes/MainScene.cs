@@ -55,6 +55,7 @@ public static class MainScene
         // The home screen: counters, start, the battle bar; it hears the level flow as its screens.
         CounterBarTemplate.Build(sc);
         new GameObject("MainMode").AddComponent<MainModeBridge>();
+        new GameObject("NewCharacterAnnouncer").AddComponent<Meta.SideOffers.NewCharacterAnnouncer>();
         lm.screens = FormMainTemplate.Build(sc);
     }
 

@@ -72,9 +72,16 @@ public class AnimatorTests : EngineTestBase
         Assert.False(anim.GetTrigger("Run"));
     }
 
+    sealed class CountingRenderer : IRenderer
+    {
+        public int Frames;
+        public void Render(World world) => Frames++;
+    }
+
     [Fact]
     public void Play_switches_at_once_and_the_pose_moves_the_named_limbs()
     {
+        Host.Renderer = new CountingRenderer();
         var (anim, _) = Make();
         var arm = anim.transform.Find("Model/ArmR")!;
         anim.Play("Attack", 0, 0.35f);
@@ -82,6 +89,31 @@ public class AnimatorTests : EngineTestBase
         Host.RunFrames(1);
         Assert.NotEqual(System.Numerics.Quaternion.Identity, arm.localRotation);
         Assert.Equal(3, anim.parameters.Count(p => p.type == AnimatorParameterType.Trigger));
+    }
+
+    [Fact]
+    public void Unseen_frames_leave_the_limbs_alone_but_keep_time_and_events_and_a_renderer_brings_the_pose_back()
+    {
+        var (anim, rx) = Make();
+        var arm = anim.transform.Find("Model/ArmR")!;
+        // A limb that carries a collider is still posed: physics sees it.
+        var (solidAnim, _) = Make();
+        var solidArm = solidAnim.transform.Find("Model/ArmR")!;
+        new GameObject("Blade", solidArm).AddComponent<BoxCollider>();
+        anim.SetTrigger("Attack");
+        solidAnim.SetTrigger("Attack");
+        Host.RunFrames(20);
+        Assert.False(Host.World.Presented);
+        Assert.Equal(System.Numerics.Quaternion.Identity, arm.localRotation);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, solidArm.localRotation);
+        Assert.Equal(new[] { "OnAttack" }, rx.Calls.Select(c => c.name));
+
+        var seen = new CountingRenderer();
+        Host.Renderer = seen;
+        Host.RunFrames(1);
+        Assert.True(Host.World.Presented);
+        Assert.Equal(1, seen.Frames);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, arm.localRotation);
     }
 
     [Fact]

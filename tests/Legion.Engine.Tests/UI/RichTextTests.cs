@@ -47,4 +47,21 @@ public class RichTextTests
         text.text = "2";
         Assert.Equal("2", text.Parsed.plain);
     }
+
+    [Fact]
+    public void A_label_cycling_through_tagged_texts_makes_no_new_string_once_each_was_seen()
+    {
+        string[] labels = ["<color=#FFE27A>50%</color> to the boss", "<color=#FFE27A>51%</color> to the boss"];
+        var result = new RichTextResult();
+        RichText.Parse(labels[0], result);
+        var first = result.plain;
+        RichText.Parse(labels[1], result);
+        Assert.Equal("51% to the boss", result.plain);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) RichText.Parse(labels[i % 2], result);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("51% to the boss", result.plain);
+        RichText.Parse(labels[0], result);
+        Assert.Same(first, result.plain);
+    }
 }

@@ -115,6 +115,9 @@ public class RecordSalvageTests : GameTestBase
         Assert.Contains(kept, k => k.SequenceEqual(cut));
         Assert.Contains(kept, k => k.SequenceEqual(whole));
 
+        // The backup holds the whole record again, not the damaged one in front of it.
+        using (var bak = JsonDocument.Parse(System.IO.File.ReadAllText(Prefs + ".bak")))
+            Assert.Equal(9, JsonRecord.FromJson<GameSave>(bak.RootElement.GetProperty("GameSave").GetString()!).allLevelWin);
         // Later saves never leave the full record nowhere.
         dm.ChangeCurrency(Currency.Gold, 1, "", false, false);
         dm.Commit();

@@ -23,7 +23,8 @@ public class SaveTests : GameTestBase
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         var fields = typeof(GameSave).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
         Assert.Equal(fields, keys);
-        Assert.Equal(62, keys.Length);
+        // The last is the owed statue reward.
+        Assert.Equal(63, keys.Length);
         Assert.False(doc.RootElement.GetProperty("isNew").GetBoolean());
         Assert.Equal(10, doc.RootElement.GetProperty("levelRewardCollected").GetArrayLength());
         Assert.Equal(8, doc.RootElement.GetProperty("bossModeFirstComplete").GetArrayLength());

@@ -92,9 +92,10 @@ public class PopupTests : MainLoopTestBase
         Sc.GoldCounter!.canvas!.overrideSorting = true;
         Sc.ShowPopupExample();
         Assert.True(GoldOver);
-        Assert.Null(Sc.ShowPopupCheat());
-        Assert.Null(Sc.current_popupCheat);
-        Assert.False(SceneController.HasPopup("PopupCheat"));
+        // Every kind the controller opens has its template now; a name without one is still known as such.
+        Assert.False(SceneController.HasPopup("PopupNotBuilt"));
+        Assert.True(SceneController.HasPopup("PopupCheat"));
+        Assert.IsType<Legion.Game.Meta.SideOffers.PopupCheat>(Sc.ShowPopupCheat());
     }
 
     [Fact]

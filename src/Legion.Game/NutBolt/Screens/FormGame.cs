@@ -78,17 +78,27 @@ public sealed class FormGame : SingletonComponent<FormGame>
         NbFlow.Click();
         if (!Nb_GameManager.Playing) return;
         // The shared settings popup when the game has one; the puzzle's own pause panel otherwise.
-        if (SceneController.HasPopup("PopupSetting") && SceneController.Live is { } sc)
+        // Either way the board waits while the settings are up, and goes on when they close.
+        if (SceneController.HasPopup("PopupSetting") && SceneController.Live is { } sc && sc.ShowPopupSetting() is Meta.SideOffers.PopupSetting shared)
         {
-            sc.ShowPopupSetting();
+            PauseGame();
+            shared.OnClosed(ResumeGame);
             return;
         }
         settingsPanel?.SetActive(true);
         PauseGame();
     }
 
+    /// <summary>Whether the settings (the shared popup or the puzzle's own panel) are up.</summary>
+    public bool SettingsShowing => settingsPanel is { activeSelf: true } || SceneController.Live?.current_popupSetting is PopupBase { IsShowing: true };
+
     public void CloseSetting()
     {
+        if (SceneController.Live?.current_popupSetting is PopupBase { IsShowing: true } shared)
+        {
+            shared.Close();
+            return;
+        }
         NbFlow.Click();
         settingsPanel?.SetActive(false);
         ResumeGame();

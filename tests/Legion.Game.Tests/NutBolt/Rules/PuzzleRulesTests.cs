@@ -339,7 +339,7 @@ public class PuzzleRulesTests : NutBoltTestBase
         var form = FormGame.instance!;
         form.OnClickBtnSetting();
         Host.RunSeconds(12f);
-        Assert.True(form.settingsPanel!.activeSelf);
+        Assert.True(form.SettingsShowing);
         // No countdown starts, runs or is thrown away behind the panel.
         Assert.False(lm.countPanel!.activeSelf);
         Assert.False(lm.CountdownRunning && !lm.CountdownPaused);
@@ -347,7 +347,7 @@ public class PuzzleRulesTests : NutBoltTestBase
         // The back key closes the panel.
         Host.PressKey(Key.Escape);
         Host.RunFrames(2);
-        Assert.False(form.settingsPanel.activeSelf);
+        Assert.False(form.SettingsShowing);
         Host.RunSeconds(2.5f);
         Assert.True(lm.CountdownRunning);
         Host.RunSeconds(5.5f);
