@@ -41,6 +41,8 @@ public sealed partial class FormMain
         // Entered without a run too (a level reopened in the arena): nothing of the start screen stays up.
         obj_btnStart?.SetActive(false);
         obj_StartGame?.SetActive(false);
+        // The steering hint belongs to the road; a battle bar opened without a run (a boss fight) never shows it.
+        swipeHint?.gameObject.SetActive(false);
         Sc?.bricksTransform?.gameObject.SetActive(false);
         obj_Battle?.SetActive(true);
         obj_ExtraCoinHolder?.SetActive(true);

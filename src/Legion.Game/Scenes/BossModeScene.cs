@@ -56,6 +56,8 @@ public static class BossModeScene
         form.obj_btnStart?.SetActive(false);
         form.obj_StartGame?.SetActive(false);
         form.EnterBattle();
+        // Keys are picked up on the road; here the home button sits where their bar would.
+        form.collectedKeysTransform?.gameObject.SetActive(false);
         manager.txt_Title = form.txt_Level;
         var home = Ui.IconButton(form.GetComponent<RectTransform>()!, "Btn_Home", IconKind.Home, GamePalette.PlayerBlue, 130).Anchor(AnchorPreset.TopRight).Pos(-30, -40);
         home.onClick.AddListener(() =>

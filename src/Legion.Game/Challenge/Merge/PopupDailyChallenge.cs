@@ -12,6 +12,8 @@ namespace Legion.Game.Challenge.Merge;
 public sealed class PopupDailyChallenge : PopupBase
 {
     public const string MergeButton = "Btn_GoToLvChallenge_Merge", DefenseButton = "Btn_GoToLvChallenge_Defense";
+    /// <summary>The free entries a new day gives each challenge; a record holding more (edited, damaged) counts as this.</summary>
+    public const int FreeEntriesADay = 2;
 
     public GameObject? obj_BtnGoToChallenge_Defense, obj_txt_UnlockInLevel_Defense, obj_txtFreeChanceLeft_Defense, obj_iconAds_defense;
     public Text? txt_FreeChanceLeft_defense;
@@ -46,12 +48,14 @@ public sealed class PopupDailyChallenge : PopupBase
         if (save == null) return;
         bool open = IsOpen(save);
         bool defense = DefenseAvailable();
-        Face(open, true, save.timeFreeChallenge_Merge, obj_BtnGoToChallenge_Merge, obj_txt_UnlockInLevel_Merge, obj_txtFreeChanceLeft_Merge,
+        Face(open, true, Free(save.timeFreeChallenge_Merge), obj_BtnGoToChallenge_Merge, obj_txt_UnlockInLevel_Merge, obj_txtFreeChanceLeft_Merge,
             obj_iconAds_merge, txt_FreeChanceLeft_merge, img_Icon_merge);
-        Face(open, defense, save.timeFreeChallenge_Defense, obj_BtnGoToChallenge_Defense, obj_txt_UnlockInLevel_Defense, obj_txtFreeChanceLeft_Defense,
+        Face(open, defense, Free(save.timeFreeChallenge_Defense), obj_BtnGoToChallenge_Defense, obj_txt_UnlockInLevel_Defense, obj_txtFreeChanceLeft_Defense,
             obj_iconAds_defense, txt_FreeChanceLeft_defense, img_Icon_defense);
         obj_txt_Coming_Defense?.SetActive(open && !defense);
     }
+
+    static int Free(int saved) => Math.Min(saved, FreeEntriesADay);
 
     void Face(bool open, bool available, int free, GameObject? go, GameObject? unlock, GameObject? freeObj, GameObject? ads, Text? freeText, Image? icon)
     {
@@ -78,7 +82,7 @@ public sealed class PopupDailyChallenge : PopupBase
         if (defense && !DefenseAvailable()) return;
         var scene = defense ? Scene.NewChallenge : Scene.LevelChallenge;
         if (!ModeFlow.CanChange(scene)) return;
-        int free = defense ? save.timeFreeChallenge_Defense : save.timeFreeChallenge_Merge;
+        int free = Free(defense ? save.timeFreeChallenge_Defense : save.timeFreeChallenge_Merge);
         if (free <= 0)
         {
             GameServices.Ads.ShowRewardedAd("LevelChallenge", defense ? DefenseButton : MergeButton, () => Go(scene), null);

@@ -314,7 +314,9 @@ public sealed class PopupEndLevel : PopupBase
             return;
         }
         // The key chest takes over when it exists; until then the keys wait and the game goes on.
-        if (save != null && save.keyCollected > 2 && scene != Scene.LevelChallenge && scene != Scene.NewChallenge
+        // A challenge opened on its own has no game manager to name its scene; its controller's flag says it.
+        bool challenge = scene == Scene.LevelChallenge || (SceneController.Live?.isLevelBonus ?? false);
+        if (save != null && save.keyCollected > 2 && !challenge && scene != Scene.NewChallenge
             && SceneController.HasPopup("PopupLuckyBox"))
         {
             SceneController.Live?.ShowPopupLuckyBox();

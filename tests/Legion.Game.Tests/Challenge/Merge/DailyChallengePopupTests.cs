@@ -56,6 +56,19 @@ public class DailyChallengePopupTests : MainLoopTestBase
         Assert.Empty(Ads.Asked);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(99)]
+    [InlineData(int.MaxValue)]
+    public void A_record_holding_more_free_entries_than_a_day_gives_shows_and_spends_a_days_two(int saved)
+    {
+        var p = Show(7, freeMerge: saved);
+        Assert.Equal("Free chance left: 2", p.txt_FreeChanceLeft_merge!.text);
+        p.Btn_GoToOldChallenge();
+        Assert.Equal(Scene.LevelChallenge, gm.currentScene);
+        Assert.Equal(1, Save.timeFreeChallenge_Merge);
+    }
+
     [Fact]
     public void With_no_free_entry_left_the_merge_button_enters_only_after_a_rewarded_ad()
     {
