@@ -1,4 +1,3 @@
-using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 
@@ -15,23 +14,10 @@ public static class MetaPreview
     public static void Build()
     {
         using var scope = World.Current.Construct();
-        var cam = Models.MainCamera(new Vector3(0, 0, -10), Vector3.Zero, fieldOfView: 60f);
-        cam.backgroundColor = GamePalette.Sky;
-        if (!DataManager.HasInstance)
-        {
-            var dm = new GameObject("DataManager").AddComponent<DataManager>();
-            dm.LoadData();
-            dm.Load_SaveMission(MissionData.LoadDefault());
-        }
-        var sc = SceneControllerTemplate.Build();
-        CounterBarTemplate.Build(sc);
-        var form = Ui.Rect(sc.canvasForm!, "FormMetaPreview").Anchor(AnchorPreset.StretchAll);
-        form.SetAsFirstSibling();
-        Ui.Image(form, "Grass", Sprite.Rect, GamePalette.Grass).Anchor(AnchorPreset.StretchBottom).Size(0, 600).raycastTarget = false;
-
-        float y = -300;
-        Add(form, "Btn_PreviewSpin", "Lucky spin", ref y, () => sc.ShowPopupLuckySpin());
-        Add(form, "Btn_PreviewChest", "Key chest", ref y, () =>
+        var stage = PreviewStage.Build("FormMetaPreview", -300, onNewRecord: dm => dm.Load_SaveMission(MissionData.LoadDefault()));
+        var sc = stage.Controller;
+        stage.Button("Btn_PreviewSpin", "Lucky spin", () => sc.ShowPopupLuckySpin());
+        stage.Button("Btn_PreviewChest", "Key chest", () =>
         {
             var dm = DataManager.Live;
             if (dm?.gameSave is { } save && save.keyCollected < 3)
@@ -41,8 +27,8 @@ public static class MetaPreview
             }
             sc.ShowPopupLuckyBox();
         });
-        Add(form, "Btn_PreviewMissions", "Daily tasks", ref y, () => sc.ShowPopupDailyMission());
-        Add(form, "Btn_PreviewFinish", "Finish tasks", ref y, () =>
+        stage.Button("Btn_PreviewMissions", "Daily tasks", () => sc.ShowPopupDailyMission());
+        stage.Button("Btn_PreviewFinish", "Finish tasks", () =>
         {
             var dm = DataManager.Live;
             if (dm?.gameSave is not { } save) return;
@@ -71,10 +57,4 @@ public static class MetaPreview
         }
     }
 
-    static void Add(RectTransform form, string name, string label, ref float y, Action onClick)
-    {
-        var b = Ui.Button(form, name, label, Palette.Secondary, 620, 130, 54).Anchor(AnchorPreset.TopCenter).Pos(0, y);
-        b.onClick.AddListener(() => { Sfx.Click(); onClick(); });
-        y -= 170;
-    }
 }

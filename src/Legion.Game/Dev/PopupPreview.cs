@@ -15,36 +15,17 @@ public static class PopupPreview
     public static void Build()
     {
         using var scope = World.Current.Construct();
-        var cam = Models.MainCamera(new Vector3(0, 0, -10), Vector3.Zero, fieldOfView: 60f);
-        cam.backgroundColor = GamePalette.Sky;
-        if (!DataManager.HasInstance)
-        {
-            var dm = new GameObject("DataManager").AddComponent<DataManager>();
-            dm.LoadData();
-        }
-
-        var sc = SceneControllerTemplate.Build();
-        CounterBarTemplate.Build(sc);
-        var form = Ui.Rect(sc.canvasForm!, "FormPreview").Anchor(AnchorPreset.StretchAll);
-        form.SetAsFirstSibling();
-        Ui.Image(form, "Grass", Sprite.Rect, GamePalette.Grass).Anchor(AnchorPreset.StretchBottom).Size(0, 600).raycastTarget = false;
-
-        float y = -260;
-        Add(form, "Btn_Example", "Example", ref y, () => sc.ShowPopupExample());
-        Add(form, "Btn_Win", "End: win", ref y, () => sc.ShowPopupEndLevel(true));
-        Add(form, "Btn_Loss", "End: arena loss", ref y, () => sc.ShowPopupEndLevel(false));
-        Add(form, "Btn_RoadLoss", "Road loss", ref y, () => sc.ShowPopupLose());
-        Add(form, "Btn_LevelRise", "Level rise", ref y, () => sc.ShowPopupLevelRise());
-        Add(form, "Btn_Gold", "+1000 gold", ref y, () => Pay(sc, Currency.Gold, 1000));
-        Add(form, "Btn_Bricks", "+3 bricks", ref y, () => Pay(sc, Currency.Brick, 3));
+        var stage = PreviewStage.Build("FormPreview", -260);
+        var sc = stage.Controller;
+        stage.Button("Btn_Example", "Example", () => sc.ShowPopupExample());
+        stage.Button("Btn_Win", "End: win", () => sc.ShowPopupEndLevel(true));
+        stage.Button("Btn_Loss", "End: arena loss", () => sc.ShowPopupEndLevel(false));
+        stage.Button("Btn_RoadLoss", "Road loss", () => sc.ShowPopupLose());
+        stage.Button("Btn_LevelRise", "Level rise", () => sc.ShowPopupLevelRise());
+        stage.Button("Btn_Gold", "+1000 gold", () => Pay(sc, Currency.Gold, 1000));
+        stage.Button("Btn_Bricks", "+3 bricks", () => Pay(sc, Currency.Brick, 3));
     }
 
-    static void Add(RectTransform form, string name, string label, ref float y, Action onClick)
-    {
-        var b = Ui.Button(form, name, label, Palette.Secondary, 620, 130, 54).Anchor(AnchorPreset.TopCenter).Pos(0, y);
-        b.onClick.AddListener(() => { Sfx.Click(); onClick(); });
-        y -= 170;
-    }
 
     /// <summary>The reward recipe: block, book, fly, count, release.</summary>
     public static void Pay(SceneController sc, Currency currency, int amount)

@@ -18,7 +18,7 @@ public sealed class LegionGame : IGameSetup
         PopupTemplates.RegisterAll();
         world.SceneManager.Register(NutBoltScene.Name, _ => NutBoltScene.Build());
         world.SceneManager.Register(CollectionScene.Name, _ => CollectionScene.Build());
-        world.SceneManager.Register(Meta.SideOffers.SideOffersPreview.Name, _ => Meta.SideOffers.SideOffersPreview.Build());
+        world.SceneManager.Register(SideOffersPreview.Name, _ => SideOffersPreview.Build());
         NbPopupTemplates.RegisterAll();
         world.SceneManager.Register(NewChallengeScene.Name, _ => NewChallengeScene.Build());
         Challenge.Defense.Progress.DefensePopupTemplates.RegisterAll();
