@@ -29,16 +29,18 @@ public sealed partial class SceneController
     public FlyRewardSpawner? BrickSpawner => brickSpawner as FlyRewardSpawner;
 
     // ---- the family ----
+    // A counter stays over the dim only while the popup can pay into it (its flight lands there);
+    // otherwise both go under, so the dim covers everything but the popup.
 
     public PopupExample? ShowPopupExample() => Open<PopupExample>(ref current_popupExample, nameof(PopupExample), CounterLayer.Keep, CounterLayer.Keep);
 
-    public PopupBase? ShowPopupAllCharacter() => Open<PopupBase>(ref current_popupAllCharacter, "PopupAllCharacter", CounterLayer.Over, isBossMode ? CounterLayer.Keep : CounterLayer.Over);
+    public PopupBase? ShowPopupAllCharacter() => Open<PopupBase>(ref current_popupAllCharacter, "PopupAllCharacter", CounterLayer.Under, CounterLayer.Under);
 
     public PopupBase? ShowPopupNewCharacter(SoldierType type, int id) =>
-        Open<PopupBase>(ref current_popupNewCharacter, "PopupNewCharacter", CounterLayer.Over, isBossMode ? CounterLayer.Keep : CounterLayer.Over,
+        Open<PopupBase>(ref current_popupNewCharacter, "PopupNewCharacter", CounterLayer.Under, CounterLayer.Under,
             p => (p as IPopupNewCharacter)?.Init(type, id));
 
-    public PopupBase? ShowPopupLuckySpin() => Open<PopupBase>(ref current_popupLuckySpin, "PopupLuckySpin", CounterLayer.Under, CounterLayer.Under);
+    public PopupBase? ShowPopupLuckySpin() => Open<PopupBase>(ref current_popupLuckySpin, "PopupLuckySpin", CounterLayer.Over, CounterLayer.Over);
 
     public PopupEndLevel? ShowPopupEndLevel(bool isVictory)
     {
@@ -53,20 +55,20 @@ public sealed partial class SceneController
     }
 
     public PopupBase? ShowPopupLuckyBox() =>
-        Open<PopupBase>(ref current_popupLuckyBox, "PopupLuckyBox", CounterLayer.Under, isBossMode ? CounterLayer.Keep : CounterLayer.Under,
+        Open<PopupBase>(ref current_popupLuckyBox, "PopupLuckyBox", CounterLayer.Over, CounterLayer.Under,
             _ => GameServices.Ads.HideMRECsAds());
 
-    public PopupBase? ShowPopupSetting() => Open<PopupBase>(ref current_popupSetting, "PopupSetting", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupSetting() => Open<PopupBase>(ref current_popupSetting, "PopupSetting", CounterLayer.Under, CounterLayer.Under);
 
     public PopupLose? ShowPopupLose() => Open<PopupLose>(ref current_popupLose, nameof(PopupLose), CounterLayer.Over, CounterLayer.Over);
 
-    public PopupBase? ShowPopupExtraCoin() => Open<PopupBase>(ref current_popupExtraCoin, "PopupExtraCoin", CounterLayer.Under, CounterLayer.Under);
+    public PopupBase? ShowPopupExtraCoin() => Open<PopupBase>(ref current_popupExtraCoin, "PopupExtraCoin", CounterLayer.Over, CounterLayer.Under);
 
-    public PopupBase? ShowPopupNoInternet() => Open<PopupBase>(ref current_popupNoInternet, "PopupNoInternet", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupNoInternet() => Open<PopupBase>(ref current_popupNoInternet, "PopupNoInternet", CounterLayer.Under, CounterLayer.Under);
 
     public PopupLevelRise? ShowPopupLevelRise() => Open<PopupLevelRise>(ref current_popupLevelRise, nameof(PopupLevelRise), CounterLayer.Under, CounterLayer.Over);
 
-    public PopupBase? ShowPopupRateGame() => Open<PopupBase>(ref current_popupRateGame, "PopupRateGame", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupRateGame() => Open<PopupBase>(ref current_popupRateGame, "PopupRateGame", CounterLayer.Under, CounterLayer.Under);
 
     public PopupBase? ShowPopupCheat() => Open<PopupBase>(ref current_popupCheat, "PopupCheat", CounterLayer.Over, CounterLayer.Over);
 
@@ -79,34 +81,33 @@ public sealed partial class SceneController
         if (save.totalSession < 2) return null;
         if (hour - save.timeLastOfflineEarningShow < 1) return null;
         save.timeLastOfflineEarningShow = hour;
-        return Open<PopupBase>(ref current_popupOfflineEarning, "PopupOfflineEarning", CounterLayer.Over, CounterLayer.Over);
+        return Open<PopupBase>(ref current_popupOfflineEarning, "PopupOfflineEarning", CounterLayer.Over, CounterLayer.Under);
     }
 
-    public PopupBase? ShowPopupDailyChallenge() => Open<PopupBase>(ref current_popupDailyChallenge, "PopupDailyChallenge", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupDailyChallenge() => Open<PopupBase>(ref current_popupDailyChallenge, "PopupDailyChallenge", CounterLayer.Under, CounterLayer.Under);
 
-    // The brick counter stays in view: the missions pay bricks and they fly to it.
-    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupDailyMission() => Open<PopupBase>(ref current_popupDailyMission, "PopupDailyMission", CounterLayer.Under, CounterLayer.Over);
 
     public PopupBase? ShowPopupRewardCollection(object currentStatue)
     {
-        var popup = Open<PopupBase>(ref current_popupRewardCollection, "PopupRewardCollection", CounterLayer.Keep, CounterLayer.Keep);
+        var popup = Open<PopupBase>(ref current_popupRewardCollection, "PopupRewardCollection", CounterLayer.Over, CounterLayer.Under);
         (popup as IPopupRewardCollection)?.ShowReward(currentStatue);
         return popup;
     }
 
     public PopupBase? ShowPopupClaimBrick(int id) =>
-        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Keep, CounterLayer.Over, p => (p as IPopupWithIndex)?.SetIndex(id));
+        Open<PopupBase>(ref current_popupClaimBrick, "PopupClaimBrick", CounterLayer.Under, CounterLayer.Over, p => (p as IPopupWithIndex)?.SetIndex(id));
 
-    public PopupBase? ShowPopupPlayVideo() => Open<PopupBase>(ref current_popupPlayVideo, "PopupPlayVideo", CounterLayer.Keep, CounterLayer.Keep);
+    public PopupBase? ShowPopupPlayVideo() => Open<PopupBase>(ref current_popupPlayVideo, "PopupPlayVideo", CounterLayer.Over, CounterLayer.Under);
 
-    public PopupBase? ShowPopupBossMode() => Open<PopupBase>(ref current_popupBossMode, "PopupBossMode", CounterLayer.Under, CounterLayer.Keep);
+    public PopupBase? ShowPopupBossMode() => Open<PopupBase>(ref current_popupBossMode, "PopupBossMode", CounterLayer.Under, CounterLayer.Under);
 
-    public PopupBase? ShowPopupNutbolt() => Open<PopupBase>(ref current_popupNutBolt, "PopupNutBolt", CounterLayer.Over, CounterLayer.Over);
+    public PopupBase? ShowPopupNutbolt() => Open<PopupBase>(ref current_popupNutBolt, "PopupNutBolt", CounterLayer.Under, CounterLayer.Under);
 
     public PopupBase? ShowPopupNutbolt_Win(int indexReward) =>
-        Open<PopupBase>(ref current_popupNutBoltWin, "PopupNBWIn", CounterLayer.Over, CounterLayer.Keep, p => (p as IPopupWithIndex)?.SetIndex(indexReward));
+        Open<PopupBase>(ref current_popupNutBoltWin, "PopupNBWIn", CounterLayer.Over, CounterLayer.Under, p => (p as IPopupWithIndex)?.SetIndex(indexReward));
 
-    public PopupBase? ShowPopupNutbolt_Lose() => Open<PopupBase>(ref current_popupNutBoltLose, "PopupNBLose", CounterLayer.Over, CounterLayer.Keep);
+    public PopupBase? ShowPopupNutbolt_Lose() => Open<PopupBase>(ref current_popupNutBoltLose, "PopupNBLose", CounterLayer.Under, CounterLayer.Under);
 
     // The defense challenge's upgrade cards and pause panel.
     public MonoBehaviour? current_popupLevelUpChallenge, current_popupSettingChallenge;
@@ -115,7 +116,7 @@ public sealed partial class SceneController
         Open<Challenge.Defense.Progress.Popup_levelUpChallenge>(ref current_popupLevelUpChallenge, Challenge.Defense.Progress.Popup_levelUpChallenge.TemplateName, CounterLayer.Under, CounterLayer.Under);
 
     public Challenge.Defense.Progress.Popup_SettingChallenge? ShowPopupSettingChallenge() =>
-        Open<Challenge.Defense.Progress.Popup_SettingChallenge>(ref current_popupSettingChallenge, Challenge.Defense.Progress.Popup_SettingChallenge.TemplateName, CounterLayer.Over, CounterLayer.Over);
+        Open<Challenge.Defense.Progress.Popup_SettingChallenge>(ref current_popupSettingChallenge, Challenge.Defense.Progress.Popup_SettingChallenge.TemplateName, CounterLayer.Under, CounterLayer.Under);
 
     // ---- the common steps ----
 
