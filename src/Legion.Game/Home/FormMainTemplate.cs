@@ -18,7 +18,7 @@ public static class FormMainTemplate
     public const float BannerClearance = 120f;
 
     /// <summary>The extra-coin offer at home under the left column of side buttons (at the right edge it lay over the statue button, and a tap meant for the statues opened an ad), and in the arena on the road between the grid and the battle bar (over the grid it hid a soldier, and a tap meant for it opened an ad).</summary>
-    public static readonly Vector2 ExtraCoinHomePos = new(-740, -240), ExtraCoinArenaPos = new(-40, -440);
+    public static readonly Vector2 ExtraCoinHomePos = new(-803, -265), ExtraCoinArenaPos = new(-40, -440);
 
     public static FormMain Build(SceneController sc)
     {
@@ -29,7 +29,8 @@ public static class FormMainTemplate
         root.gameObject.SetActive(false);
         var f = root.gameObject.AddComponent<FormMain>();
 
-        f.txt_Level = Ui.Text(root, "Btn_TxtLevel", "Level 1", 96).Anchor(AnchorPreset.TopCenter).Size(800, 130).Pos(0, -180);
+        // Under the counters and the keys bar, and clear of the gear to its right.
+        f.txt_Level = Ui.Text(root, "Btn_TxtLevel", "Level 1", 96).Anchor(AnchorPreset.TopCenter).Size(700, 130).Pos(0, -215);
         f.txt_Level.raycastTarget = false;
         f.obj_HardLevel = HardLevelTag.Build(f.txt_Level.Rt());
         f.txt_Level.gameObject.AddComponent<Button>().onClick.AddListener(f.Btn_TxtLevel_Cheat);
@@ -49,7 +50,7 @@ public static class FormMainTemplate
         f.txt_Time = cooldown;
         f.obj_BtnAllCharacter = Side(sides, "Btn_AllCharacter", IconKind.Soldier, SideBlue, true, -780, "ARMY", f.Btn_AllCharacter, out _);
         // Right edge.
-        f.obj_BtnSettings = Side(sides, "Btn_Settings", IconKind.Gear, SideBlue, false, -60, "", f.Btn_Settings, out _);
+        f.obj_BtnSettings = Side(sides, "Btn_Settings", IconKind.Gear, SideBlue, false, -230, "", f.Btn_Settings, out _);
         f.obj_btnDailyChallenge = Side(sides, "Btn_LevelChallenge", IconKind.Sword, SideBlue, false, -420, "DAILY", f.Btn_LevelChallenge, out _);
         f.obj_btnDailyMission = Side(sides, "Btn_DailyMission", IconKind.Check, SideBlue, false, -600, "TASKS", f.Btn_DailyMission, out var missionDot);
         f.obj_signDailymission = missionDot;
@@ -73,7 +74,7 @@ public static class FormMainTemplate
         // In its own holder, which the start button hides until the arena: a tap on it mid-run would open an ad over the road.
         var extraHolder = Ui.Rect(root, "ExtraCoinHolder").Anchor(AnchorPreset.StretchAll);
         f.obj_ExtraCoinHolder = extraHolder.gameObject;
-        var extra = PopupFrame.IconLabelButton(extraHolder, "Btn_ExtraCoin", IconKind.Video, "0", GamePalette.Gold, 300, 120, 50, out var extraText);
+        var extra = PopupFrame.IconLabelButton(extraHolder, "Btn_ExtraCoin", IconKind.Video, "0", GamePalette.Gold, 240, 120, 50, out var extraText);
         extra.Anchor(AnchorPreset.MiddleRight).Pos(ExtraCoinHomePos.X, ExtraCoinHomePos.Y);
         Ui.Icon(extra, "Coin", IconKind.Coin, 70).Anchor(AnchorPreset.TopRight).Pos(16, 26);
         extra.onClick.AddListener(f.Btn_ExtraCoin);
@@ -99,7 +100,7 @@ public static class FormMainTemplate
         var b = Ui.IconButton(root, name, icon, color, 150).Anchor(left ? AnchorPreset.TopLeft : AnchorPreset.TopRight).Pos(left ? 36 : -36, y);
         b.onClick.AddListener(onClick);
         if (label.Length > 0)
-            Ui.Text(b, "Caption", label, 34).Anchor(AnchorPreset.BottomCenter).Size(200, 50).Pos(0, -36).raycastTarget = false;
+            Ui.Text(b, "Caption", label, 34).Anchor(AnchorPreset.BottomCenter).Size(200, 44).Pos(0, -25).raycastTarget = false;
         var d = Ui.Image(b, "Dot", Sprite.Circle, Dot).Anchor(AnchorPreset.TopRight).Size(46, 46).Pos(4, 4);
         d.raycastTarget = false;
         d.borderWidth = 5;
@@ -133,10 +134,10 @@ public static class FormMainTemplate
         // The hint has its own group beside the start group: on the first level it stays through the run.
         var hints = Ui.Rect(root, "SwipeHint").Anchor(AnchorPreset.StretchAll);
         f.swipeHint = hints.gameObject.AddComponent<SwipeHint>();
-        var hint = Ui.Text(hints, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(900, 80).Pos(0, 620);
+        var hint = Ui.Text(hints, "Hint", "Swipe to steer your army", 52).Anchor(AnchorPreset.BottomCenter).Size(470, 80).Pos(0, 660);
         hint.raycastTarget = false;
         // Under the crowd and its count, above the start button.
-        var hand = Ui.Icon(hints, "HintHand", IconKind.Hand, 140).Anchor(AnchorPreset.BottomCenter).Pos(0, 495);
+        var hand = Ui.Icon(hints, "HintHand", IconKind.Hand, 140).Anchor(AnchorPreset.BottomCenter).Pos(0, 515);
         hand.raycastTarget = false;
         f.handTransform = hand.transform;
         var start = Ui.Button(root, "Btn_Start", "START", Palette.Primary, 640, 190, 96).Anchor(AnchorPreset.BottomCenter).Pos(0, 320);
