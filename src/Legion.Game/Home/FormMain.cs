@@ -97,6 +97,9 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         base.Awake();
     }
 
+    /// <summary>Set once a popup that opens by itself has opened in this visit of the home screen.</summary>
+    bool ownPopupOpened;
+
     public override void Show()
     {
         var save = Save;
@@ -111,19 +114,23 @@ public sealed partial class FormMain : FormBase, ILevelScreens
             Loop(ButtonRescueBlock!.transform.DOScale(1.1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
         }
         // 2–4. Popups the home screen opens on its own (at home: the boss fight's battle bar opens none).
+        // One of them per visit: the others keep their own conditions and wait for a later visit.
         bool home = sc is not { isBossMode: true };
-        if (home) sc?.ShowPopupOfflineEarning();
-        if (home && save.isFirstTimeUnlockLevelChallenge && save.allLevelWin > 6 && SceneController.HasPopup("PopupDailyChallenge"))
+        if (home && !ownPopupOpened && sc?.ShowPopupOfflineEarning() != null) ownPopupOpened = true;
+        if (home && !ownPopupOpened && save.isFirstTimeUnlockLevelChallenge && save.allLevelWin > 6 && SceneController.HasPopup("PopupDailyChallenge"))
         {
-            sc?.ShowPopupDailyChallenge();
+            ownPopupOpened = sc?.ShowPopupDailyChallenge() != null;
             save.isFirstTimeUnlockLevelChallenge = false;
         }
         bool bossReady = SceneController.HasPopup("PopupBossMode");
         if (home && save.level > 5 && !save.isFirstTimeShowPopupBoss && bossReady)
         {
             obj_ButtonBossFight?.SetActive(true);
-            sc?.ShowPopupBossMode();
-            save.isFirstTimeShowPopupBoss = true;
+            if (!ownPopupOpened)
+            {
+                ownPopupOpened = sc?.ShowPopupBossMode() != null;
+                save.isFirstTimeShowPopupBoss = true;
+            }
         }
         // 5–6. Daily challenge, video offer and the boss dot.
         if (save.allLevelWin > 1)
@@ -153,7 +160,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
         if (txt_Level != null) txt_Level.text = "Level " + save.allLevelWin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         HardLevelTag.Refresh(obj_HardLevel, save.allLevelWin);
         // 9.
-        if (!Application.internetReachability() && save.level > 1) sc?.ShowPopupNoInternet();
+        if (!ownPopupOpened && !Application.internetReachability() && save.level > 1) ownPopupOpened = sc?.ShowPopupNoInternet() != null;
         // The keys held so far, in their slots; the bar slides in when one is picked up on the road.
         ShowKeys(save.keyCollected);
         // 10–12. Tutorials and the level-rise button.
@@ -205,7 +212,7 @@ public sealed partial class FormMain : FormBase, ILevelScreens
             return;
         }
         if (Sc is { isBossMode: true }) return;
-        if (save.allLevelWin > 3 && save.starRate < 0 && SceneController.HasPopup("PopupRateGame")) Sc?.ShowPopupRateGame();
+        if (!ownPopupOpened && save.allLevelWin > 3 && save.starRate < 0 && SceneController.HasPopup("PopupRateGame")) ownPopupOpened = Sc?.ShowPopupRateGame() != null;
         if (save.allLevelWin < 2)
         {
             obj_btnCollection?.SetActive(false);
