@@ -51,7 +51,7 @@ public sealed class PopupClaimBrick : PopupBase, IPopupWithIndex
         var save = DataManager.Live?.gameSave;
         if (save == null) return false;
         foreach (var m in save.saveMission)
-            if (m != null && m.idMission == id && !m.isGotReward && m.progressMission <= 0f) return true;
+            if (m != null && m.idMission == id && !m.isGotReward && m.progressMission <= 0f) return PopupDailyMission.IsKnown(id);
         return false;
     }
 

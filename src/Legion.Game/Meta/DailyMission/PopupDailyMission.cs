@@ -37,15 +37,16 @@ public sealed class PopupDailyMission : PopupBase
         for (int i = 0; i < missionTasks.Count; i++)
         {
             var row = missionTasks[i];
-            bool has = i < save.saveMission.Count && save.saveMission[i] != null;
+            // A damaged list (too short, or naming a mission the game does not have) hides the row: nothing to show or claim.
+            var m = i < save.saveMission.Count ? save.saveMission[i] : null;
+            var mission = m != null ? Find(Data, m.idMission) : null;
+            bool has = mission != null;
             row.gameObject.SetActive(has);
-            if (!has) continue;
-            var m = save.saveMission[i];
+            if (m == null || mission == null) continue;
             row.id = m.idMission;
             if (row.img_Kind != null) row.img_Kind.sprite = Sprite.Icon(PopupDailyMissionTemplate.IconOf(m.idMission));
-            var mission = Find(m.idMission);
-            int target = mission?.progressMission ?? 0;
-            string des = mission?.missionDes ?? "";
+            int target = mission.progressMission;
+            string des = mission.missionDes ?? "";
             int done = Math.Clamp((int)(target - m.progressMission), 0, target);
             if (row.txt_MissionDes != null)
                 row.txt_MissionDes.text = des + " (" + done.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture) + ")";
@@ -75,12 +76,17 @@ public sealed class PopupDailyMission : PopupBase
         }
     }
 
-    Mission? Find(int id)
+    static Mission? Find(MissionData data, int id)
     {
-        foreach (var m in Data.missions)
+        foreach (var m in data.missions)
             if (m.id == id) return m;
         return null;
     }
+
+    static MissionData? defaultData;
+
+    /// <summary>Whether the game has a mission of this id (a record may name one it no longer has).</summary>
+    public static bool IsKnown(int id) => Find(GameManager.Live?.missionsData ?? (defaultData ??= MissionData.LoadDefault()), id) != null;
 
     /// <summary>
     /// Every row's mission is paid (an empty list has nothing to complete). Only the three rows count: a damaged
@@ -88,11 +94,16 @@ public sealed class PopupDailyMission : PopupBase
     /// </summary>
     public static bool AllClaimed(GameSave save)
     {
-        int n = Math.Min(Rows, save.saveMission.Count);
-        if (n == 0) return false;
+        int n = Math.Min(Rows, save.saveMission.Count), shown = 0;
         for (int i = 0; i < n; i++)
-            if (save.saveMission[i] is not { isGotReward: true }) return false;
-        return true;
+        {
+            var m = save.saveMission[i];
+            // A row the list hides (no mission, or one the game does not have) neither counts nor blocks.
+            if (m == null || !IsKnown(m.idMission)) continue;
+            if (!m.isGotReward) return false;
+            shown++;
+        }
+        return shown > 0;
     }
 
     /// <summary>The day's bonus: paid with its flag in one write, once.</summary>

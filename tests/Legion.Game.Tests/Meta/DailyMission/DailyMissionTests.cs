@@ -71,7 +71,8 @@ public class DailyMissionTests : MainLoopTestBase
     public void A_plain_claim_books_the_bricks_with_the_paid_flag_so_a_quit_mid_flight_neither_loses_nor_repeats_it()
     {
         Finish(1);
-        var list = OpenList();
+        var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
+        Host.RunSeconds(0.9f);
         list.missionTasks[0].Btn_Claim();
         Host.RunSeconds(0.3f);
         var claim = (PopupClaimBrick)Sc.TopPopup()!;
@@ -115,7 +116,8 @@ public class DailyMissionTests : MainLoopTestBase
     public void The_days_bonus_waits_for_all_three_claims_then_pays_ten_once_with_its_flag()
     {
         Finish(1, 2, 3);
-        var list = OpenList();
+        var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
+        Host.RunSeconds(0.9f);
         Entry(1).isGotReward = Entry(2).isGotReward = true;
         list.Btn_Claim();
         Assert.Equal(0, Save.bricks);
@@ -187,7 +189,8 @@ public class DailyMissionTests : MainLoopTestBase
     public void Back_closes_the_list_and_a_claim_without_paying_returns_to_the_list()
     {
         Finish(1);
-        var list = OpenList();
+        var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
+        Host.RunSeconds(0.9f);
         Host.PressKey(Key.Escape);
         Host.RunSeconds(0.5f);
         Assert.False(list.IsShowing);
@@ -204,7 +207,7 @@ public class DailyMissionTests : MainLoopTestBase
 public class DailyMissionRecordTests : MainLoopTestBase
 {
     [Fact]
-    public void A_damaged_list_with_an_unknown_kind_and_extra_entries_still_shows_three_rows_and_its_bonus()
+    public void A_damaged_list_with_an_unknown_kind_and_extra_entries_hides_the_unknown_row_and_still_gives_its_bonus()
     {
         Save.saveMission.Clear();
         Save.saveMission.Add(new SaveMission(99, 0, false));
@@ -213,12 +216,35 @@ public class DailyMissionRecordTests : MainLoopTestBase
         Save.saveMission.Add(new SaveMission(4, 1, false));
         var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
         Host.RunSeconds(0.9f);
-        Assert.Equal(3, list.missionTasks.Count(t => t.gameObject.activeSelf));
-        // A kind the content no longer has shows no target; done, it can still be claimed.
-        Assert.Equal(" (0/0)", list.missionTasks[0].txt_MissionDes!.text);
-        Assert.True(PopupClaimBrick.Claimable(99));
-        Save.saveMission[0].isGotReward = true;
-        list.RefreshDailyMission();
+        // A kind the content no longer has has nothing to show: its row is hidden and it cannot be claimed.
+        Assert.False(list.missionTasks[0].gameObject.activeSelf);
+        Assert.Equal(2, list.missionTasks.Count(t => t.gameObject.activeSelf));
+        Assert.False(PopupClaimBrick.Claimable(99));
+        // The rows shown are paid, so the bonus is there (the entry past the third row does not hide it).
         Assert.True(list.obj_BtnClaimTarget!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_list_shorter_than_three_shows_only_its_missions_and_no_row_without_one_can_be_claimed(int count)
+    {
+        var kept = Save.saveMission.Take(count).ToList();
+        foreach (var m in kept) m.progressMission = 0;
+        Save.saveMission.Clear();
+        Save.saveMission.AddRange(kept);
+        var list = (PopupDailyMission)Sc.ShowPopupDailyMission()!;
+        Host.RunSeconds(0.9f);
+        for (int i = 0; i < list.missionTasks.Count; i++)
+        {
+            var row = list.missionTasks[i];
+            Assert.Equal(i < count, row.gameObject.activeSelf);
+            if (i < count) Assert.DoesNotContain("(0/0)", row.txt_MissionDes!.text);
+        }
+        // Every row shown can be claimed; nothing else can.
+        Assert.All(kept, m => Assert.True(PopupClaimBrick.Claimable(m.idMission)));
+        Assert.False(PopupClaimBrick.Claimable(99));
+        Assert.False(list.obj_BtnClaimTarget!.activeSelf);
     }
 }
