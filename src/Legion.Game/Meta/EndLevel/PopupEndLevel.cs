@@ -68,7 +68,8 @@ public sealed class PopupEndLevel : PopupBase
 
         victoryTitleObj?.SetActive(isVictory);
         loseTitleObj?.SetActive(!isVictory);
-        if (earnGoldBG != null) earnGoldBG.enabled = isVictory;
+        // The amount sits on its dark pill on a loss too (the defense pays a loss): every end popup looks alike.
+        if (earnGoldBG != null) earnGoldBG.enabled = true;
         if (ribbonImage != null) ribbonImage.color = isVictory ? winRibbon : loseRibbon;
         winPicture?.SetActive(isVictory);
         losePicture?.SetActive(!isVictory);

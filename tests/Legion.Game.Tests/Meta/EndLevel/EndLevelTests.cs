@@ -199,4 +199,22 @@ public class EndLevelTests : MainLoopTestBase
         var counter = ((RectTransform)Sc.GoldCounter!.transform).GetWorldRect();
         Assert.True(ribbon.yMax <= counter.yMin || ribbon.xMin >= counter.xMax, $"the ribbon {ribbon} covers the gold counter {counter}");
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Every_end_popup_shows_its_amount_on_the_dark_pill(bool victory, bool defense)
+    {
+        Save.allLevelWin = 5;
+        Save.level = 5;
+        var arena = Make<Arena>("Arena");
+        arena.baseHp = 1000f;
+        arena.nowHp = 500f;
+        Sc.isDefenseRunning = defense;
+        var p = Sc.ShowPopupEndLevel(victory)!;
+        Host.RunSeconds(0.5f);
+        Assert.True(p.earnGoldBG!.enabled && p.earnGoldBG.gameObject.activeInHierarchy);
+        Assert.True(p.goldEarnedTMP!.gameObject.activeInHierarchy);
+    }
 }
