@@ -5,7 +5,6 @@ using Legion.Game.Challenge.Defense.Data;
 using Legion.Game.Challenge.Defense.Pools;
 using Legion.Game.Challenge.Defense.Run;
 using Legion.Game.Challenge.Defense.Units;
-using Legion.Game.Scenes;
 
 namespace Legion.Game.Dev;
 

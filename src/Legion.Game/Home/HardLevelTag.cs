@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.MainMode.Levels;
 
 namespace Legion.Game.Home;
 

@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game.MainMode.Levels;
 
 namespace Legion.Game.Home;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Merge;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Scenes;
 

@@ -8,17 +8,6 @@ using Legion.Game.Challenge.Defense.Pools;
 using Legion.Game.Challenge.Defense.Progress;
 using Legion.Game.Challenge.Defense.Run;
 using Legion.Game.Challenge.Defense.Units;
-using Legion.Game.Flow;
-
-using Legion.Game.Core;
-using Legion.Game.Audio;
-using Legion.Game.Counters;
-using Legion.Game.Pools;
-using Legion.Game.Popups;
-using Legion.Game.Flow;
-using Legion.Game.MainMode.Soldiers;
-using Legion.Game.MainMode.Battle;
-using Legion.Game.MainMode.Levels;
 
 namespace Legion.Game.Scenes;
 

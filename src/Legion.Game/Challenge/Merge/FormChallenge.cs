@@ -1,8 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
-using Legion.Game.Meta.EndLevel;
 
 namespace Legion.Game.Challenge.Merge;
 

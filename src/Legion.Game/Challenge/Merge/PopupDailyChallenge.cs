@@ -1,7 +1,6 @@
 using System.Globalization;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Challenge.Merge;
 

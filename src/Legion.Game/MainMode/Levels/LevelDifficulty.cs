@@ -1,6 +1,4 @@
 using Legion.Engine;
-using Legion.Game.Core;
-using Legion.Game.MainMode.Grid;
 
 namespace Legion.Game.MainMode.Levels;
 

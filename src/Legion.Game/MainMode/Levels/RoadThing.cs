@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game.MainMode.Hazards;
 
 namespace Legion.Game.MainMode.Levels;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.MainMode.Levels;
 
 namespace Legion.Game.MainMode.Run;
 

@@ -1,6 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.Collection;
 

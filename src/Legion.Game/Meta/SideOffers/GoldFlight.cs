@@ -1,6 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
 

@@ -1,4 +1,3 @@
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
 

@@ -1,7 +1,5 @@
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Flow;
-using Legion.Game.Services;
 
 namespace Legion.Game.Meta.SideOffers;
 

@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game.Flow;
 
 namespace Legion.Game.Meta.SideOffers;
 

@@ -1,5 +1,4 @@
 using Legion.Engine;
-using Legion.Game.NutBolt.Rules;
 
 namespace Legion.Game.NutBolt.Board;
 

@@ -1,16 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 
-using Legion.Game.Core;
-using Legion.Game.Audio;
-using Legion.Game.Counters;
-using Legion.Game.Pools;
-using Legion.Game.Popups;
-using Legion.Game.Flow;
-using Legion.Game.MainMode.Soldiers;
-using Legion.Game.MainMode.Battle;
-using Legion.Game.MainMode.Levels;
-
 using Legion.Game.Challenge.Defense.Boosters;
 using Legion.Game.Challenge.Defense.Data;
 using Legion.Game.Challenge.Defense.Pools;

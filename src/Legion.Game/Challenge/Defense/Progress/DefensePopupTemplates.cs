@@ -2,8 +2,6 @@ using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
 using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Core;
-using Legion.Game.Popups;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 

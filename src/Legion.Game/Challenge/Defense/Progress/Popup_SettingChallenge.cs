@@ -1,11 +1,7 @@
 using System.Globalization;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Audio;
 using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Core;
-using Legion.Game.Flow;
-using Legion.Game.Popups;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 

@@ -2,14 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Audio;
 using Legion.Game.Challenge.Defense.Data;
 using Legion.Game.Challenge.Defense.Look;
 using Legion.Game.Challenge.Defense.Run;
 using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Core;
-using Legion.Game.Flow;
-using Legion.Game.Popups;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 
