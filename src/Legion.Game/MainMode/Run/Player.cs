@@ -72,7 +72,6 @@ public sealed class Player : Singleton<Player>
         var box = pick.GetComponent<Collider>();
         if (box != null) box.enabled = on;
     }
-    readonly Collider[] spawnHits = new Collider[8];
     static readonly Comparison<SoldierBase> byDepth = (a, b) => a.transform.position.Z.CompareTo(b.transform.position.Z);
     static readonly string[] counts = MakeCounts(400);
 
@@ -271,6 +270,8 @@ public sealed class Player : Singleton<Player>
         if (n <= 0) return;
         int placed = 0;
         int x = 0, z = 0;
+        // The spiral winds round where the crowd stands now, not round the container's origin it has drifted from.
+        spawnCentre = CrowdCentreLocal();
         // Directions in turn: +z, +x, -z, -x.
         int dir = 0;
         if (Offer(x, z, ref placed, amount)) return;
@@ -298,7 +299,7 @@ public sealed class Player : Singleton<Player>
     /// <summary>Offers one spiral point; answers true once <paramref name="amount"/> soldiers stand.</summary>
     bool Offer(int x, int z, ref int placed, int amount)
     {
-        bool ok = SpawnMeleeLv1_RunMode(new Vector3(x * radius, LevelBuilder.SoldierHeight, z * radius));
+        bool ok = SpawnAt(spawnCentre + new Vector3(x * radius, 0, z * radius));
         if (ok) placed++;
         UpdateAmountSoldier();
         if (placed < amount) return false;
@@ -314,22 +315,61 @@ public sealed class Player : Singleton<Player>
         if (sols.Count == 0) return;
         sols.Sort(byDepth);
         var front = sols[^1];
-        var centre = CameraFollow.Live?.centerpoint ?? front.transform.position;
-        var p = front.transform.position;
-        front.transform.position = new Vector3(centre.X, p.Y, p.Z);
+        var p = front.transform.localPosition;
+        var to = new Vector3(CrowdCentreLocal().X, p.Y, p.Z);
+        // Never onto a neighbour of its row: the move only tidies the front, it must not stack two soldiers.
+        if (IsTaken(to, front)) return;
+        front.transform.localPosition = to;
         tempSol = front;
     }
 
-    /// <summary>A level-1 melee soldier at a local spot of the army, unless another soldier already stands there.</summary>
-    public bool SpawnMeleeLv1_RunMode(Vector3 posSpawn, Action? OnSpawnOk = null)
+    Vector3 spawnCentre;
+
+    /// <summary>The crowd's centre in the container's own space (mean of the soldiers' spots, on the soldiers' height).</summary>
+    Vector3 CrowdCentreLocal()
     {
-        var centre = CameraFollow.Live?.centerpoint ?? (containerArmy != null ? containerArmy.position : transform.position);
-        var at = centre + new Vector3(posSpawn.X, 0, posSpawn.Z) + new Vector3(0, 0.55f, 0);
-        // Only soldiers block a spot: the gate the army stands in is a volume too.
-        int n = Physics.OverlapSphereNonAlloc(at, radius - 0.05f, spawnHits, 1 << GameLayers.Soldier);
-        for (int i = 0; i < n; i++)
-            if (spawnHits[i] != null && spawnHits[i].CompareTag(RunTags.Soldier)) return false;
-        var s = CreateSoldier(posSpawn);
+        var list = baseSoldiers;
+        if (list.Count == 0) return new Vector3(0, LevelBuilder.SoldierHeight, 0);
+        float sx = 0, sz = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var lp = list[i].transform.localPosition;
+            sx += lp.X;
+            sz += lp.Z;
+        }
+        return new Vector3(sx / list.Count, LevelBuilder.SoldierHeight, sz / list.Count);
+    }
+
+    /// <summary>
+    /// Whether an army soldier other than <paramref name="except"/> stands within a spot's reach of a local point.
+    /// The army's own bodies skip each other in the physics, so the spots are read off the soldiers themselves;
+    /// working in the container's space keeps the test true on a turning road.
+    /// </summary>
+    bool IsTaken(Vector3 local, SoldierBase? except = null)
+    {
+        float reach = radius - 0.05f;
+        float reach2 = reach * reach;
+        var list = baseSoldiers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s == except) continue;
+            var lp = s.transform.localPosition;
+            float dx = lp.X - local.X, dz = lp.Z - local.Z;
+            if (dx * dx + dz * dz < reach2) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A level-1 melee soldier at <paramref name="posSpawn"/> from the crowd's centre, unless another soldier already stands there.</summary>
+    public bool SpawnMeleeLv1_RunMode(Vector3 posSpawn, Action? OnSpawnOk = null) =>
+        SpawnAt(CrowdCentreLocal() + new Vector3(posSpawn.X, 0, posSpawn.Z), OnSpawnOk);
+
+    /// <summary>Tests and fills the same local spot of the container.</summary>
+    bool SpawnAt(Vector3 local, Action? OnSpawnOk = null)
+    {
+        if (IsTaken(local)) return false;
+        var s = CreateSoldier(local);
         if (s == null) return false;
         SortBaseSoldiersX();
         s.isCapture = true;

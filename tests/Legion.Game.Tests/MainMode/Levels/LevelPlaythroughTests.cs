@@ -37,8 +37,11 @@ public class LevelPlaythroughTests : RunTestBase
             }
             float z = Army.transform.position.Z;
             float best = c.localPosition.X, bestCost = float.MaxValue;
-            for (float lane = -2.45f - lo; lane <= 2.45f - hi + 1e-3f; lane += 0.1f)
+            // The steps start at the left limit; the last one is clamped to the right limit, so a crowd that
+            // only just fits beside a trap on the right is tried there as well as on the left.
+            for (float step = -2.45f - lo; step <= 2.45f - hi + 0.1f - 1e-3f; step += 0.1f)
             {
+                float lane = MathF.Min(step, 2.45f - hi);
                 float cost = Cost(level, lane, lo, hi, z) + 0.05f * MathF.Abs(lane - c.localPosition.X);
                 if (cost < bestCost) { bestCost = cost; best = lane; }
             }
