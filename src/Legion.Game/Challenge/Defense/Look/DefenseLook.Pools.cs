@@ -188,28 +188,14 @@ public static partial class DefenseLook
 }
 
 /// <summary>A kill's coin burst: the coins pop up and fall; it goes back to its pool after a moment.</summary>
-public sealed class CoinBurst : MonoBehaviour
+public sealed class CoinBurst : PooledBurst
 {
     public const float Seconds = 1f;
-    public ParticleSystem[] fxs = Array.Empty<ParticleSystem>();
-    float left = -1f;
 
-    protected override void OnEnable()
-    {
-        left = Seconds;
-        for (int i = 0; i < fxs.Length; i++)
-        {
-            fxs[i].Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
-            fxs[i].Play();
-        }
-    }
+    protected override float Lifetime => Seconds;
 
-    protected override void Update()
+    protected override void GoBack()
     {
-        if (left < 0f) return;
-        left -= Time.deltaTime;
-        if (left > 0f) return;
-        left = -1f;
         if (VFXgold_ObjectPooling.ins is { } pool && pool.IsAlive) pool.EnQueueObj(0, gameObject);
         else gameObject.SetActive(false);
     }

@@ -218,29 +218,15 @@ public sealed class SpaceStone_ObjectPooling : TaggedPool
 }
 
 /// <summary>On a pooled effect: each time it is switched on, it goes back to the effect pool after <see cref="timeEnQueue"/> game seconds.</summary>
-public sealed class AutoEnqueue_VFX : MonoBehaviour
+public sealed class AutoEnqueue_VFX : PooledBurst
 {
     public int id;
     public float timeEnQueue = 2f;
-    public ParticleSystem[] fxs = Array.Empty<ParticleSystem>();
-    float left = -1f;
 
-    protected override void OnEnable()
-    {
-        left = timeEnQueue;
-        for (int i = 0; i < fxs.Length; i++)
-        {
-            fxs[i].Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
-            fxs[i].Play();
-        }
-    }
+    protected override float Lifetime => timeEnQueue;
 
-    protected override void Update()
+    protected override void GoBack()
     {
-        if (left < 0f) return;
-        left -= Time.deltaTime;
-        if (left > 0f) return;
-        left = -1f;
         if (VFX_ObjectPooling.ins is { } pool && pool.IsAlive) pool.EnQueueObj(id, gameObject);
         else gameObject.SetActive(false);
     }
