@@ -1,10 +1,5 @@
 using System.Numerics;
 using Legion.Engine;
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
 
 namespace Legion.Game.Dev;
 

@@ -2,13 +2,6 @@ using System.Globalization;
 using Legion.Engine;
 using Legion.Engine.UI;
 
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Boosters;
 
 /// <summary>The two timed boosters bought with a rewarded ad: gold ×2 for 300 s and attack speed ×1.3 for 90 s.</summary>

@@ -1,11 +1,3 @@
-
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Data;
 
 // The content files as written: kinds by name, so a designer reads "trieuHoi" rather than 4.

@@ -1,12 +1,3 @@
-
-
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Data;
 
 /// <summary>Ordinary attacker kinds; the value is the attacker pool's tag (kinds above 9 use 9).</summary>

@@ -1,12 +1,5 @@
 using Legion.Engine;
 
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Data;
 
 /// <summary>

@@ -1,13 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Look;
 
 public static partial class DefenseLook

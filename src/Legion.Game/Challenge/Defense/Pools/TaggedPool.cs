@@ -1,12 +1,5 @@
 using Legion.Engine;
 
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Progress;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Pools;
 
 /// <summary>One entry of a pool: the tag it answers, how to make a copy, and how many to make up front.</summary>

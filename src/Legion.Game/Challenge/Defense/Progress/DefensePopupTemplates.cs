@@ -1,7 +1,6 @@
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Defense.Data;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 

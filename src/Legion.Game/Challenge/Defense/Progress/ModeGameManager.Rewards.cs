@@ -2,13 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
 
-using Legion.Game.Challenge.Defense.Boosters;
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Pools;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Units;
-
 namespace Legion.Game.Challenge.Defense.Progress;
 
 public sealed partial class ModeGameManager

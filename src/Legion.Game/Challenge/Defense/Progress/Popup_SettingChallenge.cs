@@ -1,7 +1,6 @@
 using System.Globalization;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Defense.Boosters;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 

@@ -2,10 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Legion.Engine;
 using Legion.Engine.UI;
-using Legion.Game.Challenge.Defense.Data;
-using Legion.Game.Challenge.Defense.Look;
-using Legion.Game.Challenge.Defense.Run;
-using Legion.Game.Challenge.Defense.Boosters;
 
 namespace Legion.Game.Challenge.Defense.Progress;
 
