@@ -119,13 +119,14 @@ public static class RenderBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "Legion render bench");
         Raylib.SetTargetFPS(0);
-        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle, run, wheel or boss.
+        // A painter tuning one picture can time it alone: BENCH_ONLY=crowd, battle, run, defense, cards, wheel, boss or collection.
         var only = Environment.GetEnvironmentVariable("BENCH_ONLY");
         var results = new List<Result>();
         if (only is null or "crowd") results.Add(Measure("crowd: 300 soldiers, 200 particles, home-screen UI", () => { SampleScene.BuildCrowd(300, 200); SampleScene.BuildHomeOverlay(); }, frames));
         if (only is null or "battle") results.Add(Measure("arena battle: 15 v 15 with shots, hit flashes, sparks and health bars", BenchScenes.BuildBattle, frames));
         if (only is null or "run") results.Add(Measure("road run: 150 soldiers, gates, spikes, TNT and a cut in view", () => BenchScenes.BuildRun(150), frames));
         if (only is null or "defense") results.Add(Measure("defense peak: 60 attackers, 16 minions, 5 defenders double-shooting, shots and sparks", DefenseBench.Build, frames, DefenseBench.WarmFrames));
+        if (only is null or "cards") results.Add(Measure("defense cards: the three level-up cards sliding in over the paused peak", DefenseBench.BuildCards, frames, DefenseBench.CardsWarmFrames));
         if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
         if (only is null or "boss") results.Add(Measure("boss fight: a full grid of 15 round the crowned boss, shots and hit flashes", ModeBenchScenes.BuildBossFight, frames));
         if (only is null or "collection") results.Add(Measure("statue collection: the king going up block by block, dust, confetti, the form", () => Game.Scenes.CollectionScene.BuildShowcase(), frames));
