@@ -129,11 +129,17 @@ public static class RenderBenchmark
         if (only is null or "cards") results.Add(Measure("defense cards: the three level-up cards sliding in over the paused peak", DefenseBench.BuildCards, frames, DefenseBench.CardsWarmFrames));
         if (only is null or "wheel") results.Add(Measure("lucky wheel: the wheel turning with its ticks, the countdown, counters and form", Legion.Game.Dev.MetaPreview.BuildSpinning, frames));
         if (only is null or "boss") results.Add(Measure("boss fight: a full grid of 15 round the crowned boss, shots and hit flashes", ModeBenchScenes.BuildBossFight, frames));
-        if (only is null or "collection") results.Add(Measure("statue collection: the king going up block by block, dust, confetti, the form", () => Game.Scenes.CollectionScene.BuildShowcase(), frames));
+        if (only is null or "collection") results.Add(Measure("statue collection: the king going up block by block, dust, confetti, the form", () => Game.Scenes.CollectionScene.BuildShowcase(), frames, CollectionWarmFrames));
         var (previewBytes, previewMs) = MeasureUiPreview();
         Raylib.CloseWindow();
         return new Report(results, previewBytes, previewMs);
     }
+
+    /// <summary>
+    /// Past the first build of the collection's king (72 blocks, one every 0.05 s, then the restart at frame 220), so
+    /// the painter has met every block's look before the timed rounds, and the picture is again a build just begun.
+    /// </summary>
+    const int CollectionWarmFrames = 225;
 
     static Result Measure(string name, Action build, int frames, int warmFrames = 3)
     {

@@ -142,6 +142,12 @@ public static class GameSounds
                     .Tone(Tone.Lead with { Wave = Waveform.Square, VibratoDepth = 0f, Envelope = new(0.01f, 0.05f, 0.9f, 0.08f) }, Notes.Frequency("A3"), 0.8f, 0.3f)
                     .Drum(Drum.Kick, 0f).Drum(Drum.Kick, 0.4f).Drum(Drum.Kick, 0.8f)
                     .LowPass(2500f).Normalize(0.8f).ToClip(name);
+            case SoundEffect.WheelTick:
+                // A wooden peg flicking the pointer: a tiny noise snap over a short high blip, quiet beside a click.
+                return Synth.Buffer(0.06f)
+                    .Noise(Hiss with { Envelope = new(0.001f, 0.018f, 0f, 0.01f), Cutoff = 5200f, CutoffEnd = 2600f }, 0f, 0.02f, 0.7f)
+                    .Tone(Blip with { Duty = 0.25f, SweepTo = 0.7f, SweepTime = 0.015f }, 2900f, 0f, 0.012f, 0.6f)
+                    .Normalize(0.5f).ToClip(name);
             default:
             {
                 // SpawnLv1..12: a marimba note climbing the scale with the level, with a sparkle on top.

@@ -9,6 +9,8 @@ public enum SoundEffect
     SpawnLv8 = 20, SpawnLv9 = 21, bossWarning = 22,
     // The top levels' placing sounds come after the boss warning, so a merge never sounds the alarm.
     SpawnLv10 = 23, SpawnLv11 = 24, SpawnLv12 = 25,
+    // The lucky wheel's tick as a piece passes the pointer: shorter and drier than a button click.
+    WheelTick = 26,
 }
 
 /// <summary>Entries of the background-music player's list; the puzzle plays <see cref="NutBolt"/>.</summary>

@@ -226,8 +226,11 @@ public class SoundTests : GameTestBase
             Assert.InRange(clip.length, 0.05f, 2f);
             Assert.Contains(clip.data, s => MathF.Abs(s) > 0.2f);
         }
-        Assert.Equal(26, Enum.GetValues<SoundEffect>().Length);
+        Assert.Equal(27, Enum.GetValues<SoundEffect>().Length);
         Assert.Equal(22, (int)SoundEffect.bossWarning);
+        // New effects go after the fixed list; none of the old indices moves.
+        Assert.Equal(25, (int)SoundEffect.SpawnLv12);
+        Assert.Equal(26, (int)SoundEffect.WheelTick);
         foreach (var m in Enum.GetValues<BGMusic>()) Assert.InRange(GameSounds.Music(m).length, 5f, 20f);
     }
 

@@ -18,7 +18,16 @@ public sealed class StatueProgressBar : MonoBehaviour
     {
         if (statue == null) return;
         int max = Math.Max(1, statue.maxProgress);
-        if (txtMaxProgress != null) txtMaxProgress.text = "/" + statue.maxProgress.ToString(CultureInfo.InvariantCulture);
+        if (txtMaxProgress != null)
+        {
+            // Each build starts here: the "/max" text is made once per max, not once per build.
+            if (maxText == null || maxTextFor != statue.maxProgress)
+            {
+                maxTextFor = statue.maxProgress;
+                maxText = "/" + statue.maxProgress.ToString(CultureInfo.InvariantCulture);
+            }
+            txtMaxProgress.text = maxText;
+        }
         count.Kill();
         grow.Kill();
         if (!isAnimated || duration <= 0f)
@@ -29,11 +38,16 @@ public sealed class StatueProgressBar : MonoBehaviour
             return;
         }
         SetNumber(start);
-        count = Tween.To(() => (float)start, v => SetNumber((int)MathF.Round(v)), goal, duration).SetEase(Ease.Linear);
+        count = Tween.Float(start, goal, duration, onCount ??= OnCount).SetEase(Ease.Linear);
         if (main != null) grow = main.DOScaleX(goal / (float)max, duration).SetEase(Ease.Linear);
     }
 
     string[] numbers = Array.Empty<string>();
+    string? maxText;
+    int maxTextFor;
+    Action<float>? onCount;
+
+    void OnCount(float v) => SetNumber((int)MathF.Round(v));
 
     void SetNumber(int p)
     {

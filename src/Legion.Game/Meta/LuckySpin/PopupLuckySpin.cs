@@ -189,7 +189,7 @@ public sealed class PopupLuckySpin : PopupBase
         int tick = (int)((angle + Slice * 0.5f) / Slice);
         if (tick == lastTick) return;
         lastTick = tick;
-        Sfx.Click();
+        Sfx.Play(SoundEffect.WheelTick);
         if (pointerTransform != null)
         {
             pointerTransform.DOKill();

@@ -151,6 +151,44 @@ public class LuckySpinTests : MainLoopTestBase
     }
 
     [Fact]
+    public void The_wheel_ticks_with_its_own_sound_as_pieces_pass_and_never_with_the_button_click()
+    {
+        SoundManager sound;
+        using (World.Current.Construct()) sound = SoundManagerTemplate.Build();
+        bool Heard(SoundEffect e) => sound.listSound.Contains(sound.soundEffects[(int)e]);
+        var p = OpenWheel();
+        p.ButtonSpin();
+        Assert.True(p.IsSpinning);
+        int pieces = p.pieces.Length;
+        // Every piece edge that reaches the pointer, at most one tick a frame.
+        int edges = (int)((p.roundCount * pieces - p.WinIndex) + 0.5f);
+        int tickFrames = 0, clickFrames = 0;
+        for (int f = 0; f < 60 * 10 && p.IsSpinning; f++)
+        {
+            sound.listSound.Clear();
+            Host.RunFrames(1);
+            if (Heard(SoundEffect.WheelTick)) tickFrames++;
+            if (Heard(SoundEffect.ClickButton)) clickFrames++;
+        }
+        Assert.False(p.IsSpinning);
+        Assert.Equal(0, clickFrames);
+        Assert.InRange(tickFrames, pieces, edges);
+
+        // The tick is a clip of its own, not the click under another name.
+        Assert.NotSame(GameSounds.Effect(SoundEffect.ClickButton), GameSounds.Effect(SoundEffect.WheelTick));
+        Assert.NotEqual(GameSounds.Effect(SoundEffect.ClickButton).data, GameSounds.Effect(SoundEffect.WheelTick).data);
+
+        // A tap on close mid-spin still clicks: the listener hears the click when there is one.
+        sound.listSound.Clear();
+        p.ButtonSpinAds();
+        Host.RunFrames(1);
+        Assert.True(p.IsSpinning);
+        sound.listSound.Clear();
+        p.Btn_Close();
+        Assert.True(Heard(SoundEffect.ClickButton));
+    }
+
+    [Fact]
     public void Back_waits_for_the_wheel_to_stop_and_then_closes_it()
     {
         var p = OpenWheel();
