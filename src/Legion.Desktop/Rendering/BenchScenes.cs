@@ -18,10 +18,25 @@ public static class BenchScenes
     public const string BattleName = "BenchBattle";
     public const string RunName = "BenchRun";
 
-    const float Cell = 1.5f, Gap = 3.6f;
-    static float CellX(int x) => (x - 2) * Cell;
-    static float PlayerZ(int y) => y * Cell;
-    static float EnemyZ(int y) => PlayerZ(2) + Gap + (2 - y) * Cell;
+    internal const float Cell = 1.5f, Gap = 3.6f;
+    internal static float CellX(int x) => (x - 2) * Cell;
+    internal static float PlayerZ(int y) => y * Cell;
+    internal static float EnemyZ(int y) => PlayerZ(2) + Gap + (2 - y) * Cell;
+
+    /// <summary>The sand under both grids and their checkered tiles, the player's light, the enemy's pink.</summary>
+    internal static void ArenaFloor(float centreZ)
+    {
+        float depth = EnemyZ(0) - PlayerZ(0) + Cell * 2f;
+        Models.Shape(new GameObject("Arena").transform, "Sand", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Color.Hex("#EBD9A8")),
+            new Vector3(0, 0.005f, centreZ), new Vector3(Cell * 5 + 1.6f, 0.01f, depth));
+        for (int x = 0; x < 5; x++)
+            for (int y = 0; y < 3; y++)
+            {
+                bool light = (x + y) % 2 == 0;
+                PropModels.ArenaTile(null, light ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, PlayerZ(y));
+                PropModels.ArenaTile(null, light ? Color.Hex("#F4D9CF") : Color.Hex("#E8C3B5"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, EnemyZ(y));
+            }
+    }
 
     static readonly Color BarBack = Color.Hex("#1E2230");
     static readonly Color PlayerBar = Color.Hex("#39C25A");
@@ -83,19 +98,9 @@ public static class BenchScenes
         Models.Sun();
         Models.Ground(null, ToyColors.Grass);
         PropModels.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, -31.5f);
-        for (int i = 0; i < 6; i++)
-            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+        ArenaTemplate.SideTrees();
 
-        float depth = EnemyZ(0) - PlayerZ(0) + Cell * 2f;
-        Models.Shape(new GameObject("Arena").transform, "Sand", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Color.Hex("#EBD9A8")),
-            new Vector3(0, 0.005f, centreZ), new Vector3(Cell * 5 + 1.6f, 0.01f, depth));
-        for (int x = 0; x < 5; x++)
-            for (int y = 0; y < 3; y++)
-            {
-                bool light = (x + y) % 2 == 0;
-                PropModels.ArenaTile(null, light ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, PlayerZ(y));
-                PropModels.ArenaTile(null, light ? Color.Hex("#F4D9CF") : Color.Hex("#E8C3B5"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, EnemyZ(y));
-            }
+        ArenaFloor(centreZ);
 
         // Melee from the two front rows have met in the middle; range hold their back rows and shoot over them.
         var shooters = new List<(Vector3 from, Vector3 to, bool range, int level)>();

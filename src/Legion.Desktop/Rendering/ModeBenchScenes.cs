@@ -14,10 +14,10 @@ public static class ModeBenchScenes
 {
     public const string BossName = "BenchBoss";
 
-    const float Cell = 1.5f, Gap = 3.6f;
-    static float CellX(int x) => (x - 2) * Cell;
-    static float PlayerZ(int y) => y * Cell;
-    static float EnemyZ(int y) => PlayerZ(2) + Gap + (2 - y) * Cell;
+    const float Cell = BenchScenes.Cell;
+    static float CellX(int x) => BenchScenes.CellX(x);
+    static float PlayerZ(int y) => BenchScenes.PlayerZ(y);
+    static float EnemyZ(int y) => BenchScenes.EnemyZ(y);
 
     public static void BuildBossFight()
     {
@@ -30,18 +30,8 @@ public static class ModeBenchScenes
         cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
         Models.Ground(null, ToyColors.Grass);
-        for (int i = 0; i < 6; i++)
-            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
-        float depth = EnemyZ(0) - PlayerZ(0) + Cell * 2f;
-        Models.Shape(new GameObject("Arena").transform, "Sand", PrimitiveMesh.Box, Models.SharedMaterial("Toy", Color.Hex("#EBD9A8")),
-            new Vector3(0, 0.005f, centreZ), new Vector3(Cell * 5 + 1.6f, 0.01f, depth));
-        for (int x = 0; x < 5; x++)
-            for (int y = 0; y < 3; y++)
-            {
-                bool light = (x + y) % 2 == 0;
-                PropModels.ArenaTile(null, light ? Color.Hex("#F2E6C9") : Color.Hex("#E4D3AE"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, PlayerZ(y));
-                PropModels.ArenaTile(null, light ? Color.Hex("#F4D9CF") : Color.Hex("#E8C3B5"), Cell * 0.96f).transform.position = new Vector3(CellX(x), 0, EnemyZ(y));
-            }
+        ArenaTemplate.SideTrees();
+        BenchScenes.ArenaFloor(centreZ);
 
         // The boss has come forward to the middle; the melee ring it, the range shoot from the grid.
         var catalog = BossCatalog.Default;

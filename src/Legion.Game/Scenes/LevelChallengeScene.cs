@@ -30,8 +30,7 @@ public static class LevelChallengeScene
         cam.backgroundColor = GamePalette.Sky;
         Models.Sun();
         Models.Ground(null, ToyColors.Grass);
-        for (int i = 0; i < 6; i++)
-            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+        ArenaTemplate.SideTrees();
 
         var sc = SceneControllerTemplate.Build();
         sc.isLevelBonus = true;

@@ -72,8 +72,7 @@ public static class MainScene
         Models.Sun();
         Models.Ground(null, ToyColors.Grass);
         PropModels.RoadSegment(null, 30f, 6f).transform.position = new Vector3(0, 0, ArenaTemplate.PlayerZ(0) - 31.5f);
-        for (int i = 0; i < 6; i++)
-            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+        ArenaTemplate.SideTrees();
 
         var sc = SceneControllerTemplate.Build();
         sc.isStartGame = true;

@@ -9,6 +9,13 @@ namespace Legion.Game.MainMode.Grid;
 /// </summary>
 public static class ArenaTemplate
 {
+    /// <summary>The six trees down both sides of the arena, as every arena scene and picture has them.</summary>
+    public static void SideTrees()
+    {
+        for (int i = 0; i < 6; i++)
+            PropModels.Tree(null, 2f + (i % 3) * 0.3f).transform.position = new Vector3(i % 2 == 0 ? -7.6f : 7.6f, 0, -1f + i * 2.8f);
+    }
+
     public const float CellSize = 1.5f;
     /// <summary>World z of the player's back row (y = 0); y = 2 is the front row.</summary>
     public const float PlayerBackZ = 0f;
